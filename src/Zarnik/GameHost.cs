@@ -1,0 +1,111 @@
+using Zarnik.Flow;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Scenes;
+
+namespace Zarnik;
+
+/// <summary>
+/// The real game, headless: a save folder, a fixed seed, scripted input. Tests and headless runs
+/// step it frame by frame, click nodes by name and read nodes, the store and the log.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill")
+    {
+        _ownsFolder = saveDir is null;
+        SaveDir = saveDir ?? Path.Combine(Path.GetTempPath(), "zarnik-test-" + Guid.NewGuid().ToString("N"));
+        Log = new DiagnosticLog();
+        Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
+        Runtime.Device.Reachability = new FixedReachability(true);
+        configure?.Invoke(Runtime);
+        if (boot) ZarnikGame.Boot(Runtime, firstScene, adsMode);
+    }
+
+    public string SaveDir { get; }
+
+    public GameRuntime Runtime { get; }
+
+    public DiagnosticLog Log { get; }
+
+    public SaveStore Store => Runtime.Store;
+
+    public Scene Scene => Runtime.Scene;
+
+    public GameClock Clock => Runtime.Clock;
+
+    public void Frame() => Runtime.Step();
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Runtime.Step();
+    }
+
+    /// <summary>Runs whole frames covering the given seconds (1/60 s each).</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / GameClock.FixedStep - 1e-3f));
+
+    /// <summary>Steps until the condition holds; false if it did not within the limit of game frames.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        var frames = (int)(maxSeconds / GameClock.FixedStep);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Step();
+        }
+        return condition();
+    }
+
+    public SceneNode Node(string nameOrPath) =>
+        Scene.Find(nameOrPath) ?? throw new InvalidOperationException($"no node '{nameOrPath}' in scene {Scene.Name}");
+
+    public T Get<T>() where T : class =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in scene {Scene.Name}");
+
+    public bool Shown(string nameOrPath) => Node(nameOrPath).ActiveInHierarchy;
+
+    public string Text(string nameOrPath) =>
+        Node(nameOrPath).GetComponent<UiText>()?.Text ?? throw new InvalidOperationException($"'{nameOrPath}' has no text");
+
+    /// <summary>Presses and releases the pointer on a shown button (two frames), as a player would.</summary>
+    public void Click(string nameOrPath)
+    {
+        var node = ScriptRunner.FindClickable(Runtime, nameOrPath);
+        var input = Runtime.ScriptedInput;
+        input.Pointer = node.GetComponent<UiRect>()!.Center;
+        input.PointerHeld = true;
+        Frame();
+        input.PointerHeld = false;
+        Frame();
+    }
+
+    /// <summary>Runs a button's wired operations now, without a frame.</summary>
+    public void Press(string nameOrPath)
+    {
+        var button = Node(nameOrPath).GetComponent<Button>() ?? throw new InvalidOperationException($"'{nameOrPath}' is not a button");
+        button.Click();
+    }
+
+    public void RunScript(string text) => ScriptRunner.FromText(Runtime, text).RunToEnd(Frame);
+
+    /// <summary>Ends this run (the store flushed) and starts a new one on the same save folder.</summary>
+    public GameHost Restart(int seed = 1, string firstScene = SceneNames.Splash)
+    {
+        Runtime.Shutdown();
+        Runtime.Dispose();
+        return new GameHost(SaveDir, seed, firstScene);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Runtime.Dispose();
+        Log.Dispose();
+        if (_ownsFolder)
+        {
+            try { Directory.Delete(SaveDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

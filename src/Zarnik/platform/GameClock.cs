@@ -1,0 +1,37 @@
+namespace Zarnik.Platform;
+
+/// <summary>
+/// The one clock of the game. The simulation advances in fixed steps of <see cref="FixedStep"/>;
+/// scaled time follows <see cref="TimeScale"/> (0 pauses every scaled wait), unscaled time always runs.
+/// </summary>
+public sealed class GameClock
+{
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Seconds of scaled game time since the program started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Seconds of real (unscaled) time since the program started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame (0 while paused).</summary>
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime => FixedStep;
+
+    /// <summary>Global time scale: 1 runs, 0 pauses.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Global audio pause: while set, every sound is silent.</summary>
+    public bool AudioPaused { get; set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance()
+    {
+        FrameCount++;
+        DeltaTime = FixedStep * Math.Max(0f, TimeScale);
+        Time += DeltaTime;
+        UnscaledTime += FixedStep;
+    }
+}

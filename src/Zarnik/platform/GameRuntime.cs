@@ -1,0 +1,336 @@
+using System.Numerics;
+using Zarnik.Platform.Audio;
+using Zarnik.Platform.Physics;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Platform;
+
+/// <summary>
+/// The running game: one frame loop over the loaded scene, with the clock, the save store, the
+/// log, input, UI, physics, audio and device services. Nothing here calls a native library; the
+/// desktop window and the tests plug in their own input source and draw what the nodes say.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    /// <summary>The canvas the UI is laid out on; the window scales it.</summary>
+    public static readonly Vector2 CanvasSize = new(1280, 720);
+
+    private static GameRuntime? _current;
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneNode> _destroyNow = new();
+    private readonly List<(SceneNode Node, double Due)> _destroyLater = new();
+    private int _deferActivation;
+
+    public GameRuntime(SaveStore store, DiagnosticLog log, int seed, IInputSource? input = null)
+    {
+        Store = store;
+        Log = log;
+        Random = new GameRandom(seed);
+        InputSource = input ?? new NoInput();
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(Clock);
+        Scene = new Scene(this, "");
+        _current = this;
+    }
+
+    /// <summary>The runtime that is running now (the game has one at a time).</summary>
+    public static GameRuntime Current => _current ?? throw new InvalidOperationException("the game is not running");
+
+    public static bool IsRunning => _current is not null;
+
+    public GameClock Clock { get; } = new();
+
+    public SaveStore Store { get; }
+
+    public DiagnosticLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    public ScriptedInput ScriptedInput { get; } = new();
+
+    public IInputSource InputSource { get; set; }
+
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public DeviceServices Device { get; } = new();
+
+    public FrameDispatcher Dispatcher { get; } = new();
+
+    /// <summary>The loaded scene.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>Screenshots asked for by scripts; the window takes them after drawing the frame.</summary>
+    public Queue<string> ScreenshotRequests { get; } = new();
+
+    /// <summary>Every component that is active and enabled, in the order it became so.</summary>
+    internal IReadOnlyList<Component> LiveComponents => _live;
+
+    public IEnumerable<T> Live<T>() where T : class
+    {
+        foreach (var c in _live)
+            if (c is T t && c.Live) yield return t;
+    }
+
+    /// <summary>Runs one frame of the game, in the order documented on <see cref="Component"/>.</summary>
+    public void Step()
+    {
+        Clock.Advance();
+
+        // 1. input, queued callbacks, UI events
+        Input.BeginSample();
+        InputSource.Sample(Input, Clock);
+        ScriptedInput.ApplyTo(Input);
+        Input.FinishSample();
+        Dispatcher.Drain(ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));
+        Ui.Process(Input);
+
+        // 2. first frames
+        RunStarts();
+
+        // 3. physics and contact events
+        Physics.Step(Clock.DeltaTime);
+
+        // 4. every frame
+        foreach (var c in _live.ToArray())
+            if (c.Live) Call(c, static x => x.Update());
+
+        // 5. timed routines
+        Routines.ResumeAll(Clock);
+
+        // 6. after every frame
+        foreach (var c in _live.ToArray())
+            if (c.Live) Call(c, static x => x.LateUpdate());
+
+        // 7. GUI pass
+        foreach (var c in _live.ToArray())
+            if (c.Live) Call(c, static x => x.OnGui());
+
+        Audio.Update();
+
+        // 8. destroyed nodes go
+        RemoveDestroyed();
+
+        // 9. scene load
+        if (Scenes.TakePending(out var name)) LoadNow(name);
+    }
+
+    /// <summary>Loads a scene at once (used for the first scene; otherwise ask <see cref="SceneManager.Load"/>).</summary>
+    public void LoadNow(string name)
+    {
+        Store.Flush();
+        var survivors = Scene.Roots.Where(r => r.SurvivesSceneLoad && !r.IsDestroyed).ToList();
+        foreach (var root in Scene.Roots.ToArray())
+            if (!survivors.Contains(root)) DestroyImmediate(root);
+        _destroyLater.RemoveAll(d => d.Node.IsDestroyed);
+
+        var scene = new Scene(this, name);
+        foreach (var s in survivors)
+        {
+            foreach (var n in s.SelfAndDescendants()) n.Scene = scene;
+            scene.AddRoot(s);
+        }
+        Scene = scene;
+
+        _deferActivation++;
+        try
+        {
+            Scenes.BuilderFor(name)(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Write($"Scene '{name}' could not be built: {ex.GetType().Name}: {ex.Message}");
+        }
+        finally
+        {
+            _deferActivation--;
+        }
+        foreach (var root in scene.Roots.ToArray())
+            if (!survivors.Contains(root)) Refresh(root);
+    }
+
+    public SceneNode Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        var node = Scene.CreateNode(template.Name);
+        node.LocalPosition = position;
+        node.LocalRotation = rotation;
+        _deferActivation++;
+        try { template.BuildInto(node); }
+        catch (Exception ex) { Log.Write($"Template '{template.Name}' could not be built: {ex.GetType().Name}: {ex.Message}"); }
+        finally { _deferActivation--; }
+        Refresh(node);
+        return node;
+    }
+
+    /// <summary>Builds nodes without waking their components until the block ends.</summary>
+    public void Batch(Action build)
+    {
+        _deferActivation++;
+        try { build(); }
+        finally { _deferActivation--; }
+        if (_deferActivation == 0)
+            foreach (var root in Scene.Roots.ToArray()) Refresh(root);
+    }
+
+    public void MarkSurvivor(SceneNode node)
+    {
+        var root = node;
+        while (root.Parent is not null) root = root.Parent;
+        root.SurvivesSceneLoad = true;
+    }
+
+    internal void Destroy(SceneNode node, float delay)
+    {
+        if (node.IsDestroyed) return;
+        if (delay > 0f) { _destroyLater.Add((node, Clock.Time + delay)); return; }
+        if (node.IsDestroying) return;
+        node.IsDestroying = true;
+        _destroyNow.Add(node);
+    }
+
+    private void RemoveDestroyed()
+    {
+        for (var i = _destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (node, due) = _destroyLater[i];
+            if (node.IsDestroyed) { _destroyLater.RemoveAt(i); continue; }
+            if (Clock.Time + 1e-6 >= due)
+            {
+                _destroyLater.RemoveAt(i);
+                Destroy(node, 0f);
+            }
+        }
+        if (_destroyNow.Count == 0) return;
+        var batch = _destroyNow.ToArray();
+        _destroyNow.Clear();
+        foreach (var node in batch) DestroyImmediate(node);
+    }
+
+    private void DestroyImmediate(SceneNode node)
+    {
+        if (node.IsDestroyed) return;
+        foreach (var n in node.SelfAndDescendants().ToArray())
+        {
+            foreach (var c in n.Components.ToArray())
+            {
+                if (c.Live)
+                {
+                    c.Live = false;
+                    _live.Remove(c);
+                    Call(c, static x => x.OnDisable());
+                }
+                if (c.Awoken) Call(c, static x => x.OnDestroy());
+                c.IsDestroyed = true;
+            }
+            n.IsDestroyed = true;
+        }
+        Routines.StopWhere(r => r.Owner.Node is { IsDestroyed: true });
+        if (node.Parent is null) node.Scene?.RemoveRoot(node);
+        else node.DetachFromParent();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_deferActivation > 0 || c.Node.Scene != Scene) return;
+        Refresh(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (_deferActivation > 0 || c.Node.Scene != Scene) return;
+        Refresh(c);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneNode node, bool nowActive)
+    {
+        if (_deferActivation > 0 || node.Scene != Scene) return;
+        if (!nowActive)
+        {
+            var subtree = node.SelfAndDescendants().ToHashSet();
+            Routines.StopWhere(r => subtree.Contains(r.Owner.Node));
+        }
+        Refresh(node);
+    }
+
+    private void Refresh(SceneNode node)
+    {
+        foreach (var n in node.SelfAndDescendants().ToArray())
+            foreach (var c in n.Components.ToArray())
+                Refresh(c);
+    }
+
+    private void Refresh(Component c)
+    {
+        if (c.IsDestroyed || c.Node.IsDestroyed) return;
+        if (!c.Awoken && c.Node.ActiveInHierarchy)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake());
+        }
+        var shouldLive = c.IsActiveAndEnabled && c.Awoken;
+        if (shouldLive && !c.Live)
+        {
+            c.Live = true;
+            _live.Add(c);
+            Call(c, static x => x.OnEnable());
+            if (!c.Started) _startQueue.Add(c);
+        }
+        else if (!shouldLive && c.Live)
+        {
+            c.Live = false;
+            _live.Remove(c);
+            Call(c, static x => x.OnDisable());
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || !c.Live) continue;
+                c.Started = true;
+                Call(c, static x => x.Start());
+            }
+        }
+    }
+
+    /// <summary>Delivers a call to one component; an exception is logged and the frame goes on.</summary>
+    internal void Call(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { ReportException(c, ex); }
+    }
+
+    internal void ReportException(Component c, Exception ex) =>
+        Log.Write($"Exception in {c.Node?.Name}/{c.GetType().Name}: {ex.GetType().Name}: {ex.Message}");
+
+    /// <summary>Flushes the store; called at exit.</summary>
+    public void Shutdown() => Store.Flush();
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+
+    private sealed class NoInput : IInputSource
+    {
+        public void Sample(InputState state, GameClock clock) { }
+    }
+}

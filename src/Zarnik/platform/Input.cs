@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Zarnik.Platform;
+
+/// <summary>Where input comes from: the window's devices, or nothing (headless).</summary>
+public interface IInputSource
+{
+    /// <summary>Writes the devices' current state into <paramref name="state"/>.</summary>
+    void Sample(InputState state, GameClock clock);
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
+
+public readonly record struct TouchPoint(int Id, Vector2 Position, TouchPhase Phase);
+
+/// <summary>
+/// The input of the current frame. Pointer positions are canvas pixels (1280x720, y down).
+/// Key names are plain words: "W", "A", "Up", "Left", "Space", "C", "Escape", "Shift", "Q", "E", "R"...
+/// Gamepad axes: "LeftX", "LeftY", "RightX", "RightY", "LeftTrigger", "RightTrigger" (-1..1, 0..1).
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _previousKeys = new(StringComparer.Ordinal);
+    private bool _previousHeld;
+    private Vector2 _previousPointer;
+
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>The primary pointer (mouse button or first touch) is down.</summary>
+    public bool PointerHeld { get; set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Touches now on the screen; the primary pointer is the first.</summary>
+    public List<TouchPoint> Touches { get; } = new();
+
+    /// <summary>Extra touches from a touch screen, beyond the primary pointer (the backend fills them).</summary>
+    public List<Vector2> ExtraTouches { get; } = new();
+
+    public Dictionary<string, float> GamepadAxes { get; } = new(StringComparer.Ordinal);
+
+    public HashSet<string> GamepadButtons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The device's acceleration in g (x, y); zero on a desktop without a tilt sensor.</summary>
+    public Vector2 DeviceAcceleration { get; set; }
+
+    /// <summary>Set while a full-screen overlay (an ad) is up: the game under it takes no input.</summary>
+    public bool GameplayBlocked { get; set; }
+
+    /// <summary>The pointer is over a UI element that takes it (set by the UI pass).</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    /// <summary>Named axes set directly (scripts: "axis Mouse X 0.5").</summary>
+    public Dictionary<string, float> AxisOverrides { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Named buttons set directly (scripts: "button Fire1 down").</summary>
+    public Dictionary<string, bool> ButtonOverrides { get; } = new(StringComparer.Ordinal);
+
+    public IReadOnlySet<string> KeysHeld => _keys;
+
+    public bool Key(string name) => !GameplayBlocked && _keys.Contains(name);
+
+    public bool KeyPressed(string name) => Key(name) && !_previousKeys.Contains(name);
+
+    public bool KeyReleased(string name) => !_keys.Contains(name) && _previousKeys.Contains(name);
+
+    public float Axis(string name) => GameplayBlocked ? 0f : GamepadAxes.GetValueOrDefault(name);
+
+    public void SetKey(string name, bool down)
+    {
+        if (down) _keys.Add(name);
+        else _keys.Remove(name);
+    }
+
+    /// <summary>Clears the device state before the source writes the new frame's state.</summary>
+    internal void BeginSample()
+    {
+        _previousKeys.Clear();
+        _previousKeys.UnionWith(_keys);
+        _previousHeld = PointerHeld;
+        _previousPointer = Pointer;
+        _keys.Clear();
+        GamepadAxes.Clear();
+        GamepadButtons.Clear();
+        ExtraTouches.Clear();
+        Wheel = 0;
+    }
+
+    internal void FinishSample()
+    {
+        PointerPressed = PointerHeld && !_previousHeld;
+        PointerReleased = !PointerHeld && _previousHeld;
+        PointerDelta = Pointer - _previousPointer;
+        Touches.Clear();
+        if (PointerHeld || PointerReleased)
+        {
+            var phase = PointerPressed ? TouchPhase.Began
+                : PointerReleased ? TouchPhase.Ended
+                : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            Touches.Add(new TouchPoint(0, Pointer, phase));
+        }
+        for (var i = 0; i < ExtraTouches.Count; i++)
+            Touches.Add(new TouchPoint(i + 1, ExtraTouches[i], TouchPhase.Stationary));
+    }
+}
+
+/// <summary>
+/// Input that a script or a test sets; laid over the devices' input every frame.
+/// Keys and buttons stay down until released; the pointer takes over while the script drives it.
+/// </summary>
+public sealed class ScriptedInput
+{
+    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+
+    public Vector2? Pointer { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    public Vector2? Tilt { get; set; }
+
+    public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, bool> Buttons { get; } = new(StringComparer.Ordinal);
+
+    public void SetKey(string name, bool down)
+    {
+        if (down) _keys.Add(name);
+        else _keys.Remove(name);
+    }
+
+    internal void ApplyTo(InputState state)
+    {
+        foreach (var k in _keys) state.SetKey(k, true);
+        if (Pointer is { } p)
+        {
+            state.Pointer = p;
+            state.PointerHeld = PointerHeld;
+        }
+        if (Tilt is { } t) state.DeviceAcceleration = t;
+        state.AxisOverrides.Clear();
+        foreach (var (k, v) in Axes) state.AxisOverrides[k] = v;
+        state.ButtonOverrides.Clear();
+        foreach (var (k, v) in Buttons) state.ButtonOverrides[k] = v;
+    }
+}

@@ -1,0 +1,348 @@
+using System.Numerics;
+
+namespace Zarnik.Platform.Physics;
+
+/// <summary>A body that moves under velocity, gravity and torque. Without it a collider is static.</summary>
+public sealed class Rigidbody : Component
+{
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Radians per second about world axes.</summary>
+    public Vector3 AngularVelocity { get; set; }
+
+    public float Mass { get; set; } = 1f;
+
+    public bool UseGravity { get; set; }
+
+    /// <summary>Moved by its own code (an aircraft's flight model), not by the integrator.</summary>
+    public bool IsKinematic { get; set; }
+
+    /// <summary>Fraction of velocity lost per second.</summary>
+    public float Drag { get; set; }
+
+    public float AngularDrag { get; set; } = 0.5f;
+
+    /// <summary>Adds a torque (applied as an angular impulse scaled by 1/mass, once).</summary>
+    public void AddTorque(Vector3 torque) => AngularVelocity += torque / (Mass * 1000f);
+
+    public void AddForce(Vector3 impulse) => Velocity += impulse / Mass;
+}
+
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    public Vector3 WorldCenter => Node.TransformPoint(Center);
+
+    /// <summary>A sphere that holds the whole collider, for quick rejection.</summary>
+    public abstract float BoundingRadius { get; }
+
+    public Rigidbody? AttachedBody => Node.GetComponentInParent<Rigidbody>();
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 1f;
+
+    public float WorldRadius => Radius * MathF.Max(Node.LossyScale.X, MathF.Max(Node.LossyScale.Y, Node.LossyScale.Z));
+
+    public override float BoundingRadius => WorldRadius;
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public Vector3 WorldHalfExtents => Size * Node.LossyScale / 2f;
+
+    public override float BoundingRadius => WorldHalfExtents.Length();
+
+    /// <summary>The point of the box closest to a world point.</summary>
+    public Vector3 ClosestPoint(Vector3 world)
+    {
+        var rot = Node.Rotation;
+        var inv = Quaternion.Inverse(rot);
+        var local = Vector3.Transform(world - WorldCenter, inv);
+        var h = WorldHalfExtents;
+        var clamped = Vector3.Clamp(local, -h, h);
+        return WorldCenter + Vector3.Transform(clamped, rot);
+    }
+}
+
+/// <summary>The ground: a height field given by a function of x and z (world units).</summary>
+public sealed class TerrainCollider : Collider
+{
+    public Func<float, float, float> Height { get; set; } = (_, _) => 0f;
+
+    public override float BoundingRadius => float.PositiveInfinity;
+
+    public float HeightAt(float x, float z) => Height(x, z);
+}
+
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance)
+{
+    public SceneNode Node => Collider.Node;
+}
+
+/// <summary>
+/// The collision world: spheres, oriented boxes and a terrain height field. Each step moves the free
+/// bodies, finds touching pairs and delivers contact-begin events (trigger-begin when either side
+/// is a trigger) to the components of both nodes and of their bodies. Fast things use ray casts.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    public static readonly Vector3 Gravity = new(0, -9.81f, 0);
+
+    private readonly GameRuntime _runtime;
+    private HashSet<(Collider, Collider)> _touching = new();
+
+    internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
+
+    public IEnumerable<Collider> Colliders => _runtime.Live<Collider>();
+
+    public TerrainCollider? Terrain => _runtime.Live<TerrainCollider>().FirstOrDefault();
+
+    public float GroundHeight(float x, float z) => Terrain?.HeightAt(x, z) ?? float.NegativeInfinity;
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        foreach (var body in _runtime.Live<Rigidbody>().ToArray())
+        {
+            if (body.IsKinematic) continue;
+            if (body.UseGravity) body.Velocity += Gravity * dt;
+            body.Velocity *= MathF.Max(0f, 1f - body.Drag * dt);
+            body.AngularVelocity *= MathF.Max(0f, 1f - body.AngularDrag * dt);
+            var n = body.Node;
+            n.Position += body.Velocity * dt;
+            var w = body.AngularVelocity;
+            var angle = w.Length() * dt;
+            if (angle > 1e-7f)
+                n.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * n.Rotation);
+        }
+        DetectContacts();
+    }
+
+    private void DetectContacts()
+    {
+        var all = Colliders.ToArray();
+        var now = new HashSet<(Collider, Collider)>();
+        var events = new List<(Collider A, Collider B, Vector3 Point)>();
+        for (var i = 0; i < all.Length; i++)
+        {
+            for (var j = i + 1; j < all.Length; j++)
+            {
+                var a = all[i];
+                var b = all[j];
+                if (a.Node == b.Node) continue;
+                var bodyA = a.AttachedBody;
+                var bodyB = b.AttachedBody;
+                if (bodyA is null && bodyB is null) continue;
+                if (bodyA is not null && bodyA == bodyB) continue;
+                if (!Touching(a, b, out var point)) continue;
+                var key = Order(a, b);
+                now.Add(key);
+                if (!_touching.Contains(key)) events.Add((a, b, point));
+            }
+        }
+        _touching = now;
+        foreach (var (a, b, p) in events)
+        {
+            var trigger = a.IsTrigger || b.IsTrigger;
+            var rel = (a.AttachedBody?.Velocity ?? Vector3.Zero) - (b.AttachedBody?.Velocity ?? Vector3.Zero);
+            Deliver(a, b.Node, trigger, p, rel);
+            Deliver(b, a.Node, trigger, p, -rel);
+        }
+    }
+
+    private void Deliver(Collider self, SceneNode other, bool trigger, Vector3 point, Vector3 relative)
+    {
+        if (self.IsDestroyed || self.Node.IsDestroyed) return;
+        var targets = new List<SceneNode> { self.Node };
+        if (self.AttachedBody is { } body && body.Node != self.Node) targets.Add(body.Node);
+        foreach (var node in targets)
+        {
+            foreach (var c in node.Components.ToArray())
+            {
+                if (!c.Live) continue;
+                if (trigger) _runtime.Call(c, x => x.OnTriggerEnter(other));
+                else _runtime.Call(c, x => x.OnCollisionEnter(new Collision(other, point, relative)));
+            }
+        }
+    }
+
+    private static (Collider, Collider) Order(Collider a, Collider b) =>
+        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+
+    public static bool Touching(Collider a, Collider b, out Vector3 point)
+    {
+        point = default;
+        if (a is TerrainCollider ta) return TouchingTerrain(ta, b, out point);
+        if (b is TerrainCollider tb) return TouchingTerrain(tb, a, out point);
+        var ca = a.WorldCenter;
+        var cb = b.WorldCenter;
+        var reach = a.BoundingRadius + b.BoundingRadius;
+        if (Vector3.DistanceSquared(ca, cb) > reach * reach) return false;
+        switch (a, b)
+        {
+            case (SphereCollider sa, SphereCollider):
+                point = ca + Vector3.Normalize(cb - ca + new Vector3(1e-6f)) * sa.WorldRadius;
+                return true;
+            case (SphereCollider sa, BoxCollider bb):
+                return SphereBox(sa, bb, out point);
+            case (BoxCollider ba, SphereCollider sb):
+                return SphereBox(sb, ba, out point);
+            case (BoxCollider ba, BoxCollider bb):
+                // Boxes are tested as the smaller one's bounding sphere against the larger box.
+                var (small, large) = ba.BoundingRadius <= bb.BoundingRadius ? (ba, bb) : (bb, ba);
+                point = large.ClosestPoint(small.WorldCenter);
+                return Vector3.Distance(point, small.WorldCenter) <= small.WorldHalfExtents.Length() * 0.8f;
+            default:
+                return false;
+        }
+    }
+
+    private static bool SphereBox(SphereCollider s, BoxCollider b, out Vector3 point)
+    {
+        point = b.ClosestPoint(s.WorldCenter);
+        return Vector3.DistanceSquared(point, s.WorldCenter) <= s.WorldRadius * s.WorldRadius;
+    }
+
+    private static bool TouchingTerrain(TerrainCollider t, Collider other, out Vector3 point)
+    {
+        var c = other.WorldCenter;
+        var ground = t.HeightAt(c.X, c.Z);
+        var bottom = other switch
+        {
+            SphereCollider s => c.Y - s.WorldRadius,
+            BoxCollider b => c.Y - b.WorldHalfExtents.Y,
+            _ => c.Y,
+        };
+        point = new Vector3(c.X, ground, c.Z);
+        return bottom <= ground;
+    }
+
+    /// <summary>The nearest collider hit by a ray, skipping triggers and the ignored node's tree.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneNode? ignore = null, bool hitTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        var best = maxDistance;
+        Collider? bestCollider = null;
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger && !hitTriggers) continue;
+            if (ignore is not null && IsInTree(c.Node, ignore)) continue;
+            float? d = c switch
+            {
+                SphereCollider s => RaySphere(origin, dir, s.WorldCenter, s.WorldRadius),
+                BoxCollider b => RayBox(origin, dir, b),
+                TerrainCollider t => RayTerrain(origin, dir, best, t),
+                _ => null,
+            };
+            if (d is { } dist && dist >= 0 && dist < best)
+            {
+                best = dist;
+                bestCollider = c;
+            }
+        }
+        if (bestCollider is null) return false;
+        hit = new RaycastHit(bestCollider, origin + dir * best, best);
+        return true;
+    }
+
+    /// <summary>Every collider within a radius of a point (terrain excluded).</summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius)
+    {
+        var found = new List<Collider>();
+        foreach (var c in Colliders)
+        {
+            if (c is TerrainCollider) continue;
+            var closest = c switch
+            {
+                BoxCollider b => b.ClosestPoint(center),
+                _ => c.WorldCenter,
+            };
+            var r = c is SphereCollider s ? s.WorldRadius : 0f;
+            if (Vector3.Distance(closest, center) <= radius + r) found.Add(c);
+        }
+        return found;
+    }
+
+    private static bool IsInTree(SceneNode node, SceneNode root)
+    {
+        for (var n = node; n is not null; n = n.Parent) if (n == root) return true;
+        return false;
+    }
+
+    private static float? RaySphere(Vector3 o, Vector3 d, Vector3 c, float r)
+    {
+        var oc = o - c;
+        var b = Vector3.Dot(oc, d);
+        var cc = Vector3.Dot(oc, oc) - r * r;
+        var disc = b * b - cc;
+        if (disc < 0) return null;
+        var s = MathF.Sqrt(disc);
+        var t = -b - s;
+        if (t < 0) t = -b + s;
+        return t < 0 ? null : t;
+    }
+
+    private static float? RayBox(Vector3 o, Vector3 d, BoxCollider box)
+    {
+        var inv = Quaternion.Inverse(box.Node.Rotation);
+        var lo = Vector3.Transform(o - box.WorldCenter, inv);
+        var ld = Vector3.Transform(d, inv);
+        var h = box.WorldHalfExtents;
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = i == 0 ? lo.X : i == 1 ? lo.Y : lo.Z;
+            var di = i == 0 ? ld.X : i == 1 ? ld.Y : ld.Z;
+            var hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (oi < -hi || oi > hi) return null;
+                continue;
+            }
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tmin = MathF.Max(tmin, t1);
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax) return null;
+        }
+        if (tmax < 0) return null;
+        return tmin >= 0 ? tmin : 0;
+    }
+
+    private static float? RayTerrain(Vector3 o, Vector3 d, float maxDistance, TerrainCollider t)
+    {
+        const float step = 4f;
+        var prev = 0f;
+        if (o.Y <= t.HeightAt(o.X, o.Z)) return 0;
+        for (var s = step; s <= maxDistance + step; s += step)
+        {
+            var dist = MathF.Min(s, maxDistance);
+            var p = o + d * dist;
+            if (p.Y <= t.HeightAt(p.X, p.Z))
+            {
+                // refine between prev and dist
+                float lo = prev, hi = dist;
+                for (var k = 0; k < 12; k++)
+                {
+                    var mid = (lo + hi) / 2;
+                    var q = o + d * mid;
+                    if (q.Y <= t.HeightAt(q.X, q.Z)) hi = mid; else lo = mid;
+                }
+                return hi;
+            }
+            prev = dist;
+            if (dist >= maxDistance) break;
+        }
+        return null;
+    }
+}

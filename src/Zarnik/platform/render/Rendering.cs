@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Zarnik.Platform.Render;
+
+/// <summary>
+/// A flat-shaded triangle mesh with a colour per vertex, made in code. Three vertices a triangle,
+/// counter-clockwise seen from outside. The window uploads it once and draws it lit and fogged.
+/// </summary>
+public sealed class MeshData
+{
+    private static int _nextId;
+
+    public MeshData(string name, Vector3[] vertices, Rgba[] colors)
+    {
+        if (vertices.Length % 3 != 0) throw new ArgumentException($"mesh '{name}': vertex count {vertices.Length} is not a multiple of 3");
+        if (colors.Length != vertices.Length) throw new ArgumentException($"mesh '{name}': {colors.Length} colours for {vertices.Length} vertices");
+        Name = name;
+        Vertices = vertices;
+        Colors = colors;
+        Id = Interlocked.Increment(ref _nextId);
+        foreach (var v in vertices) Radius = MathF.Max(Radius, v.Length());
+    }
+
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Rgba[] Colors { get; }
+
+    /// <summary>Distance of the farthest vertex from the origin.</summary>
+    public float Radius { get; }
+
+    public int TriangleCount => Vertices.Length / 3;
+}
+
+/// <summary>Draws a mesh at its node's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshData? Mesh { get; set; }
+
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    /// <summary>Drawn without light (glows): muzzle flashes, sky props, tracers.</summary>
+    public bool Unlit { get; set; }
+}
+
+/// <summary>A camera. The window draws the world through the shown, enabled camera of highest depth.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float Near { get; set; } = 0.5f;
+
+    public float Far { get; set; } = 12000f;
+
+    public int Depth { get; set; }
+
+    /// <summary>The camera the window draws through, if any.</summary>
+    public static Camera? Current(GameRuntime runtime) =>
+        runtime.Live<Camera>().OrderByDescending(c => c.Depth).FirstOrDefault();
+
+    public Matrix4x4 View
+    {
+        get
+        {
+            var pos = Node.Position;
+            return Matrix4x4.CreateLookAt(pos, pos + Node.Forward, Node.Up);
+        }
+    }
+
+    public Matrix4x4 Projection =>
+        Matrix4x4.CreatePerspectiveFieldOfView(MathUtil.Rad(FieldOfView), GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y, Near, Far);
+
+    /// <summary>
+    /// The canvas point (pixels, y down) of a world position, and its depth along the view
+    /// (negative when the point is behind the camera). The window draws the world with the same
+    /// projection, so UI placed here sits over the object.
+    /// </summary>
+    public Vector3 WorldToCanvas(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1), View * Projection);
+        var depth = Vector3.Dot(world - Node.Position, Node.Forward);
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var ndc = new Vector2(clip.X / w, clip.Y / w);
+        if (clip.W < 0) ndc = -ndc;
+        var size = GameRuntime.CanvasSize;
+        return new Vector3((ndc.X * 0.5f + 0.5f) * size.X, (1f - (ndc.Y * 0.5f + 0.5f)) * size.Y, depth);
+    }
+}
+
+/// <summary>The look of the world: sky, sun, ambient light and fog. The window uses the shown one.</summary>
+public sealed class SceneEnvironment : Component
+{
+    public Rgba SkyTop { get; set; } = new(70, 130, 200);
+
+    public Rgba SkyHorizon { get; set; } = new(190, 215, 235);
+
+    public Rgba FogColor { get; set; } = new(190, 215, 235);
+
+    public float FogStart { get; set; } = 800f;
+
+    public float FogEnd { get; set; } = 6000f;
+
+    /// <summary>Direction the sunlight travels (towards the ground).</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+
+    public Rgba SunColor { get; set; } = new(255, 244, 225);
+
+    public Rgba Ambient { get; set; } = new(95, 105, 125);
+
+    public static SceneEnvironment? Current(GameRuntime runtime) => runtime.Live<SceneEnvironment>().LastOrDefault();
+}
+
+/// <summary>A polyline in world space (tracers, smoke trails), drawn as camera-facing strips.</summary>
+public sealed class LineRenderer : Component
+{
+    public List<Vector3> Points { get; } = new();
+
+    public float Width { get; set; } = 0.3f;
+
+    public Rgba StartColor { get; set; } = Rgba.White;
+
+    public Rgba EndColor { get; set; } = Rgba.White;
+
+    public bool Unlit { get; set; } = true;
+}
+
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Life;
+    public float Size;
+}
+
+/// <summary>
+/// A simple particle system (smoke, fire, sparks), simulated on scaled time. Particles are drawn as
+/// camera-facing quads that grow and fade from the start to the end colour.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private readonly List<Particle> _particles = new();
+    private float _emitDebt;
+
+    public bool Playing { get; private set; }
+
+    public bool PlayOnEnable { get; set; }
+
+    public float EmissionRate { get; set; } = 20f;
+
+    public float Lifetime { get; set; } = 1.5f;
+
+    public float StartSize { get; set; } = 1f;
+
+    public float EndSize { get; set; } = 3f;
+
+    public float Speed { get; set; } = 2f;
+
+    public float Spread { get; set; } = 0.5f;
+
+    public Vector3 Gravity { get; set; } = new(0, 1.5f, 0);
+
+    public Rgba StartColor { get; set; } = new(255, 170, 60, 230);
+
+    public Rgba EndColor { get; set; } = new(60, 60, 60, 0);
+
+    /// <summary>Particles live in world space (they stay behind a moving emitter).</summary>
+    public bool WorldSpace { get; set; } = true;
+
+    public int MaxParticles { get; set; } = 400;
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public void Play() => Playing = true;
+
+    public void Stop() => Playing = false;
+
+    /// <summary>Emits a number of particles at once.</summary>
+    public void Burst(int count)
+    {
+        for (var i = 0; i < count; i++) Emit();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Playing = true;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var dt = Clock.DeltaTime;
+        if (dt <= 0) return;
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) { _particles.RemoveAt(i); continue; }
+            p.Velocity += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            _particles[i] = p;
+        }
+        if (!Playing) return;
+        _emitDebt += EmissionRate * dt;
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            Emit();
+        }
+    }
+
+    private void Emit()
+    {
+        if (_particles.Count >= MaxParticles) return;
+        var rnd = Game.Random;
+        var dir = Node.Forward * -1f + rnd.InsideUnitSphere() * Spread;
+        _particles.Add(new Particle
+        {
+            Position = Node.Position,
+            Velocity = dir * Speed,
+            Life = Lifetime * rnd.Range(0.7f, 1.2f),
+            Size = StartSize,
+        });
+    }
+}
