@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Zarnik.Platform;
+
+namespace Zarnik.Tests.Platform;
+
+public sealed class SaveStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zarnik-store-" + Guid.NewGuid().ToString("N"));
+    private readonly DiagnosticLog _log = new();
+
+    public void Dispose()
+    {
+        try { File.SetAttributes(_dir, FileAttributes.Normal); } catch (IOException) { }
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private string FilePath => Path.Combine(_dir, SaveStore.FileName);
+
+    [Fact]
+    public void Missing_keys_read_as_the_defaults_and_a_key_read_as_another_type_reads_as_that_types_default()
+    {
+        var s = new SaveStore(_log);
+        Assert.Equal(0, s.GetInt("score"));
+        Assert.Equal(1, s.GetInt("level", 1));
+        Assert.Equal(0f, s.GetFloat("VolumnValue"));
+        Assert.Equal("", s.GetString("Customized1"));
+
+        s.SetInt("k", 5);
+        Assert.Equal(0f, s.GetFloat("k"));
+        Assert.Equal("", s.GetString("k"));
+        s.SetString("k", "true");
+        Assert.Equal(0, s.GetInt("k"));
+        Assert.Equal("true", s.GetString("k"));
+    }
+
+    [Fact]
+    public void A_flush_writes_the_three_typed_maps_and_a_new_store_reads_them_back()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("score", 5000);
+        s.SetFloat("slider", 0.25f);
+        s.SetString("Customized1", "true");
+        s.Flush();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(5000, doc.RootElement.GetProperty("ints").GetProperty("score").GetInt32());
+        Assert.Equal(0.25f, doc.RootElement.GetProperty("floats").GetProperty("slider").GetSingle());
+        Assert.Equal("true", doc.RootElement.GetProperty("strings").GetProperty("Customized1").GetString());
+
+        var again = new SaveStore(_dir, _log);
+        Assert.Equal(5000, again.GetInt("score"));
+        Assert.Equal(0.25f, again.GetFloat("slider"));
+        Assert.Equal("true", again.GetString("Customized1"));
+    }
+
+    [Fact]
+    public void Reads_never_touch_the_disk()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("score", 7);
+        s.Flush();
+        File.WriteAllText(FilePath, "{\"ints\":{\"score\":99},\"floats\":{},\"strings\":{}}");
+        Assert.Equal(7, s.GetInt("score"));
+    }
+
+    [Fact]
+    public void A_write_interrupted_before_its_rename_leaves_the_old_file_intact()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("score", 100);
+        s.Flush();
+        // A process killed mid-flush leaves only a partial temporary file behind.
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"score\":");
+
+        var reloaded = new SaveStore(_dir, _log);
+        Assert.Equal(100, reloaded.GetInt("score"));
+        reloaded.SetInt("score", 200);
+        reloaded.Flush();
+        Assert.Equal(200, new SaveStore(_dir, _log).GetInt("score"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"score\":\"lots\"}}")]
+    [InlineData("{\"ints\":5}")]
+    public void An_unreadable_file_is_kept_aside_and_the_game_starts_from_defaults(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        var s = new SaveStore(_dir, _log);
+
+        Assert.Equal(0, s.Count);
+        Assert.True(File.Exists(FilePath + ".corrupt-1"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Single(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_does_not_overwrite_the_first_kept_copy()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "bad one");
+        _ = new SaveStore(_dir, _log);
+        File.WriteAllText(FilePath, "bad two");
+        _ = new SaveStore(_dir, _log);
+        Assert.Equal("bad one", File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Equal("bad two", File.ReadAllText(FilePath + ".corrupt-2"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_game_playing_from_memory_and_logs_each_failed_flush()
+    {
+        // A file where the folder should be makes every write fail, whoever runs the test.
+        Directory.CreateDirectory(_dir);
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var s = new SaveStore(blocked, _log);
+        s.SetInt("score", 3);
+        s.Flush();
+        s.Flush();
+        Assert.Equal(3, s.GetInt("score"));
+        Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("Save store: could not write", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Delete_all_removes_every_key_of_every_type()
+    {
+        var s = new SaveStore(_log);
+        s.SetInt("a", 1);
+        s.SetFloat("b", 2);
+        s.SetString("c", "3");
+        s.DeleteAll();
+        Assert.Equal(0, s.Count);
+        Assert.False(s.HasKey("a"));
+    }
+}

@@ -1,0 +1,75 @@
+using Zarnik.Flow;
+using Zarnik.Platform;
+
+namespace Zarnik.Tests.Platform;
+
+[Collection(GameCollection.Name)]
+public sealed class ScriptRunnerTests
+{
+    [Fact]
+    public void A_script_clicks_through_the_splash_and_checks_what_it_sees()
+    {
+        using var host = new GameHost();
+        host.RunScript("""
+            # the splash
+            frames 1
+            expect active privacy true
+            click agreee
+            expect active loading true
+            wait 2.1
+            expect scene ZarnikMainMenu
+            expect int rateUs 2
+            """);
+        Assert.Equal(SceneNames.MainMenu, host.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "script line 1: unknown command: jump 3")]
+    [InlineData("wait soon", "script line 1: expected: wait SECONDS: wait soon")]
+    [InlineData("frames 1\nkey W sideways", "script line 2: expected: key NAME down|up|tap: key W sideways")]
+    [InlineData("expect colour red", "script line 1: unknown or malformed expectation: expect colour red")]
+    public void A_line_that_cannot_be_read_names_its_number_and_text(string script, string message)
+    {
+        using var host = new GameHost();
+        var ex = Assert.Throws<ScriptException>(() => host.RunScript(script));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("expect scene LevelSelection", "script line 2: expected scene LevelSelection, the scene is Splash: expect scene LevelSelection")]
+    [InlineData("expect active nothing true", "script line 2: no node 'nothing' in scene Splash: expect active nothing true")]
+    [InlineData("click privacy", "script line 2: 'privacy' is not shown and clickable: click privacy")]
+    [InlineData("expect int level 4", "script line 2: \"level\" holds 0: expect int level 4")]
+    public void A_failed_expectation_stops_the_script_with_its_line(string line, string message)
+    {
+        using var host = new GameHost();
+        var ex = Assert.Throws<ScriptException>(() => host.RunScript("frames 1\n" + line));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number, not 'x'")]
+    [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "--script", "/no/such/file.txt" }, "script file not found: /no/such/file.txt")]
+    [InlineData(new[] { "--ads", "always" }, "--ads takes one of fill, nofill, offline, off, not 'always'")]
+    [InlineData(new[] { "--autoplay", "25" }, "--autoplay needs a level from 1 to 24, not '25'")]
+    [InlineData(new[] { "--save-dir" }, "--save-dir needs a folder")]
+    public void A_bad_option_gives_a_clear_message(string[] args, string message)
+    {
+        Assert.Null(GameOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var o = GameOptions.Parse(new[] { "--headless", "--seed", "42", "--save-dir", "/tmp/z", "--log", "-", "--ads", "nofill" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless);
+        Assert.Equal(42, o.Seed);
+        Assert.Equal("/tmp/z", o.SaveDir);
+        Assert.Equal("-", o.LogTarget);
+        Assert.Equal("nofill", o.Ads);
+    }
+}
