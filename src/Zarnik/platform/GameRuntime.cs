@@ -285,6 +285,7 @@ public sealed class GameRuntime : IDisposable
         {
             c.Live = true;
             _live.Add(c);
+            if (c is Physics.Collider) Physics.MarkDirty();
             Call(c, static x => x.OnEnable());
             if (!c.Started) _startQueue.Add(c);
         }

@@ -100,9 +100,38 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
 
-    public IEnumerable<Collider> Colliders => _runtime.Live<Collider>();
+    private Collider[] _colliders = Array.Empty<Collider>();
+    private long _collidersFrame = -1;
 
-    public TerrainCollider? Terrain => _runtime.Live<TerrainCollider>().FirstOrDefault();
+    /// <summary>The live colliders, gathered once a frame (ray casts call this many times).</summary>
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            if (_collidersFrame != _runtime.Clock.FrameCount || _collidersDirty)
+            {
+                _colliders = _runtime.Live<Collider>().ToArray();
+                _collidersFrame = _runtime.Clock.FrameCount;
+                _collidersDirty = false;
+            }
+            return _colliders;
+        }
+    }
+
+    private bool _collidersDirty = true;
+
+    /// <summary>Called when components come and go, so a ray cast in the same frame sees them.</summary>
+    internal void MarkDirty() => _collidersDirty = true;
+
+    public TerrainCollider? Terrain
+    {
+        get
+        {
+            foreach (var c in Colliders)
+                if (c is TerrainCollider t && t.Live) return t;
+            return null;
+        }
+    }
 
     public float GroundHeight(float x, float z) => Terrain?.HeightAt(x, z) ?? float.NegativeInfinity;
 
@@ -127,12 +156,12 @@ public sealed class PhysicsWorld
 
     private void DetectContacts()
     {
-        var all = Colliders.ToArray();
+        var all = Colliders;
         var now = new HashSet<(Collider, Collider)>();
         var events = new List<(Collider A, Collider B, Vector3 Point)>();
-        for (var i = 0; i < all.Length; i++)
+        for (var i = 0; i < all.Count; i++)
         {
-            for (var j = i + 1; j < all.Length; j++)
+            for (var j = i + 1; j < all.Count; j++)
             {
                 var a = all[i];
                 var b = all[j];
@@ -234,6 +263,7 @@ public sealed class PhysicsWorld
         Collider? bestCollider = null;
         foreach (var c in Colliders)
         {
+            if (!c.Live) continue;
             if (c.IsTrigger && !hitTriggers) continue;
             if (ignore is not null && IsInTree(c.Node, ignore)) continue;
             float? d = c switch
@@ -260,7 +290,7 @@ public sealed class PhysicsWorld
         var found = new List<Collider>();
         foreach (var c in Colliders)
         {
-            if (c is TerrainCollider) continue;
+            if (!c.Live || c is TerrainCollider) continue;
             var closest = c switch
             {
                 BoxCollider b => b.ClosestPoint(center),
