@@ -157,18 +157,21 @@ public sealed class PhysicsWorld
     private void DetectContacts()
     {
         var all = Colliders;
+        var bodies = new Rigidbody?[all.Count];
+        for (var i = 0; i < all.Count; i++) bodies[i] = all[i].Live ? all[i].AttachedBody : null;
         var now = new HashSet<(Collider, Collider)>();
         var events = new List<(Collider A, Collider B, Vector3 Point)>();
         for (var i = 0; i < all.Count; i++)
         {
+            var a = all[i];
+            if (!a.Live) continue;
             for (var j = i + 1; j < all.Count; j++)
             {
-                var a = all[i];
                 var b = all[j];
-                if (a.Node == b.Node) continue;
-                var bodyA = a.AttachedBody;
-                var bodyB = b.AttachedBody;
+                var bodyA = bodies[i];
+                var bodyB = bodies[j];
                 if (bodyA is null && bodyB is null) continue;
+                if (!b.Live || a.Node == b.Node) continue;
                 if (bodyA is not null && bodyA == bodyB) continue;
                 if (!Touching(a, b, out var point)) continue;
                 var key = Order(a, b);
