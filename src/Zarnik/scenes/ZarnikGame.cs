@@ -16,6 +16,7 @@ public static class ZarnikGame
         runtime.Scenes.Register(SceneNames.LevelSelection, LevelSelectionSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
+        Sounds.CombatSounds.Register(runtime);
     }
 
     /// <summary>Resets every static the game keeps, before a new run starts.</summary>

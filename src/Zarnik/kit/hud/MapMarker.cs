@@ -2,9 +2,43 @@ using Zarnik.Platform;
 
 namespace Zarnik.Kit.Hud;
 
-/// <summary>A minimap marker on a node (the minimap and its drawing come with the combat work).</summary>
+/// <summary>What a minimap marker stands for; it also decides who the weapons may lock on to.</summary>
+public enum MarkerKind
+{
+    /// <summary>The player's aircraft.</summary>
+    Player,
+
+    /// <summary>An enemy aircraft.</summary>
+    Enemy,
+
+    /// <summary>A ground target of the mission.</summary>
+    Target,
+
+    /// <summary>The mission's waypoint.</summary>
+    Waypoint,
+}
+
+/// <summary>
+/// A minimap marker on a node. The radar draws every marker that is still on; weapons take the
+/// same markers as the list of things they can lock on to.
+/// </summary>
 public sealed class MapMarker : Component
 {
-    /// <summary>Takes the marker off the minimap at once.</summary>
+    public MarkerKind Kind = MarkerKind.Target;
+
+    /// <summary>Takes the marker off the minimap (and off every seeker) at once.</summary>
     public void Remove() => Enabled = false;
+
+    /// <summary>True while the marker is on the map.</summary>
+    public bool OnMap => Live && !Node.IsDestroying;
+
+    /// <summary>A hostile to the player: an enemy aircraft or a ground target.</summary>
+    public bool IsPlayersFoe => Kind is MarkerKind.Enemy or MarkerKind.Target;
+
+    /// <summary>The markers on the map now.</summary>
+    public static IEnumerable<MapMarker> OnMapNow(GameRuntime runtime)
+    {
+        foreach (var m in runtime.Live<MapMarker>())
+            if (m.OnMap) yield return m;
+    }
 }

@@ -1,0 +1,8 @@
+using Zarnik.Mission;
+
+namespace Zarnik.Kit.Pilots;
+
+/// <summary>The enemy aircraft's death handler. The kill itself is counted by the aircraft's hit points.</summary>
+public sealed class EnemyDead : FlightOnDead
+{
+}

@@ -1,0 +1,27 @@
+using Zarnik.Mission;
+using Zarnik.Platform;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// An aircraft's own crash damage: touching anything whose tag is listed (the ground and the
+/// scenery, "Scene") hurts its own aircraft. The runway ("Airport") never does.
+/// </summary>
+public sealed class CollisionDamage : Component
+{
+    public const string AirportTag = "Airport";
+
+    public int Damage = 100;
+
+    public List<string> Tags = new() { "Scene" };
+
+    protected internal override void OnCollisionEnter(Collision collision) => Hit(collision.Other);
+
+    protected internal override void OnTriggerEnter(SceneNode other) => Hit(other);
+
+    private void Hit(SceneNode other)
+    {
+        if (other.Tag == AirportTag || !Tags.Contains(other.Tag)) return;
+        DamageMessages.ApplyDamage(DamageMessages.DamageNodeFor(Node), new DamagePackage(Damage, Node));
+    }
+}

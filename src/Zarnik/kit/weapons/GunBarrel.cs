@@ -1,0 +1,149 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// A gun's muzzles: each shot sends a tracer round from the next muzzle along the aircraft's nose
+/// (nudged toward the lead point of a foe close to the boresight), with a flash and the gun sound.
+/// </summary>
+public sealed class GunBarrel : Component, IProjectileEmitter
+{
+    public const string RoundTag = "Bullet";
+
+    /// <summary>The aircraft that fires; its own parts never stop its rounds.</summary>
+    public SceneNode? Aircraft;
+
+    public float MuzzleSpeed = 850f;
+    public int Damage = 10;
+    public float Range = 1300f;
+
+    /// <summary>Random scatter of each round, in degrees.</summary>
+    public float SpreadDegrees = 0.35f;
+
+    /// <summary>Rounds bend toward a foe's lead point inside this many degrees of the nose.</summary>
+    public float AimAssistDegrees;
+
+    /// <summary>Aim at the player rather than at the player's foes (the enemies' guns).</summary>
+    public bool HuntsPlayer;
+
+    /// <summary>Muzzle points in the aircraft's own space.</summary>
+    public List<Vector3> Muzzles = new() { Vector3.Zero };
+
+    public Rgba TracerColor = new(255, 226, 120);
+
+    public float SoundVolume = 0.5f;
+
+    /// <summary>Where a round is aimed, when a pilot or turret aims rather than the nose.</summary>
+    public Vector3? AimDirection;
+
+    private readonly List<SceneNode> _flashes = new();
+    private int _next;
+    private double _flashUntil;
+
+    private SceneNode Body => Aircraft ?? Node;
+
+    private void BuildFlashes()
+    {
+        foreach (var m in Muzzles)
+        {
+            var flash = Body.AddChild("MuzzleFlash");
+            flash.LocalPosition = m;
+            flash.LocalScale = new Vector3(0.9f, 0.9f, 2.2f);
+            flash.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.MuzzleFlash, Unlit = true });
+            flash.SetActive(false);
+            _flashes.Add(flash);
+        }
+    }
+
+    public void Emit()
+    {
+        if (Muzzles.Count == 0) return;
+        if (_flashes.Count == 0) BuildFlashes();
+        var index = _next++ % Muzzles.Count;
+        var body = Body;
+        var origin = body.TransformPoint(Muzzles[index]);
+        var dir = AimDirection ?? AssistedDirection(body, origin);
+        dir = Scatter(dir);
+        var carrier = Aircraft?.GetComponent<Platform.IFlightModel>()?.Velocity ?? Vector3.Zero;
+        SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed + carrier, Damage, body, Range / MuzzleSpeed, TracerColor);
+        _flashes[index].SetActive(true);
+        _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Range(0f, MathF.PI));
+        _flashUntil = Clock.Time + 0.045;
+        if (Game.Audio.Clip("gun") is { } clip)
+        {
+            if (HuntsPlayer) Game.Audio.PlayClipAtPoint(clip, origin, SoundVolume);
+            else Game.Audio.PlayOneShot(clip, SoundVolume);
+        }
+    }
+
+    public void ClearLock() { }
+
+    protected internal override void LateUpdate()
+    {
+        if (Clock.Time < _flashUntil) return;
+        foreach (var f in _flashes)
+            if (f.ActiveSelf) f.SetActive(false);
+    }
+
+    /// <summary>Spawns one tracer round.</summary>
+    public static SceneNode SpawnRound(Scene scene, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color)
+    {
+        var node = scene.CreateNode("Round");
+        node.Tag = RoundTag;
+        node.LocalPosition = origin;
+        node.AddComponent(new LineRenderer { Width = 0.35f, StartColor = color.WithAlpha(0), EndColor = color, Unlit = true });
+        node.AddComponent(new GunRound { Velocity = velocity, Damage = damage, Owner = owner, Life = life });
+        return node;
+    }
+
+    private Vector3 AssistedDirection(SceneNode body, Vector3 origin)
+    {
+        var nose = body.Forward;
+        if (AimAssistDegrees <= 0f) return nose;
+        var best = nose;
+        var bestAngle = AimAssistDegrees;
+        foreach (var marker in MapMarker.OnMapNow(Game))
+        {
+            if (HuntsPlayer ? marker.Kind != MarkerKind.Player : !marker.IsPlayersFoe) continue;
+            var aim = LeadPoint(marker.Node, origin, MuzzleSpeed) - origin;
+            if (aim.Length() > Range) continue;
+            var dir = Vector3.Normalize(aim);
+            var angle = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(dir, nose), -1f, 1f)));
+            if (angle < bestAngle)
+            {
+                bestAngle = angle;
+                best = dir;
+            }
+        }
+        return best;
+    }
+
+    private Vector3 Scatter(Vector3 dir)
+    {
+        if (SpreadDegrees <= 0f) return dir;
+        var jitter = Game.Random.InsideUnitSphere() * MathF.Tan(MathUtil.Rad(SpreadDegrees));
+        return Vector3.Normalize(dir + jitter);
+    }
+
+    /// <summary>Where to aim so that a round of the given speed meets the node: its position plus its velocity times the flight time.</summary>
+    public static Vector3 LeadPoint(SceneNode target, Vector3 from, float roundSpeed)
+    {
+        var pos = target.Position;
+        var vel = TargetVelocity(target);
+        var time = Vector3.Distance(pos, from) / MathF.Max(1f, roundSpeed);
+        // One refinement: the flight time to where the target will be.
+        time = Vector3.Distance(pos + vel * time, from) / MathF.Max(1f, roundSpeed);
+        return pos + vel * time;
+    }
+
+    /// <summary>A node's velocity: its flight model's, else its body's, else still.</summary>
+    public static Vector3 TargetVelocity(SceneNode node)
+    {
+        if (node.GetComponent<Platform.IFlightModel>() is { } flight) return flight.Velocity;
+        if (node.GetComponent<Platform.Physics.Rigidbody>() is { } body) return body.Velocity;
+        return Vector3.Zero;
+    }
+}

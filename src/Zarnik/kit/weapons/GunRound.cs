@@ -1,0 +1,60 @@
+using System.Numerics;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// One gun round, tagged "Bullet": a bright tracer that flies straight and, every step, casts from
+/// where it was to where it is, so that it strikes the first thing on its path at any frame rate.
+/// </summary>
+public sealed class GunRound : Component
+{
+    public Vector3 Velocity;
+    public int Damage = 10;
+    public SceneNode? Owner;
+    public float Life = 1.6f;
+
+    /// <summary>Length of the glowing streak behind the round, in seconds of its flight.</summary>
+    public float StreakSeconds = 0.025f;
+
+    private float _age;
+    private LineRenderer? _streak;
+
+    protected internal override void Awake()
+    {
+        _streak = GetComponent<LineRenderer>();
+        UpdateStreak();
+    }
+
+    protected internal override void Update()
+    {
+        var dt = Clock.DeltaTime;
+        if (dt <= 0f) return;
+        _age += dt;
+        var from = Node.Position;
+        var to = from + Velocity * dt;
+        var owner = Owner is { IsDestroyed: false } ? Owner : null;
+        if (ProjectileHit.Sweep(Game.Physics, from, to, owner, out var hit))
+        {
+            Node.Position = hit.Point;
+            ProjectileHit.Strike(Node, hit.Node, hit.Point, Velocity, Damage, owner);
+            CombatEffects.Sparks(Node.Scene!, hit.Point, onGround: hit.Collider is Platform.Physics.TerrainCollider);
+            Node.Destroy();
+            return;
+        }
+        Node.Position = to;
+        UpdateStreak();
+        if (_age >= Life) Node.Destroy();
+    }
+
+    private void UpdateStreak()
+    {
+        if (_streak is null) return;
+        var head = Node.Position;
+        var tail = head - Velocity * StreakSeconds;
+        _streak.Points.Clear();
+        _streak.Points.Add(tail);
+        _streak.Points.Add(head);
+    }
+}

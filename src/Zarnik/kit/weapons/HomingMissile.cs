@@ -1,0 +1,151 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// A missile, tagged "Bullet": it flies its nose toward the intercept point of its target at a
+/// limited turn rate, trails smoke, and explodes on contact, near its target, or when its motor
+/// burns out. The blast sends "ApplyDamage" to everything inside its radius.
+/// </summary>
+public sealed class HomingMissile : Component
+{
+    public SceneNode? Target;
+    public SceneNode? Owner;
+    public float Speed = 120f;
+    public float MaxSpeed = 330f;
+    public float Acceleration = 160f;
+
+    /// <summary>Degrees per second the missile can turn.</summary>
+    public float TurnRate = 70f;
+
+    public float Life = 7f;
+    public float BlastRadius = 24f;
+    public int Damage = 60;
+
+    /// <summary>Explodes when it passes this close to its target.</summary>
+    public float ProximityFuze = 9f;
+
+    /// <summary>Seconds after launch before it starts to steer (clear of the launcher).</summary>
+    public float ArmDelay = 0.25f;
+
+    private float _age;
+    private LineRenderer? _trail;
+    private ParticleSystem? _smoke;
+
+    /// <summary>True once the missile has exploded.</summary>
+    public bool Exploded { get; private set; }
+
+    public Vector3 Velocity => Node.Forward * Speed;
+
+    protected internal override void Awake()
+    {
+        _trail = GetComponent<LineRenderer>();
+        _smoke = Node.Find("Smoke")?.GetComponent<ParticleSystem>();
+    }
+
+    protected internal override void Update()
+    {
+        var dt = Clock.DeltaTime;
+        if (dt <= 0f || Exploded) return;
+        _age += dt;
+        Speed = MathF.Min(MaxSpeed, Speed + Acceleration * dt);
+        if (Target is { IsDestroyed: true } || Target?.GetComponent<MapMarker>() is { OnMap: false }) Target = null;
+        if (Target is not null && _age >= ArmDelay) SteerToward(Intercept(Target), dt);
+
+        var from = Node.Position;
+        var to = from + Node.Forward * Speed * dt;
+        var owner = Owner is { IsDestroyed: false } ? Owner : null;
+        if (ProjectileHit.Sweep(Game.Physics, from, to, owner, out var hit))
+        {
+            Node.Position = hit.Point;
+            ProjectileHit.Strike(Node, hit.Node, hit.Point, Velocity, 0, owner);
+            Explode(hit.Point);
+            return;
+        }
+        if (Target is not null && ClosestApproach(from, to, Target.Position, out var near) <= ProximityFuze)
+        {
+            // Close enough: the warhead goes off against the target itself.
+            Node.Position = near;
+            ProjectileHit.Strike(Node, Target, near, Velocity, 0, owner);
+            Explode(near);
+            return;
+        }
+        Node.Position = to;
+        AddTrailPoint();
+        if (_age >= Life) Explode(Node.Position);
+    }
+
+    private Vector3 Intercept(SceneNode target)
+    {
+        var pos = target.Position;
+        var vel = GunBarrel.TargetVelocity(target);
+        var time = Vector3.Distance(pos, Node.Position) / MathF.Max(60f, Speed);
+        return pos + vel * MathF.Min(time, 3f);
+    }
+
+    private void SteerToward(Vector3 point, float dt)
+    {
+        var want = point - Node.Position;
+        if (want.LengthSquared() < 1e-4f) return;
+        want = Vector3.Normalize(want);
+        var nose = Node.Forward;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(nose, want), -1f, 1f));
+        if (angle < 1e-4f) return;
+        var max = MathUtil.Rad(TurnRate) * dt;
+        var t = MathF.Min(1f, max / angle);
+        var dir = Vector3.Normalize(Slerp(nose, want, angle, t));
+        Node.Rotation = MathUtil.LookRotation(dir, Node.Up);
+    }
+
+    private static Vector3 Slerp(Vector3 a, Vector3 b, float angle, float t)
+    {
+        var s = MathF.Sin(angle);
+        if (s < 1e-4f) return Vector3.Lerp(a, b, t);
+        return a * (MathF.Sin((1 - t) * angle) / s) + b * (MathF.Sin(t * angle) / s);
+    }
+
+    private static float ClosestApproach(Vector3 from, Vector3 to, Vector3 point, out Vector3 nearest)
+    {
+        var seg = to - from;
+        var len2 = seg.LengthSquared();
+        var t = len2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(point - from, seg) / len2, 0f, 1f);
+        nearest = from + seg * t;
+        return Vector3.Distance(nearest, point);
+    }
+
+    private void AddTrailPoint()
+    {
+        if (_trail is null) return;
+        _trail.Points.Add(Node.Position + Node.Forward * -1.8f);
+        if (_trail.Points.Count > 36) _trail.Points.RemoveAt(0);
+    }
+
+    /// <summary>Blows up here: every node inside the blast radius takes the missile's damage once.</summary>
+    public void Explode(Vector3 at)
+    {
+        if (Exploded) return;
+        Exploded = true;
+        var owner = Owner is { IsDestroyed: false } ? Owner : null;
+        var struck = new HashSet<SceneNode>();
+        foreach (var collider in Game.Physics.OverlapSphere(at, BlastRadius))
+        {
+            var victim = DamageMessages.DamageNodeFor(collider.Node);
+            if (struck.Add(victim)) ProjectileHit.Damage(victim, Damage, owner);
+        }
+        CombatEffects.Explosion(Node.Scene!, at, 1f);
+        LeaveSmokeBehind();
+        Node.Destroy();
+    }
+
+    private void LeaveSmokeBehind()
+    {
+        if (_smoke is null) return;
+        _smoke.Stop();
+        _smoke.Node.SetParent(null, keepWorld: true);
+        _smoke.Node.Destroy(_smoke.Lifetime * 1.3f);
+    }
+}

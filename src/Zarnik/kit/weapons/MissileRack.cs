@@ -1,0 +1,153 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// A missile launcher's seeker and rails. While its launcher is the selected one, the seeker looks
+/// for a foe inside a cone in front of the aircraft and locks on after holding it there for
+/// <see cref="LockTime"/> seconds; each shot sends a missile from the next rail, homing on the lock
+/// (or straight ahead without one).
+/// </summary>
+public sealed class MissileRack : Component, IProjectileEmitter
+{
+    public SceneNode? Aircraft;
+
+    /// <summary>Hunts the player rather than the player's foes (the enemies' launchers).</summary>
+    public bool HuntsPlayer;
+
+    public float LockRange = 1600f;
+    public float LockConeDegrees = 22f;
+    public float LockTime = 0.8f;
+
+    public List<Vector3> Rails = new() { new Vector3(-2.5f, -0.6f, 0), new Vector3(2.5f, -0.6f, 0) };
+
+    public float MissileTurnRate = 70f;
+    public float MissileMaxSpeed = 330f;
+    public int MissileDamage = 60;
+    public float BlastRadius = 24f;
+
+    private AmmoLauncher? _launcher;
+    private int _next;
+    private float _lockProgress;
+
+    /// <summary>The foe the seeker is looking at, locked or not yet.</summary>
+    public SceneNode? Candidate { get; private set; }
+
+    /// <summary>The foe the seeker holds a lock on.</summary>
+    public SceneNode? Locked => _lockProgress >= LockTime ? Candidate : null;
+
+    /// <summary>0 to 1: how far the lock has come.</summary>
+    public float LockFraction => Candidate is null ? 0f : MathUtil.Clamp01(_lockProgress / MathF.Max(1e-3f, LockTime));
+
+    private SceneNode Body => Aircraft ?? Node;
+
+    protected internal override void Awake() => _launcher = GetComponent<AmmoLauncher>();
+
+    protected internal override void Update()
+    {
+        var searching = (_launcher is null || (_launcher.OnActive && !_launcher.Reloading));
+        if (!searching)
+        {
+            ClearLock();
+            return;
+        }
+        var best = FindCandidate();
+        if (best != Candidate)
+        {
+            Candidate = best;
+            _lockProgress = 0f;
+        }
+        if (Candidate is not null) _lockProgress += Clock.DeltaTime;
+    }
+
+    /// <summary>The foe nearest the nose, inside the cone and the range.</summary>
+    public SceneNode? FindCandidate()
+    {
+        var body = Body;
+        var nose = body.Forward;
+        var origin = body.Position;
+        SceneNode? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var marker in MapMarker.OnMapNow(Game))
+        {
+            if (HuntsPlayer ? marker.Kind != MarkerKind.Player : !marker.IsPlayersFoe) continue;
+            if (marker.Node == body || marker.Node.GetComponent<DamageManager>() is { HP: <= 0 }) continue;
+            var to = marker.Node.Position - origin;
+            var distance = to.Length();
+            if (distance > LockRange || distance < 1f) continue;
+            var angle = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(to / distance, nose), -1f, 1f)));
+            if (angle > LockConeDegrees) continue;
+            // A foe that already holds the lock stays favoured, so the lock does not flicker.
+            var score = angle + distance / LockRange * 6f - (marker.Node == Candidate ? 4f : 0f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = marker.Node;
+            }
+        }
+        return best;
+    }
+
+    public void ClearLock()
+    {
+        Candidate = null;
+        _lockProgress = 0f;
+    }
+
+    public void Emit()
+    {
+        var body = Body;
+        var rail = Rails.Count == 0 ? Vector3.Zero : Rails[_next++ % Rails.Count];
+        var origin = body.TransformPoint(rail);
+        var carrier = Aircraft?.GetComponent<IFlightModel>()?.Speed ?? 0f;
+        SpawnMissile(Node.Scene!, origin, body.Rotation, Locked, body, MathF.Max(80f, carrier + 20f));
+        if (Game.Audio.Clip("missile_launch") is { } clip)
+        {
+            if (HuntsPlayer) Game.Audio.PlayClipAtPoint(clip, origin, 0.8f);
+            else Game.Audio.PlayOneShot(clip, 0.8f);
+        }
+    }
+
+    private void SpawnMissile(Scene scene, Vector3 origin, Quaternion rotation, SceneNode? target, SceneNode owner, float speed)
+    {
+        var node = scene.CreateNode("Missile");
+        node.Tag = GunBarrel.RoundTag;
+        node.LocalPosition = origin;
+        node.LocalRotation = rotation;
+        node.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Missile });
+        var flame = node.AddChild("Flame");
+        flame.LocalPosition = new Vector3(0, 0, 1.6f);
+        flame.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Flame, Unlit = true });
+        var smoke = node.AddChild("Smoke");
+        smoke.LocalPosition = new Vector3(0, 0, 1.8f);
+        smoke.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = true,
+            EmissionRate = 70f,
+            Lifetime = 2.4f,
+            StartSize = 1.1f,
+            EndSize = 5.5f,
+            Speed = 1.5f,
+            Spread = 0.3f,
+            Gravity = new Vector3(0, 0.6f, 0),
+            StartColor = new Rgba(235, 235, 235, 200),
+            EndColor = new Rgba(160, 160, 165, 0),
+            MaxParticles = 220,
+        });
+        node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
+        node.AddComponent(new HomingMissile
+        {
+            Target = target,
+            Owner = owner,
+            Speed = speed,
+            MaxSpeed = MissileMaxSpeed,
+            TurnRate = MissileTurnRate,
+            Damage = MissileDamage,
+            BlastRadius = BlastRadius,
+        });
+    }
+}

@@ -1,0 +1,78 @@
+using Zarnik.Mission;
+using Zarnik.Platform;
+
+namespace Zarnik.Kit.Weapons;
+
+/// <summary>
+/// An aircraft's weapon controller: its launchers, one of them selected. Fires the selected one and
+/// marks it active every frame (only the active launcher reloads). A key switches launchers where
+/// the aircraft has more than one; the HUD's switch button calls <see cref="SelectNext"/>.
+/// </summary>
+public sealed class WeaponSet : Component, IWeaponSet
+{
+    /// <summary>The aircraft's launchers; the ones below this node when the scene sets none.</summary>
+    public List<AmmoLauncher> Launchers = new();
+
+    public int Selected;
+
+    /// <summary>The key that selects the next launcher; empty for none (enemy aircraft).</summary>
+    public string SwitchKey = "";
+
+    /// <summary>Game time of the last hit this aircraft's rounds scored, for the HUD's hit marker.</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Game time of the last kill this aircraft's rounds scored.</summary>
+    public double LastKillTime { get; private set; } = double.NegativeInfinity;
+
+    public AmmoLauncher? Current => Launchers.Count == 0 ? null : Launchers[Math.Clamp(Selected, 0, Launchers.Count - 1)];
+
+    protected internal override void Awake()
+    {
+        if (Launchers.Count == 0)
+            foreach (var n in Node.SelfAndDescendants())
+                if (n.GetComponent<AmmoLauncher>() is { } launcher) Launchers.Add(launcher);
+        MarkActive();
+    }
+
+    protected internal override void Update()
+    {
+        if (SwitchKey.Length > 0 && Game.Input.KeyPressed(SwitchKey)) SelectNext();
+        MarkActive();
+    }
+
+    public void FireSelected()
+    {
+        MarkActive();
+        var launcher = Current;
+        if (launcher is not null && launcher.IsActiveAndEnabled) launcher.Shoot();
+    }
+
+    public void SelectNext()
+    {
+        if (Launchers.Count < 2) return;
+        Selected = (Selected + 1) % Launchers.Count;
+        MarkActive();
+    }
+
+    /// <summary>Selects the launcher of a kind, if the aircraft carries one (the pilots use it).</summary>
+    public bool Select(Func<AmmoLauncher, bool> kind)
+    {
+        var index = Launchers.FindIndex(l => kind(l));
+        if (index < 0) return false;
+        Selected = index;
+        MarkActive();
+        return true;
+    }
+
+    internal void ReportHit(bool killed)
+    {
+        LastHitTime = Clock.Time;
+        if (killed) LastKillTime = Clock.Time;
+    }
+
+    private void MarkActive()
+    {
+        var current = Current;
+        foreach (var l in Launchers) l.OnActive = l == current;
+    }
+}

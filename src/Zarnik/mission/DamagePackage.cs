@@ -1,0 +1,6 @@
+using Zarnik.Platform;
+
+namespace Zarnik.Mission;
+
+/// <summary>One dose of damage as the weapons deliver it: how many hit points, and who caused it.</summary>
+public readonly record struct DamagePackage(int Damage, SceneNode? Owner);
