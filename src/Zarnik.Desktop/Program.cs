@@ -1,24 +1,114 @@
 using Zarnik;
+using Zarnik.Desktop;
+using Zarnik.Kit;
 using Zarnik.Platform;
 
-// The window comes with the desktop work; for now the game runs headless from the command line.
+// The command line: play in a window, or drive the game headless with a script or the autopilot.
+// Every error is one clear line on standard error and exit code 1.
+if (args.Length > 0 && args[0] == "--check-screenshot") return ScreenshotCheck.Run(args[1..]);
+
 var options = GameOptions.Parse(args, out var error);
-if (options is null)
+if (options is null) return Fail(error ?? "bad command line", usage: true);
+if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless");
+if (options.Autoplay is not null && options.ScriptPath is not null) return Fail("--autoplay and --script cannot be combined");
+
+var useWindow = !options.Headless;
+if (useWindow && !HasDisplay())
 {
-    Console.Error.WriteLine("zarnik: " + error);
-    Console.Error.WriteLine(GameOptions.Usage);
-    return 1;
+    if (options.Autoplay is null) return Fail("there is no display to open a window on; use --headless (or run under xvfb-run)");
+    useWindow = false;
 }
-using var host = new GameHost(options.SaveDir ?? GameOptions.DefaultSaveDir, options.Seed, adsMode: options.Ads);
-if (options.LogTarget is not null) host.Log.OpenSink(options.LogTarget);
+
+var saveDir = options.SaveDir ?? GameOptions.DefaultSaveDir;
+GameHost host;
 try
 {
-    if (options.ScriptPath is not null) host.RunScript(File.ReadAllText(options.ScriptPath));
-    else host.Seconds(5);
+    host = new GameHost(saveDir, options.Seed, configure: runtime =>
+    {
+        runtime.Device.Reachability = new OsReachability();
+        OpenLog(runtime.Log, options.LogTarget, saveDir);
+    }, adsMode: options.Ads);
 }
-catch (ScriptException ex)
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine("zarnik: " + ex.Message);
+    return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
+}
+
+using (host)
+{
+    ScriptRunner? script = null;
+    try
+    {
+        if (options.ScriptPath is not null) script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
+
+        if (!useWindow)
+        {
+            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame));
+            else if (script is not null) RunHeadless(host, script);
+            else host.Seconds(5);
+            return 0;
+        }
+
+        using var window = new GameWindow(host.Runtime, msaa: Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1");
+        if (options.Autoplay is { } windowLevel)
+        {
+            Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw));
+            return 0;
+        }
+        var ended = window.Run(script, options.ScreenshotPath);
+        if (!ended && script is not null) return Fail("the window was closed before the script ended");
+        return 0;
+    }
+    catch (ScriptException ex)
+    {
+        return Fail(ex.Message);
+    }
+    catch (OperationCanceledException ex)
+    {
+        return Fail(ex.Message);
+    }
+    catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
+    {
+        return Fail(ex.Message);
+    }
+}
+
+static void RunHeadless(GameHost host, ScriptRunner script)
+{
+    var runtime = host.Runtime;
+    while (script.Tick())
+    {
+        runtime.Step();
+        while (runtime.ScreenshotRequests.TryDequeue(out var path)) runtime.Log.Write($"Screenshot skipped (no window): {path}");
+        if (runtime.Device.QuitRequested) break;
+    }
+}
+
+static void OpenLog(DiagnosticLog log, string? target, string saveDir)
+{
+    if (target is not null)
+    {
+        log.OpenSink(target);
+        return;
+    }
+    // Without --log the log goes beside the save file; a folder that cannot be written only loses the log.
+    try { log.OpenSink(Path.Combine(saveDir, "zarnik.log")); }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"zarnik: the log cannot be written to {saveDir}: {ex.Message}");
+    }
+}
+
+static bool HasDisplay()
+{
+    if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+    return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+           !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
+
+static int Fail(string message, bool usage = false)
+{
+    Console.Error.WriteLine("zarnik: " + message);
+    if (usage) Console.Error.WriteLine(GameOptions.Usage);
     return 1;
 }
-return 0;

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zarnik.Platform;
+using Zarnik.Platform.Audio;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Desktop;
+
+/// <summary>
+/// Plays what the game's voice list says. One sound is built per clip; every voice plays an alias of
+/// it, so the same clip can overlap itself. Voices at a position fade with distance from the camera
+/// and pan to their side. Without an audio device this logs one line and does nothing.
+/// </summary>
+public sealed unsafe class DesktopAudio : IDisposable
+{
+    private const float RolloffStart = 60f;
+
+    private readonly Dictionary<AudioClip, Sound> _clips = new();
+    private readonly Dictionary<Voice, Sound> _playing = new();
+    private readonly List<Voice> _ended = new();
+    private readonly HashSet<Voice> _current = new();
+    private bool _paused;
+
+    public DesktopAudio(DiagnosticLog log)
+    {
+        QuietAlsa();
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) log.Write("No audio device: the game runs silent.");
+    }
+
+    public bool Ready { get; }
+
+    /// <summary>
+    /// ALSA prints its own complaints to standard error when a machine has no sound card; the one
+    /// log line above says it better, so ALSA's messages are switched off.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+            if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+                ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            // No ALSA here: nothing to quieten.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
+    }
+
+    /// <summary>Brings the playing sounds in line with the game's voices; called once a frame.</summary>
+    public void Update(GameRuntime runtime)
+    {
+        if (!Ready) return;
+        var audio = runtime.Audio;
+        var camera = Camera.Current(runtime)?.Node;
+
+        _current.Clear();
+        foreach (var voice in audio.Voices)
+            if (!voice.Stopped) _current.Add(voice);
+
+        _ended.Clear();
+        foreach (var (voice, sound) in _playing)
+        {
+            if (_current.Contains(voice)) continue;
+            Raylib.StopSound(sound);
+            Raylib.UnloadSoundAlias(sound);
+            _ended.Add(voice);
+        }
+        foreach (var voice in _ended) _playing.Remove(voice);
+
+        var pause = audio.Paused;
+        foreach (var voice in _current)
+        {
+            if (!_playing.TryGetValue(voice, out var sound))
+            {
+                if (pause) continue;
+                sound = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
+                _playing[voice] = sound;
+                Apply(voice, sound, audio.MasterVolume, camera);
+                Raylib.PlaySound(sound);
+                continue;
+            }
+            Apply(voice, sound, audio.MasterVolume, camera);
+            if (pause && !_paused) Raylib.PauseSound(sound);
+            else if (!pause && _paused) Raylib.ResumeSound(sound);
+            else if (!pause && voice.Loop && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
+        }
+        _paused = pause;
+    }
+
+    private static void Apply(Voice voice, Sound sound, float master, SceneNode? listener)
+    {
+        var volume = voice.Volume * Math.Clamp(master, 0f, 1f);
+        var pan = 0.5f;
+        if (voice.Position is { } at && listener is not null)
+        {
+            var offset = at - listener.Position;
+            var distance = offset.Length();
+            if (distance > RolloffStart) volume *= RolloffStart / distance;
+            if (distance > 1e-3f) pan = 0.5f - 0.4f * Vector3.Dot(offset / distance, listener.Right);
+        }
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.SetSoundPitch(sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
+        Raylib.SetSoundPan(sound, pan);
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var sound)) return sound;
+        var samples = new short[Math.Max(1, clip.Samples.Length)];
+        for (var i = 0; i < clip.Samples.Length; i++)
+            samples[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        fixed (short* data = samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)Math.Max(1, clip.SampleRate),
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound copies the samples into its own buffer.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        _clips[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var sound in _playing.Values)
+        {
+            Raylib.StopSound(sound);
+            Raylib.UnloadSoundAlias(sound);
+        }
+        foreach (var sound in _clips.Values) Raylib.UnloadSound(sound);
+        Raylib.CloseAudioDevice();
+    }
+}

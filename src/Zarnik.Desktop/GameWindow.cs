@@ -1,0 +1,164 @@
+using Raylib_cs;
+using Zarnik.Desktop.Render;
+using Zarnik.Platform;
+using Zarnik.Scenes;
+
+namespace Zarnik.Desktop;
+
+/// <summary>
+/// The game's window and its one render loop: fixed 1/60 s simulation steps from an accumulator,
+/// drawing as often as the machine allows (the world, then the UI), and the screenshots scripts ask
+/// for, rendered off-screen at 1280x720.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int MaxStepsPerFrame = 5;
+
+    private readonly GameRuntime _runtime;
+    private readonly TextRenderer _text;
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+    private readonly DesktopAudio _audio;
+    private RenderTexture2D _shot;
+    private bool _shotLoaded;
+
+    public GameWindow(GameRuntime runtime, bool msaa)
+    {
+        _runtime = runtime;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, "Zarnik");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        _world = new WorldRenderer(runtime.Log);
+        _ui = new UiRenderer(_text);
+        _audio = new DesktopAudio(runtime.Log);
+        runtime.InputSource = new DesktopInput();
+        runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
+    }
+
+    /// <summary>
+    /// Runs the game until the window closes, the game quits or the script ends. With a screenshot
+    /// path, saves the first frame after start-up (or, with a script, the last one) and stops. False when the player closed the window first.
+    /// </summary>
+    public bool Run(ScriptRunner? script = null, string? screenshotPath = null)
+    {
+        var backlog = 0.0;
+        var done = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            backlog += Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // Start-up runs one step before the first frame, so the first frame shows the scene's first state.
+            if (_runtime.Clock.FrameCount == 0) backlog = Math.Max(backlog, GameClock.FixedStep);
+            var steps = 0;
+            while (backlog >= GameClock.FixedStep && steps < MaxStepsPerFrame)
+            {
+                if (script is not null && !script.Tick())
+                {
+                    done = true;
+                    break;
+                }
+                _runtime.Step();
+                steps++;
+                backlog -= GameClock.FixedStep;
+                if (_runtime.Device.QuitRequested) { done = true; break; }
+                // A screenshot shows the frame right after the step that asked for it.
+                if (_runtime.ScreenshotRequests.Count > 0) break;
+            }
+            if (steps == MaxStepsPerFrame) backlog = Math.Min(backlog, GameClock.FixedStep);
+
+            DrawFrame();
+            ServeScreenshots();
+            if (screenshotPath is not null && (script is null || done) && _runtime.Clock.FrameCount > 0)
+            {
+                SaveScreenshot(screenshotPath);
+                done = true;
+            }
+            if (done) return true;
+        }
+        return false;
+    }
+
+    /// <summary>One simulation step and one drawn frame; for runs that step the game themselves (autoplay).</summary>
+    public void StepAndDraw()
+    {
+        if (Raylib.WindowShouldClose()) throw new OperationCanceledException("the window was closed");
+        _runtime.Step();
+        DrawFrame();
+        ServeScreenshots();
+    }
+
+    private void DrawFrame()
+    {
+        _audio.Update(_runtime);
+        Raylib.BeginDrawing();
+        DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        Raylib.SetMouseCursor(_ui.PointerOnButton ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    private void DrawScene(int width, int height)
+    {
+        var box = Letterbox.For(width, height);
+        Raylib.ClearBackground(Color.Black);
+        if (!_world.Draw(_runtime, box, width, height))
+        {
+            // No camera: the canvas area gets the game's backdrop colour under the UI.
+            Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), Theme.Backdrop.ToColor());
+        }
+        _ui.Draw(_runtime, box);
+        // Bars over anything the UI drew outside the canvas.
+        if (box.OffsetX > 0)
+        {
+            Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(box.OffsetX), height, Color.Black);
+            Raylib.DrawRectangle((int)(box.OffsetX + box.Width), 0, (int)MathF.Ceiling(box.OffsetX) + 1, height, Color.Black);
+        }
+        if (box.OffsetY > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(box.OffsetY), Color.Black);
+            Raylib.DrawRectangle(0, (int)(box.OffsetY + box.Height), width, (int)MathF.Ceiling(box.OffsetY) + 1, Color.Black);
+        }
+    }
+
+    private void ServeScreenshots()
+    {
+        while (_runtime.ScreenshotRequests.TryDequeue(out var path)) SaveScreenshot(path);
+    }
+
+    /// <summary>Renders the current state off-screen at 1280x720 and writes it as a PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        const int w = 1280, h = 720;
+        if (!_shotLoaded)
+        {
+            _shot = Raylib.LoadRenderTexture(w, h);
+            _shotLoaded = true;
+        }
+        Raylib.BeginTextureMode(_shot);
+        DrawScene(w, h);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(_shot.Texture);
+        // Render textures come out upside down.
+        Raylib.ImageFlipVertical(ref image);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        _runtime.Log.Write(ok ? $"Screenshot saved: {path}" : $"Screenshot could not be saved: {path}");
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _world.Dispose();
+        _text.Dispose();
+        if (_shotLoaded) Raylib.UnloadRenderTexture(_shot);
+        Raylib.CloseWindow();
+    }
+}

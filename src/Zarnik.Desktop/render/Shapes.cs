@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarnik.Platform;
+
+namespace Zarnik.Desktop.Render;
+
+/// <summary>
+/// The 2D shapes the UI is made of, drawn straight into raylib's batch: rounded rectangles with a
+/// vertical gradient, borders of even width, polygons and thick lines. Corner paths go into a
+/// reusable buffer, so drawing allocates nothing.
+/// </summary>
+public static class Shapes
+{
+    private static readonly Vector2[] Outer = new Vector2[4 * 17];
+    private static readonly Vector2[] Inner = new Vector2[4 * 17];
+
+    public static Color ToColor(this Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    public static Color Mul(this Color c, float k) =>
+        new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
+
+    public static Color Fade(this Color c, float alpha) => c with { A = (byte)Math.Clamp(c.A * alpha, 0, 255) };
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t),
+            (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+
+    /// <summary>Mixes a colour towards white by t (0..1), keeping its alpha.</summary>
+    public static Color Lighten(this Color c, float t) => Lerp(c, new Color(255, 255, 255, (int)c.A), t);
+
+    public static Color Grey(this Color c)
+    {
+        var l = (byte)Math.Clamp(c.R * 0.3f + c.G * 0.59f + c.B * 0.11f, 0, 255);
+        return new Color(l, l, l, c.A);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f) + 3, 3, 16);
+
+    /// <summary>The outline of a rounded rectangle, clockwise on screen, into the buffer; returns the point count.</summary>
+    private static int Path(Vector2[] buffer, Rectangle r, float radius, int segments)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        var n = 0;
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + radius),
+        };
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var start = -90f + corner * 90f;
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = (start + 90f * s / segments) * MathF.PI / 180f;
+                buffer[n++] = centres[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
+    public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
+        var segments = Segments(radius);
+        var n = Path(Outer, r, radius, segments);
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var mid = Lerp(top, bottom, 0.5f);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var a = Outer[i];
+            var b = Outer[(i + 1) % n];
+            Vertex(centre, mid);
+            Vertex(a, Lerp(top, bottom, (a.Y - r.Y) / r.Height));
+            Vertex(b, Lerp(top, bottom, (b.Y - r.Y) / r.Height));
+        }
+        Rlgl.End();
+    }
+
+    public static void RoundedRect(Rectangle r, float radius, Color color) => RoundedRect(r, radius, color, color);
+
+    /// <summary>A border of even width just inside a rounded rectangle's edge.</summary>
+    public static void RoundedBorder(Rectangle r, float radius, float width, Color color)
+    {
+        if (width <= 0 || color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        var segments = Segments(radius);
+        var n = Path(Outer, r, radius, segments);
+        var inner = new Rectangle(r.X + width, r.Y + width, MathF.Max(0, r.Width - 2 * width), MathF.Max(0, r.Height - 2 * width));
+        var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
+        Path(Inner, inner, innerRadius, segments);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Vertex(Outer[i], color);
+            Vertex(Outer[j], color);
+            Vertex(Inner[i], color);
+            Vertex(Inner[i], color);
+            Vertex(Outer[j], color);
+            Vertex(Inner[j], color);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A polygon that is star-shaped about its centre (convex shapes, stars, arrows).</summary>
+    public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(points.Length * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < points.Length; i++)
+        {
+            Vertex(centre, color);
+            Vertex(points[i], color);
+            Vertex(points[(i + 1) % points.Length], color);
+        }
+        Rlgl.End();
+    }
+
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(a, color);
+        Vertex(b, color);
+        Vertex(c, color);
+        Rlgl.End();
+    }
+
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    public static void Line(Vector2 a, Vector2 b, float width, Color color)
+    {
+        var dir = b - a;
+        var len = dir.Length();
+        if (len < 1e-4f) return;
+        var side = new Vector2(-dir.Y, dir.X) / len * (width / 2f);
+        Quad(a + side, b + side, b - side, a - side, color);
+    }
+
+    /// <summary>A line with round ends.</summary>
+    public static void Stroke(Vector2 a, Vector2 b, float width, Color color)
+    {
+        Line(a, b, width, color);
+        Raylib.DrawCircleV(a, width / 2f, color);
+        Raylib.DrawCircleV(b, width / 2f, color);
+    }
+
+    private static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Desktop.Render;
+
+/// <summary>
+/// The game's two font weights, loaded once at a large size with mipmaps so text stays crisp from
+/// small HUD labels to titles. Measuring is done here from the glyph table (no native call), and the
+/// native text buffers and wrapped lines are cached, because texts rarely change between frames.
+/// </summary>
+public sealed unsafe class TextRenderer : IDisposable
+{
+    private const int BaseSize = 96;
+    private const int CacheLimit = 4000;
+
+    private readonly Face _regular;
+    private readonly Face _bold;
+    private readonly Dictionary<string, byte[]> _native = new(StringComparer.Ordinal);
+    private readonly Dictionary<LayoutKey, string[]> _layouts = new();
+    private readonly StringBuilder _line = new();
+    private readonly List<string> _lines = new();
+
+    public TextRenderer(string fontFolder)
+    {
+        _regular = new Face(Path.Combine(fontFolder, "Rajdhani_600SemiBold.ttf"));
+        _bold = new Face(Path.Combine(fontFolder, "Rajdhani_700Bold.ttf"));
+    }
+
+    /// <summary>Line height as a share of the font size.</summary>
+    public const float LineSpacing = 1.05f;
+
+    public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size);
+
+    /// <summary>Draws text inside a rectangle (canvas pixels), aligned, wrapped if asked, centred vertically.</summary>
+    public void DrawBox(string text, Rectangle box, float size, Color color, TextAlign align, bool bold, bool wrap)
+    {
+        if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
+        var face = bold ? _bold : _regular;
+        var lines = Layout(face, text, size, wrap ? box.Width : float.PositiveInfinity, bold);
+        var lineHeight = size * LineSpacing;
+        var top = box.Y + (box.Height - lineHeight * lines.Length) / 2f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var w = face.Measure(line, size);
+            var x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - w,
+                _ => box.X + (box.Width - w) / 2f,
+            };
+            // The font's line box carries more room above the capitals than below; nudge it to look centred.
+            Draw(face, line, new Vector2(x, top + i * lineHeight + size * 0.02f), size, color);
+        }
+    }
+
+    /// <summary>Draws one line with its top-left corner at the point.</summary>
+    public void DrawLine(string text, Vector2 topLeft, float size, Color color, bool bold) =>
+        Draw(bold ? _bold : _regular, text, topLeft, size, color);
+
+    private void Draw(Face face, string text, Vector2 position, float size, Color color)
+    {
+        if (!_native.TryGetValue(text, out var bytes))
+        {
+            if (_native.Count > CacheLimit) _native.Clear();
+            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+            Encoding.UTF8.GetBytes(text, bytes);
+            _native[text] = bytes;
+        }
+        fixed (byte* p = bytes)
+            Raylib.DrawTextEx(face.Font, (sbyte*)p, position, size, 0f, color);
+    }
+
+    private string[] Layout(Face face, string text, float size, float width, bool bold)
+    {
+        var key = new LayoutKey(text, MathF.Round(size * 4), float.IsInfinity(width) ? -1 : MathF.Round(width), bold);
+        if (_layouts.TryGetValue(key, out var cached)) return cached;
+        if (_layouts.Count > CacheLimit) _layouts.Clear();
+
+        _lines.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (float.IsInfinity(width))
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            _line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (_line.Length == 0)
+                {
+                    _line.Append(word);
+                    continue;
+                }
+                var candidate = _line + " " + word;
+                if (face.Measure(candidate, size) > width)
+                {
+                    _lines.Add(_line.ToString());
+                    _line.Clear().Append(word);
+                }
+                else
+                {
+                    _line.Append(' ').Append(word);
+                }
+            }
+            _lines.Add(_line.ToString());
+        }
+        var result = _lines.ToArray();
+        _layouts[key] = result;
+        return result;
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+
+    private readonly record struct LayoutKey(string Text, float Size, float Width, bool Bold);
+
+    /// <summary>One loaded weight with its codepoint-to-glyph table.</summary>
+    private sealed class Face : IDisposable
+    {
+        private readonly Dictionary<int, int> _index = new();
+        private readonly float[] _advance;
+        private readonly int _fallback;
+
+        public Face(string path)
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}");
+            var codepoints = Codepoints();
+            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Font.GlyphCount == 0) throw new InvalidOperationException($"font could not be read: {path}");
+            var texture = Font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Font = Font with { Texture = texture };
+            _advance = new float[Font.GlyphCount];
+            for (var i = 0; i < Font.GlyphCount; i++)
+            {
+                var g = Font.Glyphs[i];
+                _index[g.Value] = i;
+                _advance[i] = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width + g.OffsetX;
+            }
+            _fallback = _index.GetValueOrDefault('?', 0);
+        }
+
+        public Font Font { get; private set; }
+
+        public float Measure(string text, float size)
+        {
+            var width = 0f;
+            for (var i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+                width += _advance[_index.GetValueOrDefault(cp, _fallback)];
+            }
+            return width * size / BaseSize;
+        }
+
+        private static int[] Codepoints()
+        {
+            var list = new List<int>();
+            for (var c = 32; c < 127; c++) list.Add(c);
+            for (var c = 160; c < 256; c++) list.Add(c);
+            // Dashes, quotes, bullet, ellipsis, arrows, multiplication sign, star.
+            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605 });
+            return list.Distinct().ToArray();
+        }
+
+        public void Dispose() => Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Scenes;
+
+namespace Zarnik.Desktop.Render;
+
+/// <summary>
+/// Draws the UI of the scene on the 1280x720 canvas, scaled to the target: canvases by sort order,
+/// elements in tree order, then the busy spinner on top. Buttons show hover, press and click
+/// feedback; a pressed button and everything on it shrink a little, a disabled one is greyed.
+/// </summary>
+public sealed class UiRenderer(TextRenderer text)
+{
+    private const float PressScale = 0.95f;
+    private const float FlashSeconds = 0.22f;
+
+    /// <summary>True when the last frame's pointer was over a button that can be clicked.</summary>
+    public bool PointerOnButton { get; private set; }
+
+    public void Draw(GameRuntime runtime, Letterbox box)
+    {
+        var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
+        Raylib.BeginMode2D(camera);
+        Rlgl.DisableBackfaceCulling();
+        PointerOnButton = false;
+        var now = runtime.Clock.UnscaledTime;
+        foreach (var (_, nodes) in runtime.Ui.DrawOrder())
+            foreach (var node in nodes)
+                DrawNode(node, now, box);
+        DrawBusy(runtime.Device.Busy);
+        Raylib.EndMode2D();
+    }
+
+    private void DrawNode(SceneNode node, double now, Letterbox box)
+    {
+        var rect = node.GetComponent<UiRect>();
+        if (rect is null || !rect.Enabled) return;
+        var look = LookOf(node);
+        if (look.Alpha <= 0.01f) return;
+
+        var centre = rect.Center;
+        var size = rect.ScaledSize;
+        if (look.PressedAt is { } pivot)
+        {
+            centre = pivot + (centre - pivot) * PressScale;
+            size *= PressScale;
+        }
+        var area = new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+        var scale = node.LossyScale.Y * (look.PressedAt is null ? 1f : PressScale);
+
+        if (node.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(node, panel, area, scale, look, now);
+        if (node.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, area, look, box);
+        if (node.GetComponent<UiText>() is { Enabled: true } label)
+            text.DrawBox(label.Text, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look), label.Align, label.Bold, label.Wrap);
+        if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
+    }
+
+    private void DrawPanel(SceneNode node, Panel panel, Rectangle area, float scale, Look look, double now)
+    {
+        var top = panel.Color.ToColor();
+        var bottom = (panel.GradientBottom ?? panel.Color).ToColor();
+        if (node.GetComponent<Button>() is { Enabled: true } button)
+        {
+            if (!button.Interactable)
+            {
+                top = top.Grey().Fade(0.55f);
+                bottom = bottom.Grey().Fade(0.55f);
+            }
+            else
+            {
+                if (button.Hovered) PointerOnButton = true;
+                var k = button.Pressed ? -0.22f : button.Hovered ? 0.14f : 0f;
+                var since = now - button.LastClickTime;
+                if (since >= 0 && since < FlashSeconds) k += 0.4f * (float)(1 - since / FlashSeconds);
+                top = Shade(top, k);
+                bottom = Shade(bottom, k);
+                if (top.A < 40 && button.Hovered) top = top with { A = 60 };
+            }
+        }
+        var radius = panel.CornerRadius * scale;
+        Shapes.RoundedRect(area, radius, Tinted(top, look), Tinted(bottom, look));
+        if (panel.BorderWidth > 0) Shapes.RoundedBorder(area, radius, panel.BorderWidth * scale, Tinted(panel.BorderColor.ToColor(), look));
+    }
+
+    private static Color Shade(Color c, float k) => k >= 0 ? c.Lighten(k) : c.Mul(1 + k);
+
+    private static void DrawImage(UiImage image, Rectangle area, Look look, Letterbox box)
+    {
+        var color = Tinted(image.Color.ToColor(), look);
+        var fill = image.FillAmount;
+        if (!image.Filled || fill >= 0.999f)
+        {
+            Pictures.Draw(image.Picture, area, color);
+            return;
+        }
+        if (fill <= 0.001f) return;
+        switch (image.FillDirection)
+        {
+            case FillDirection.Horizontal when image.Picture == "bar" && area.Width * fill >= area.Height:
+                // A bar grows as a capsule, so its end stays round.
+                Pictures.Draw("bar", area with { Width = area.Width * fill }, color);
+                break;
+            case FillDirection.Horizontal:
+                Clipped(image.Picture, area, area with { Width = area.Width * fill }, color, box);
+                break;
+            case FillDirection.Vertical:
+                Clipped(image.Picture, area, new Rectangle(area.X, area.Y + area.Height * (1 - fill), area.Width, area.Height * fill), color, box);
+                break;
+            case FillDirection.Radial:
+                {
+                    var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+                    var r = MathF.Min(area.Width, area.Height) / 2f;
+                    if (image.Picture is not null && image.Picture != "bar") Pictures.Draw(image.Picture, area, color.Fade(0.3f));
+                    Raylib.DrawCircleSector(centre, r, -90f, -90f + 360f * fill, 48, image.Picture == "bar" ? color : color.Fade(0.55f));
+                    break;
+                }
+        }
+    }
+
+    private static void Clipped(string? picture, Rectangle area, Rectangle visible, Color color, Letterbox box)
+    {
+        var a = box.ToWindow(new Vector2(visible.X, visible.Y));
+        var b = box.ToWindow(new Vector2(visible.X + visible.Width, visible.Y + visible.Height));
+        Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
+        Pictures.Draw(picture, area, color);
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawSlider(Slider slider, Rectangle area, Look look)
+    {
+        var t = slider.Max > slider.Min ? (slider.Value - slider.Min) / (slider.Max - slider.Min) : 0f;
+        var accent = slider.Interactable ? Theme.Accent.ToColor() : Theme.TextDim.ToColor().Grey();
+        var trackHeight = MathF.Max(6f, area.Height * 0.26f);
+        var knob = MathF.Min(area.Height * 0.42f, 16f) * (slider.Dragging ? 1.15f : 1f);
+        var x0 = area.X + knob;
+        var width = MathF.Max(1f, area.Width - 2 * knob);
+        var cy = area.Y + area.Height / 2f;
+        var track = new Rectangle(x0, cy - trackHeight / 2f, width, trackHeight);
+        Shapes.RoundedRect(track, trackHeight / 2f, Tinted(new Color(10, 16, 32, 220), look));
+        Shapes.RoundedBorder(track, trackHeight / 2f, 1.5f, Tinted(Theme.PanelBorder.ToColor(), look));
+        if (t > 0) Shapes.RoundedRect(track with { Width = MathF.Max(trackHeight, width * t) }, trackHeight / 2f, Tinted(accent, look));
+        var knobAt = new Vector2(x0 + width * t, cy);
+        Raylib.DrawCircleV(knobAt, knob + 2f, Tinted(accent.Mul(0.7f), look));
+        Raylib.DrawCircleV(knobAt, knob, Tinted(Theme.Text.ToColor(), look));
+    }
+
+    private static void DrawBusy(BusyIndicator busy)
+    {
+        if (!busy.Running) return;
+        var large = busy.Style == BusyStyle.Large;
+        var centre = GameRuntime.CanvasSize / 2f;
+        var radius = large ? 34f : 16f;
+        var thickness = large ? 7f : 4f;
+        var back = large ? 110f : 52f;
+        Shapes.RoundedRect(new Rectangle(centre.X - back / 2f, centre.Y - back / 2f, back, back), back * 0.22f, new Color(5, 10, 20, 190));
+        Raylib.DrawRing(centre, radius - thickness, radius, 0, 360, 48, new Color(255, 255, 255, 40));
+        var spin = (float)(Raylib.GetTime() * 300.0 % 360.0);
+        var sweep = 90f + 60f * MathF.Sin((float)Raylib.GetTime() * 3f);
+        Raylib.DrawRing(centre, radius - thickness, radius, spin, spin + sweep, 32, Theme.Accent.ToColor());
+    }
+
+    private static Color Tinted(Color c, Look look)
+    {
+        if (look.Disabled) c = c.Fade(0.55f);
+        return look.Alpha < 0.999f ? c.Fade(look.Alpha) : c;
+    }
+
+    /// <summary>How the ancestors change an element: a pressed or disabled button it sits on, a pop-in still fading.</summary>
+    private static Look LookOf(SceneNode node)
+    {
+        Vector2? pressedAt = null;
+        var disabled = false;
+        var alpha = 1f;
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                switch (c)
+                {
+                    case Button { Enabled: true } b when pressedAt is null && b.Pressed && b.Interactable:
+                        if (n.GetComponent<UiRect>() is { } r) pressedAt = r.Center;
+                        break;
+                    case Button { Enabled: true, Interactable: false } when n != node:
+                        disabled = true;
+                        break;
+                    case UiAnimation { IsActiveAndEnabled: true } anim:
+                        alpha *= 0.25f + 0.75f * anim.Progress;
+                        break;
+                }
+            }
+        }
+        return new Look(pressedAt, disabled, alpha);
+    }
+
+    private readonly record struct Look(Vector2? PressedAt, bool Disabled, float Alpha);
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Desktop.Render;
+
+/// <summary>
+/// Draws the world through the current camera into the 16:9 area of the target: a sky gradient,
+/// then every shown mesh (flat-shaded by the sun, with ambient light and linear fog), line strips
+/// and particles. The projection is the camera's own (the one WorldToCanvas uses), with the GL depth
+/// range, so UI placed over an object sits on it.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                float sun = max(dot(n, -sunDirection), 0.0);
+                color = base.rgb * (ambientColor + sunColor * sun * 0.8);
+            }
+            float dist = length(fragPosition - viewPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly MeshCache _meshes = new();
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly int _locSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locView, _locUnlit;
+    private float _unlitSet = -1;
+
+    private Vector3 _eye;
+    private Vector3 _camRight, _camUp;
+    private Vector3 _fogColor;
+    private float _fogStart, _fogEnd;
+
+    public WorldRenderer(DiagnosticLog log)
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            log.Write("The world shader did not compile; meshes are drawn unlit.");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locSun = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locView = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+    }
+
+    /// <summary>Meshes drawn in the last frame (after culling).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws the world if the scene has a camera; false when there is nothing to draw.</summary>
+    public bool Draw(GameRuntime runtime, Letterbox box, int targetWidth, int targetHeight)
+    {
+        var camera = Camera.Current(runtime);
+        if (camera is null) return false;
+        var env = SceneEnvironment.Current(runtime) ?? DefaultEnvironment;
+
+        var node = camera.Node;
+        _eye = node.Position;
+        _camRight = node.Right;
+        _camUp = node.Up;
+        var forward = node.Forward;
+        var view = Matrix4x4.CreateLookAt(_eye, _eye + forward, _camUp);
+        var projection = GlProjection(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        // GL counts the viewport from the bottom of the target.
+        Rlgl.Viewport((int)box.OffsetX, (int)(targetHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.DisableBackfaceCulling();
+
+        _fogColor = Vec(env.FogColor);
+        _fogStart = env.FogStart;
+        _fogEnd = MathF.Max(env.FogEnd, env.FogStart + 1f);
+
+        DrawSky(env, camera.Far);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetFrameUniforms(env);
+        DrawMeshes(runtime, view, camera);
+        DrawLines(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawParticles(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        _meshes.EndFrame();
+        return true;
+    }
+
+    private static readonly SceneEnvironment DefaultEnvironment = new();
+
+    /// <summary>The camera's projection with OpenGL's depth range; x and y match <see cref="Camera.Projection"/>.</summary>
+    private static Matrix4x4 GlProjection(Camera camera)
+    {
+        var p = camera.Projection;
+        var n = camera.Near;
+        var f = camera.Far;
+        p.M33 = (f + n) / (n - f);
+        p.M43 = 2f * f * n / (n - f);
+        p.M34 = -1f;
+        return p;
+    }
+
+    private void SetFrameUniforms(SceneEnvironment env)
+    {
+        var sun = Vector3.Normalize(env.SunDirection == Vector3.Zero ? -Vector3.UnitY : env.SunDirection);
+        Raylib.SetShaderValue(_shader, _locSun, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, Vec(env.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, Vec(env.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogColor, _fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(_fogStart, _fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locView, _eye, ShaderUniformDataType.Vec3);
+        _unlitSet = -1;
+    }
+
+    private void DrawMeshes(GameRuntime runtime, Matrix4x4 view, Camera camera)
+    {
+        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y;
+        var drawn = 0;
+        foreach (var renderer in runtime.Live<MeshRenderer>())
+        {
+            var data = renderer.Mesh;
+            if (data is null || data.Vertices.Length == 0 || renderer.Tint.A == 0) continue;
+            var world = renderer.Node.WorldMatrix;
+            var scale = renderer.Node.LossyScale;
+            var radius = data.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var centre = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), view);
+            var depth = -centre.Z;
+            if (depth + radius < camera.Near || depth - radius > camera.Far) continue;
+            if (depth - radius > _fogEnd * 1.05f) continue;
+            var slack = radius * 1.5f;
+            if (MathF.Abs(centre.X) > depth * tanX + slack || MathF.Abs(centre.Y) > depth * tanY + slack) continue;
+
+            var unlit = renderer.Unlit ? 1f : 0f;
+            if (unlit != _unlitSet)
+            {
+                Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+                _unlitSet = unlit;
+            }
+            _material.Maps[0].Color = renderer.Tint.ToColor();
+            Raylib.DrawMesh(_meshes.Get(data), _material, Matrix4x4.Transpose(world));
+            drawn++;
+        }
+        DrawnMeshes = drawn;
+    }
+
+    private void DrawSky(SceneEnvironment env, float far)
+    {
+        const int around = 24;
+        const int rings = 8;
+        var radius = far * 0.5f;
+        var top = env.SkyTop.ToColor();
+        var horizon = env.SkyHorizon.ToColor();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.CheckRenderBatchLimit(around * (rings + 1) * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var r = -1; r < rings; r++)
+        {
+            // Ring -1 is the band below the horizon, in the horizon colour.
+            var e0 = r < 0 ? -MathF.PI / 2f : MathF.PI / 2f * r / rings;
+            var e1 = MathF.PI / 2f * (r + 1) / rings;
+            var c0 = r < 0 ? horizon : SkyAt(top, horizon, r / (float)rings);
+            var c1 = SkyAt(top, horizon, (r + 1) / (float)rings);
+            for (var s = 0; s < around; s++)
+            {
+                var a0 = MathF.Tau * s / around;
+                var a1 = MathF.Tau * (s + 1) / around;
+                var p00 = _eye + Dir(e0, a0) * radius;
+                var p01 = _eye + Dir(e0, a1) * radius;
+                var p10 = _eye + Dir(e1, a0) * radius;
+                var p11 = _eye + Dir(e1, a1) * radius;
+                V(p00, c0); V(p01, c0); V(p11, c1);
+                V(p00, c0); V(p11, c1); V(p10, c1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        static Vector3 Dir(float elevation, float azimuth) =>
+            new(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
+
+        static Color SkyAt(Color top, Color horizon, float t) => Shapes.Lerp(horizon, top, MathF.Pow(t, 0.6f));
+    }
+
+    private void DrawLines(GameRuntime runtime)
+    {
+        foreach (var line in runtime.Live<LineRenderer>())
+        {
+            var points = line.Points;
+            if (points.Count < 2 || line.Width <= 0) continue;
+            var half = line.Width / 2f;
+            Rlgl.CheckRenderBatchLimit((points.Count - 1) * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Vector3 prevLeft = default, prevRight = default;
+            Color prevColor = default;
+            for (var i = 0; i < points.Count; i++)
+            {
+                var p = points[i];
+                var tangent = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+                var side = Vector3.Cross(tangent, _eye - p);
+                side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : _camRight * half;
+                var color = Fogged(Shapes.Lerp(line.StartColor.ToColor(), line.EndColor.ToColor(), i / (float)(points.Count - 1)), p);
+                var left = p - side;
+                var right = p + side;
+                if (i > 0)
+                {
+                    V(prevLeft, prevColor); V(prevRight, prevColor); V(right, color);
+                    V(prevLeft, prevColor); V(right, color); V(left, color);
+                }
+                prevLeft = left;
+                prevRight = right;
+                prevColor = color;
+            }
+            Rlgl.End();
+        }
+    }
+
+    private void DrawParticles(GameRuntime runtime)
+    {
+        foreach (var system in runtime.Live<ParticleSystem>())
+        {
+            var particles = system.Particles;
+            if (particles.Count == 0) continue;
+            var start = system.StartColor.ToColor();
+            var end = system.EndColor.ToColor();
+            Rlgl.CheckRenderBatchLimit(particles.Count * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var t = p.Life > 0 ? p.Age / p.Life : 1f;
+                var size = (system.StartSize + (system.EndSize - system.StartSize) * t) * 0.5f;
+                var color = Fogged(Shapes.Lerp(start, end, t), p.Position);
+                if (color.A == 0) continue;
+                var r = _camRight * size;
+                var u = _camUp * size;
+                var c = p.Position;
+                V(c - r - u, color); V(c + r - u, color); V(c + r + u, color);
+                V(c - r - u, color); V(c + r + u, color); V(c - r + u, color);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private Color Fogged(Color c, Vector3 at)
+    {
+        var f = Math.Clamp((Vector3.Distance(at, _eye) - _fogStart) / (_fogEnd - _fogStart), 0f, 1f);
+        if (f <= 0) return c;
+        var fog = new Color((byte)(_fogColor.X * 255), (byte)(_fogColor.Y * 255), (byte)(_fogColor.Z * 255), c.A);
+        return Shapes.Lerp(c, fog, f) with { A = (byte)(c.A * (1 - f * 0.5f)) };
+    }
+
+    private static void V(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 Vec(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadShader(_shader);
+    }
+}
