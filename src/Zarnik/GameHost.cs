@@ -1,5 +1,6 @@
 using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
 using Zarnik.Scenes;
 
@@ -12,16 +13,21 @@ namespace Zarnik;
 public sealed class GameHost : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly string _adsMode;
+    private readonly AdNetworkSettings? _adNetworks;
 
-    public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill")
+    public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
+        AdNetworkSettings? adNetworks = null)
     {
+        _adsMode = adsMode;
+        _adNetworks = adNetworks;
         _ownsFolder = saveDir is null;
         SaveDir = saveDir ?? Path.Combine(Path.GetTempPath(), "zarnik-test-" + Guid.NewGuid().ToString("N"));
         Log = new DiagnosticLog();
         Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
         Runtime.Device.Reachability = new FixedReachability(true);
         configure?.Invoke(Runtime);
-        if (boot) ZarnikGame.Boot(Runtime, firstScene, adsMode);
+        if (boot) ZarnikGame.Boot(Runtime, firstScene, adsMode, adNetworks);
     }
 
     public string SaveDir { get; }
@@ -36,11 +42,23 @@ public sealed class GameHost : IDisposable
 
     public GameClock Clock => Runtime.Clock;
 
-    public void Frame() => Runtime.Step();
+    /// <summary>The simulated ad networks of this run (finish or close the shown ad, change fill rates).</summary>
+    public SimulatedAdNetworks Ads => AdNetworks.Simulated ?? throw new InvalidOperationException("the ad networks are not installed");
+
+    /// <summary>
+    /// Runs one frame. The simulated ad networks call back on a worker thread; the host waits for
+    /// those callbacks after each frame, so a headless run that is far faster than real time still
+    /// sees each of them on the next frame, as a real-time frame would.
+    /// </summary>
+    public void Frame()
+    {
+        Runtime.Step();
+        AdNetworks.Simulated?.Callbacks.WaitIdle(TimeSpan.FromSeconds(5));
+    }
 
     public void Frames(int n)
     {
-        for (var i = 0; i < n; i++) Runtime.Step();
+        for (var i = 0; i < n; i++) Frame();
     }
 
     /// <summary>Runs whole frames covering the given seconds (1/60 s each).</summary>
@@ -53,7 +71,7 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Runtime.Step();
+            Frame();
         }
         return condition();
     }
@@ -95,7 +113,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Runtime.Dispose();
-        return new GameHost(SaveDir, seed, firstScene);
+        return new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks);
     }
 
     public void Dispose()

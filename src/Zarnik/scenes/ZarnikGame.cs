@@ -2,6 +2,7 @@ using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Menus;
 using Zarnik.Platform;
+using Zarnik.Platform.Ads;
 using Zarnik.Profile;
 
 namespace Zarnik.Scenes;
@@ -34,16 +35,13 @@ public static class ZarnikGame
 
     /// <summary>Starts a run: statics reset, scenes registered, the ad service created, the splash scene open.</summary>
     /// <param name="adsMode">How the simulated ad networks behave: fill, nofill, offline or off.</param>
-    public static void Boot(GameRuntime runtime, string firstScene = SceneNames.Splash, string adsMode = "fill")
+    /// <param name="adNetworks">Overrides the mode's network behaviour (tests use fast ads).</param>
+    public static void Boot(GameRuntime runtime, string firstScene = SceneNames.Splash, string adsMode = "fill", AdNetworkSettings? adNetworks = null)
     {
         ResetStatics();
         Register(runtime);
+        // The ad service exists before the first scene is built, so no caller ever finds it missing.
+        AdsManager.CreateService(runtime, adsMode, adNetworks);
         runtime.LoadNow(firstScene);
-        runtime.Batch(() =>
-        {
-            var ads = runtime.Scene.CreateNode("AdsManager");
-            ads.AddComponent<AdsManager>();
-            _ = adsMode;
-        });
     }
 }

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Zarnik.Platform;
+
+namespace Zarnik.Ads;
+
+/// <summary>
+/// The app's ad settings: which ids and placements the ad service uses, and whether ads run at
+/// all. It ships with the game as the resource "Ad ids" (scenes/data/Ad ids.json).
+/// </summary>
+public sealed class AdsIDS
+{
+    public const string databaseName = "Ad ids";
+
+    /// <summary>The record loaded last, or null when none has been loaded.</summary>
+    public static AdsIDS? instance;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public bool adsEnabled = true;
+
+    /// <summary>Test mode: the banner network uses its published test ids and the video network starts in test mode.</summary>
+    public bool TestAds = true;
+
+    public string admobAapID = "";
+
+    /// <summary>Banner unit for the standard banner size.</summary>
+    public string admobBannerID = "";
+
+    /// <summary>Banner unit for every other size.</summary>
+    public string admobBigBannerID = "";
+
+    public string admobIntertestialID = "";
+
+    public string admobRewadedAdId = "";
+
+    /// <summary>The game's id on the video network.</summary>
+    public string VideoAdsID = "";
+
+    public string InterstialPlaceMentID = "";
+
+    public string RewardedPlacementId = "";
+
+    /// <summary>True: the banner network's interstitial is loaded once per run and not again after it closes.</summary>
+    public bool AdmobSingelInterstialRequest;
+
+    /// <summary>How often the simulated test networks fill a load, 0..1 (the desktop has no real networks).</summary>
+    public float TestFillRate = 1f;
+
+    /// <summary>The record, loaded on first use; null when the game has no "Ad ids" resource.</summary>
+    public static AdsIDS? Instance
+    {
+        get
+        {
+            if (instance is null) Load(databaseName);
+            return instance;
+        }
+    }
+
+    /// <summary>Loads the named record from the game's resources and keeps it in <see cref="instance"/>; null if there is none.</summary>
+    public static AdsIDS? Load(string name)
+    {
+        using var stream = typeof(AdsIDS).Assembly.GetManifestResourceStream(name + ".json");
+        if (stream is null) return null;
+        try
+        {
+            var record = JsonSerializer.Deserialize<AdsIDS>(stream, Json);
+            if (record is null) return null;
+            instance = record;
+            return record;
+        }
+        catch (JsonException ex)
+        {
+            if (GameRuntime.IsRunning) GameRuntime.Current.Log.Write($"The \"{name}\" record could not be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
