@@ -20,13 +20,20 @@ if (useWindow && !HasDisplay())
 }
 
 var saveDir = options.SaveDir ?? GameOptions.DefaultSaveDir;
+var firstScene = Zarnik.Flow.SceneNames.Splash;
+#if DEBUG
+if (Environment.GetEnvironmentVariable("ZARNIK_PREVIEW") == "1") firstScene = Zarnik.Desktop.Preview.RendererPreview.SceneName;
+#endif
 GameHost host;
 try
 {
-    host = new GameHost(saveDir, options.Seed, configure: runtime =>
+    host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
     {
         runtime.Device.Reachability = new OsReachability();
         OpenLog(runtime.Log, options.LogTarget, saveDir);
+#if DEBUG
+        Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
+#endif
     }, adsMode: options.Ads);
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

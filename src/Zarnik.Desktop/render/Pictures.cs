@@ -123,13 +123,13 @@ public static class Pictures
 
         public void Missile()
         {
-            // Diagonal, pointing to the top right.
-            var a = P(-0.75f, 0.75f);
-            var b = P(0.5f, -0.5f);
-            Shapes.Line(a, b, L(0.34f), color);
-            Poly(color.Lighten(0.3f), new(0.38f, -0.62f), new(0.9f, -0.9f), new(0.62f, -0.38f));
-            Poly(color.Mul(0.75f), new(-0.55f, 0.3f), new(-0.95f, 0.35f), new(-0.75f, 0.75f));
-            Poly(color.Mul(0.75f), new(-0.3f, 0.55f), new(-0.35f, 0.95f), new(-0.75f, 0.75f));
+            // Side view, nose to the right.
+            Poly(color.Mul(0.75f), new(-0.55f, -0.12f), new(-0.9f, -0.5f), new(-0.95f, -0.12f));
+            Poly(color.Mul(0.75f), new(-0.55f, 0.12f), new(-0.95f, 0.12f), new(-0.9f, 0.5f));
+            Shapes.RoundedRect(R(-0.9f, -0.15f, 1.35f, 0.3f), L(0.05f), color);
+            Poly(color.Lighten(0.3f), new(0.45f, -0.15f), new(0.95f, 0), new(0.45f, 0.15f));
+            Poly(color.Mul(0.75f), new(0.05f, -0.12f), new(-0.12f, -0.32f), new(-0.2f, -0.12f));
+            Poly(color.Mul(0.75f), new(0.05f, 0.12f), new(-0.2f, 0.12f), new(-0.12f, 0.32f));
         }
 
         public void Star()
@@ -265,10 +265,20 @@ public static class Pictures
 
         public void Fire()
         {
-            Circle(0, 0.35f, 0.55f, color);
-            Poly(color, new(-0.53f, 0.2f), new(0, -0.95f), new(0.53f, 0.2f));
-            Circle(0, 0.5f, 0.28f, Light);
-            Poly(Light, new(-0.27f, 0.42f), new(0, -0.2f), new(0.27f, 0.42f));
+            Flame(1f, color);
+            Flame(0.55f, Light);
+        }
+
+        private void Flame(float k, Color c)
+        {
+            ReadOnlySpan<Vector2> shape = stackalloc Vector2[]
+            {
+                new(0, -0.95f), new(0.22f, -0.5f), new(0.42f, -0.62f), new(0.58f, -0.15f), new(0.64f, 0.3f),
+                new(0.48f, 0.72f), new(0, 0.95f), new(-0.48f, 0.72f), new(-0.64f, 0.3f), new(-0.55f, -0.2f), new(-0.3f, -0.4f),
+            };
+            Span<Vector2> pts = stackalloc Vector2[shape.Length];
+            for (var i = 0; i < shape.Length; i++) pts[i] = P(shape[i].X * k, 0.95f - (0.95f - shape[i].Y) * k);
+            Shapes.Fan(P(0, 0.95f - 0.65f * k), pts, c);
         }
     }
 }

@@ -65,6 +65,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         """;
 
     private readonly MeshCache _meshes = new();
+    private readonly Texture2D _puff;
     private readonly Shader _shader;
     private Material _material;
     private readonly int _locSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locView, _locUnlit;
@@ -89,6 +90,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locView = Raylib.GetShaderLocation(_shader, "viewPosition");
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+
+        // A soft round spot: particles are drawn as this texture, so smoke and fire have no corners.
+        var spot = Raylib.GenImageGradientRadial(64, 64, 0.1f, Color.White, new Color(255, 255, 255, 0));
+        _puff = Raylib.LoadTextureFromImage(spot);
+        Raylib.UnloadImage(spot);
+        Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
     }
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
@@ -280,14 +287,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawParticles(GameRuntime runtime)
     {
+        Rlgl.SetTexture(_puff.Id);
         foreach (var system in runtime.Live<ParticleSystem>())
         {
             var particles = system.Particles;
             if (particles.Count == 0) continue;
             var start = system.StartColor.ToColor();
             var end = system.EndColor.ToColor();
-            Rlgl.CheckRenderBatchLimit(particles.Count * 6);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(particles.Count * 4);
+            Rlgl.Begin(DrawMode.Quads);
             for (var i = 0; i < particles.Count; i++)
             {
                 var p = particles[i];
@@ -298,11 +306,15 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var r = _camRight * size;
                 var u = _camUp * size;
                 var c = p.Position;
-                V(c - r - u, color); V(c + r - u, color); V(c + r + u, color);
-                V(c - r - u, color); V(c + r + u, color); V(c - r + u, color);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
             }
             Rlgl.End();
         }
+        Rlgl.SetTexture(0);
     }
 
     private Color Fogged(Color c, Vector3 at)
@@ -324,6 +336,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        Raylib.UnloadTexture(_puff);
         Raylib.UnloadShader(_shader);
     }
 }
