@@ -70,6 +70,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
         if (adsMode == "off") settings.AdsOff = true;
         settings.FillRate ??= AdsIDS.Instance?.TestFillRate ?? 1f;
         AdNetworks.Install(runtime, settings, AdsIDS.Instance?.RewardedPlacementId ?? "");
+        AdScriptCommands.Register();
         AdsManager service = null!;
         runtime.Batch(() =>
         {

@@ -31,6 +31,11 @@ public sealed class ScriptRunner
     /// <summary>Extra commands a host adds (for example "autoplay"); each returns the frames to run.</summary>
     public Dictionary<string, Func<string[], IEnumerable<bool>>> Extensions { get; } = new(StringComparer.Ordinal);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<GameRuntime, string[], IEnumerable<bool>>> Shared = new(StringComparer.Ordinal);
+
+    /// <summary>Adds a command to every script (the ad service adds "ad"); it returns the frames to run.</summary>
+    public static void AddSharedCommand(string name, Func<GameRuntime, string[], IEnumerable<bool>> run) => Shared[name] = run;
+
     public static ScriptRunner FromFile(GameRuntime runtime, string path)
     {
         if (!File.Exists(path)) throw new ScriptException($"script file not found: {path}");
@@ -62,7 +67,7 @@ public sealed class ScriptRunner
     private static void Validate(int n, string line, string[] w)
     {
         ScriptException Bad(string why) => new($"script line {n}: {why}: {line}");
-        if (!Known.Contains(w[0])) throw Bad("unknown command");
+        if (!Known.Contains(w[0]) && !Shared.ContainsKey(w[0])) throw Bad("unknown command");
         bool Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
         switch (w[0])
         {
@@ -180,6 +185,7 @@ public sealed class ScriptRunner
                 return None();
             default:
                 if (Extensions.TryGetValue(w[0], out var ext)) return ext(w);
+                if (Shared.TryGetValue(w[0], out var shared)) return shared(_runtime, w);
                 throw new ScriptException($"'{w[0]}' is not available here");
         }
     }
