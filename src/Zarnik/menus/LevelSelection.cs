@@ -7,12 +7,30 @@ using Zarnik.Profile;
 
 namespace Zarnik.Menus;
 
-/// <summary>The level-selection scene's controller (the open-and-lock rules come with the menus).</summary>
+/// <summary>
+/// The level-selection scene's controller. On its first frame it opens or locks the 24 level
+/// buttons: group 1 (1-8) opens strictly in order through the unlock count; groups 2 (9-16) and
+/// 3 (17-24) also open through the current level and the saved reached-level flags. Every frame it
+/// keeps the chosen level's highlight up in its group.
+/// </summary>
 public sealed class LevelSelection : Component
 {
+    private const int LevelCount = 24;
+
+    /// <summary>The level buttons; element j is level j+1 and has a child "lock" with an image.</summary>
     public List<Button> levels = new();
+
+    public string? lockSprite;
+    public bool multipleLocks;
+
+    /// <summary>A lock picture per level (element j is level j+1); an empty element is null.</summary>
+    public List<string?> multipleLockSprite = new();
+
     public SceneNode? startmission;
     public int mylevelselect;
+
+    /// <summary>The highlights Select1 … Select24; element j belongs to level j+1.</summary>
+    public SceneNode?[] Select = new SceneNode?[LevelCount];
 
     /// <summary>Sets the busy indicator to its large style and starts it.</summary>
     public static void startDialog()
@@ -22,7 +40,89 @@ public sealed class LevelSelection : Component
         busy.Start();
     }
 
-    protected internal override void Start() => Clock.TimeScale = 1f;
+    protected internal override void Start()
+    {
+        Clock.TimeScale = 1f;
+        var profile = Preferences.Instance;
+        var unlocked = profile.LevelUnlock;
+        var current = profile.Level;
+        for (var j = 0; j < LevelCount && j < levels.Count; j++)
+        {
+            var n = j + 1;
+            if (n <= unlocked)
+            {
+                Open(n);
+                continue;
+            }
+            Lock(n);
+            if (!multipleLocks)
+            {
+                SetLockPicture(n, lockSprite);
+            }
+            else
+            {
+                SetLockPicture(n, j < multipleLockSprite.Count ? multipleLockSprite[j] : null);
+                ApplyGroupRules(current);
+            }
+        }
+        ApplyReachedFlags();
+    }
+
+    /// <summary>The start of groups 2 and 3 opens when its lock picture is there; the current level opens its group up to it.</summary>
+    private void ApplyGroupRules(int current)
+    {
+        if (HasLockPicture(9)) Open(9);
+        if (current is >= 10 and <= 16) OpenRange(9, current);
+        if (HasLockPicture(17)) Open(17);
+        if (current is >= 18 and <= 24) OpenRange(17, current);
+    }
+
+    /// <summary>A reached-level flag of exactly 1 opens its group from the first level up to it.</summary>
+    private void ApplyReachedFlags()
+    {
+        for (var n = 10; n <= 16; n++)
+            if (Store.GetInt(SaveKeys.ReachedLevel(n)) == 1) OpenRange(9, n);
+        for (var n = 18; n <= 24; n++)
+            if (Store.GetInt(SaveKeys.ReachedLevel(n)) == 1) OpenRange(17, n);
+    }
+
+    private bool HasLockPicture(int n) =>
+        n - 1 < multipleLockSprite.Count && !string.IsNullOrEmpty(multipleLockSprite[n - 1]);
+
+    private void OpenRange(int from, int to)
+    {
+        for (var n = from; n <= to; n++) Open(n);
+    }
+
+    private void Open(int n)
+    {
+        if (ButtonOf(n) is not { } button) return;
+        button.Interactable = true;
+        button.Node.Find("lock")?.SetActive(false);
+    }
+
+    private void Lock(int n)
+    {
+        if (ButtonOf(n) is { } button) button.Interactable = false;
+    }
+
+    private void SetLockPicture(int n, string? picture)
+    {
+        if (ButtonOf(n)?.Node.Find("lock")?.GetComponent<UiImage>() is { } image) image.Picture = picture;
+    }
+
+    private Button? ButtonOf(int n) => n >= 1 && n <= levels.Count ? levels[n - 1] : null;
+
+    protected internal override void Update() => Selection();
+
+    /// <summary>Shows the chosen level's highlight and hides the rest of its group of eight.</summary>
+    public void Selection()
+    {
+        var s = mylevelselect;
+        if (s is < 1 or > LevelCount) return;
+        var first = (s - 1) / 8 * 8 + 1;
+        for (var n = first; n < first + 8; n++) Select[n - 1]?.SetActive(n == s);
+    }
 
     public void btnSelectLevel(int levelNum)
     {
@@ -34,7 +134,7 @@ public sealed class LevelSelection : Component
     public void playbutton()
     {
         AdsManager.Instance?.ShowIntertitialAdmob();
-        if (startmission?.GetComponent<UiAnimation>() is { } anim) anim.Enabled = false;
+        if (startmission?.GetComponent<UiAnimation>() is { } animation) animation.Enabled = false;
         StartRoutine(nameof(LoadLoading), LoadLoading());
     }
 
@@ -55,4 +155,7 @@ public sealed class LevelSelection : Component
         yield return Wait.Seconds(0.5f);
         Game.Scenes.Load(SceneNames.MainMenu);
     }
+
+    /// <summary>Makes level 24 the current level, without a highlight or the start panel.</summary>
+    public void SelectLeve() => Preferences.Instance.Level = 24;
 }

@@ -1,29 +1,259 @@
 using System.Collections;
+using System.Globalization;
+using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Platform.Audio;
 using Zarnik.Profile;
 
 namespace Zarnik.Menus;
 
-/// <summary>The main menu's controller (its panels, shop panes and carousel come with the menus).</summary>
+/// <summary>
+/// The main menu's controller: counts the visits, opens and closes the menu's panels, plays the
+/// click sound, shows interstitials at fixed points, opens the store and privacy pages, quits, and
+/// leads on to level selection. It also runs the three-jet carousel of the jet-selection panel.
+/// </summary>
 public sealed class MainMenuUI : Component
 {
+    /// <summary>The carousel index, 1 to 3; it lives as long as the program, across visits.</summary>
+    public static int numbers = 1;
+
+    public AudioClip? BtnClickClip;
+    public AudioSource? srcBtnClick;
+    public SceneNode? MainMenuPanel;
+    public SceneNode? BulletsPanel;
+    public SceneNode? DiamondPanel;
+    public SceneNode? CoinPanel;
+    public SceneNode? MissilesPanel;
+    public SceneNode? JetSelection;
+    public SceneNode? Missions1;
+    public SceneNode? Missions2;
+    public SceneNode? Missions3;
+    public SceneNode? TrackPad;
+    public SceneNode? settingPanel;
+    public SceneNode? ExitPanel;
+    public SceneNode? modeselection;
+    public SceneNode? Plane1;
+    public SceneNode? Plane2;
+    public SceneNode? Plane3;
+    public SceneNode? InfoPanel1;
+    public SceneNode? InfoPanel2;
+    public SceneNode? InfoPanel3;
+    public SceneNode? whiteHole1;
+    public SceneNode? whiteHole2;
+    public SceneNode? whiteHole3;
+    public SceneNode? BlackHole1;
+    public SceneNode? BlackHole2;
+    public SceneNode? BlackHole3;
+    public SceneNode? PlayButton;
+    public SceneNode? AdsNotAvailable;
+    public SceneNode? InternetNotAvailabe;
+
     protected internal override void Start()
     {
+        srcBtnClick = Node.AddComponent(new AudioSource());
         Clock.AudioPaused = false;
         Clock.TimeScale = 1f;
-        var p = Preferences.Instance;
-        p.RateUs = p.RateUs + 1;
-        var visits = Preferences.Instance.RateUs;
-        Log(visits.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var profile = Preferences.Instance;
+        profile.RateUs = profile.RateUs + 1;
+        var visits = profile.RateUs;
+        Log(visits.ToString(CultureInfo.InvariantCulture));
         if (visits % 8 == 0) Log("in rateus");
+        ResetCarouselDisplay();
     }
 
-    public void btn_Play() => StartRoutine(nameof(GotoPlay), GotoPlay());
+    public void PlaySound()
+    {
+        if (srcBtnClick is null) return;
+        srcBtnClick.Clip = BtnClickClip;
+        srcBtnClick.Play();
+    }
+
+    public void btn_Play()
+    {
+        PlaySound();
+        StartRoutine(nameof(GotoPlay), GotoPlay());
+    }
 
     private IEnumerator GotoPlay()
     {
         yield return Wait.Seconds(2f);
         Game.Scenes.Load(SceneNames.LevelSelection);
     }
+
+    public void btn_RemoveAds() => PlaySound();
+
+    public void btn_More_Fun()
+    {
+        PlaySound();
+        Game.Device.OpenUrl(BuildSettings.StorePage);
+    }
+
+    public void btn_rate_Now()
+    {
+        PlaySound();
+        Game.Device.OpenUrl(BuildSettings.StorePage);
+    }
+
+    public void privacy_button() => Game.Device.OpenUrl(BuildSettings.PrivacyPolicyPage);
+
+    public void BacktoMenu()
+    {
+        TrackPad?.SetActive(true);
+        HideShopPanes();
+        MainMenuPanel?.SetActive(true);
+        HideMissions();
+        JetSelection?.SetActive(false);
+        PlayButton?.SetActive(false);
+    }
+
+    public void BackToMENU() => modeselection?.SetActive(true);
+
+    public void ModeBack()
+    {
+        modeselection?.SetActive(false);
+        MainMenuPanel?.SetActive(true);
+    }
+
+    public void PLayMode()
+    {
+        AdsManager.Instance?.ShowIntertitialAdmob();
+        JetSelection?.SetActive(true);
+        MainMenuPanel?.SetActive(false);
+    }
+
+    public void JetSelec()
+    {
+        MainMenuPanel?.SetActive(false);
+        JetSelection?.SetActive(true);
+    }
+
+    public void Selectionback()
+    {
+        MainMenuPanel?.SetActive(true);
+        JetSelection?.SetActive(false);
+    }
+
+    public void Bullets_Pane() => OpenPane(BulletsPanel);
+
+    public void Diamond_Pane() => OpenPane(DiamondPanel);
+
+    public void Coin_Pane() => OpenPane(CoinPanel);
+
+    public void Missiles_Pane() => OpenPane(MissilesPanel);
+
+    /// <summary>One shop pane at a time: the main panel stays, the track pad and mission panels go.</summary>
+    private void OpenPane(SceneNode? pane)
+    {
+        TrackPad?.SetActive(false);
+        foreach (var other in new[] { BulletsPanel, DiamondPanel, CoinPanel, MissilesPanel })
+            if (other != pane) other?.SetActive(false);
+        pane?.SetActive(true);
+        MainMenuPanel?.SetActive(true);
+        HideMissions();
+    }
+
+    public void showads() => AdsManager.Instance?.ShowIntertitialVideoAds();
+
+    public void SettingOn()
+    {
+        AdsManager.Instance?.ShowIntertitialVideoAds();
+        Clock.TimeScale = 0f;
+        settingPanel?.SetActive(true);
+    }
+
+    public void SetingBack()
+    {
+        Clock.TimeScale = 1f;
+        settingPanel?.SetActive(false);
+    }
+
+    public void ExitPanelOn()
+    {
+        Clock.TimeScale = 0f;
+        ExitPanel?.SetActive(true);
+        MainMenuPanel?.SetActive(false);
+        AdsManager.Instance?.ShowIntertitialVideoAds();
+    }
+
+    public void ExitYes() => Game.Device.Quit();
+
+    public void ExitNo()
+    {
+        Clock.TimeScale = 1f;
+        MainMenuPanel?.SetActive(true);
+        ExitPanel?.SetActive(false);
+    }
+
+    public void LevelBack() => HideMissions();
+
+    public void adnotavailable() => AdsNotAvailable?.SetActive(true);
+
+    public void InternetnotAVAIL() => InternetNotAvailabe?.SetActive(true);
+
+    public void BackFromAdsPanel()
+    {
+        AdsNotAvailable?.SetActive(false);
+        InternetNotAvailabe?.SetActive(false);
+    }
+
+    public void ForwarePlaneCheck(int value)
+    {
+        numbers += value;
+        if (numbers >= 3) numbers = 3;
+        Log(numbers.ToString(CultureInfo.InvariantCulture));
+        ShowAircraft(numbers);
+    }
+
+    public void BackwardPlaneCheck(int value)
+    {
+        numbers -= value;
+        Log(numbers.ToString(CultureInfo.InvariantCulture));
+        if (numbers <= 1) numbers = 1;
+        ShowAircraft(numbers);
+    }
+
+    /// <summary>Shows aircraft i's display, pedestal and information and hides the other two's.</summary>
+    private void ShowAircraft(int i)
+    {
+        if (i is < 1 or > 3) return;
+        var planes = new[] { Plane1, Plane2, Plane3 };
+        var holes = new[] { BlackHole1, BlackHole2, BlackHole3 };
+        var infos = new[] { InfoPanel1, InfoPanel2, InfoPanel3 };
+        for (var k = 0; k < 3; k++)
+        {
+            var shown = k == i - 1;
+            planes[k]?.SetActive(shown);
+            holes[k]?.SetActive(shown);
+            infos[k]?.SetActive(shown);
+        }
+    }
+
+    /// <summary>Every visit opens on aircraft 1; the index itself is left as it was.</summary>
+    private void ResetCarouselDisplay()
+    {
+        Plane1?.SetActive(true);
+        whiteHole1?.SetActive(true);
+        BlackHole1?.SetActive(true);
+        InfoPanel1?.SetActive(true);
+        InfoPanel2?.SetActive(false);
+        InfoPanel3?.SetActive(false);
+    }
+
+    private void HideShopPanes()
+    {
+        BulletsPanel?.SetActive(false);
+        DiamondPanel?.SetActive(false);
+        CoinPanel?.SetActive(false);
+        MissilesPanel?.SetActive(false);
+    }
+
+    private void HideMissions()
+    {
+        Missions1?.SetActive(false);
+        Missions2?.SetActive(false);
+        Missions3?.SetActive(false);
+    }
+
+    internal static void ResetStatics() => numbers = 1;
 }

@@ -1,8 +1,16 @@
+using System.Globalization;
 using Zarnik.Menus;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
+using Zarnik.Scenes.Menu;
 
 namespace Zarnik.Scenes;
 
+/// <summary>
+/// "LevelSelection": the 24 levels in their three operations on the left, and on the right the
+/// start-mission panel with the chosen level's briefing and the button that takes off.
+/// </summary>
 public static class LevelSelectionSceneBuilder
 {
     public static void Build(Scene scene)
@@ -10,21 +18,66 @@ public static class LevelSelectionSceneBuilder
         var canvas = UiKit.Canvas(scene, "LevelSelectionCanvas");
         UiKit.Backdrop(canvas);
         var selection = canvas.AddComponent<LevelSelection>();
-        UiKit.Text(canvas, "Title", "SELECT LEVEL", 640, 70, 900, 70, Theme.Heading, bold: true);
-        for (var n = 1; n <= 24; n++)
+        // One lock picture for every level: with the group pictures of levels 9 and 17 present, a new
+        // player would find both groups' first levels open.
+        selection.lockSprite = "lock";
+        selection.multipleLocks = false;
+
+        UiKit.Button(canvas, nameof(LevelSelection.btn_back), "", 58, 52, 64, 64, selection.btn_back, ButtonStyle.Ghost, icon: "back");
+        UiKit.Text(canvas, "Title", "SELECT MISSION", 340, 52, 480, 60, Theme.Heading + 4, Theme.Text, TextAlign.Left, bold: true);
+        MenuKit.WalletChip(canvas, "WalletCoins", "coin", Theme.Gold, SaveKeys.Score, 960, 52, 170);
+        MenuKit.WalletChip(canvas, "WalletDiamonds", "diamond", Theme.Cyan, SaveKeys.Diamond, 1130, 52, 140);
+
+        string[] areas = { "DESERT  ·  VIPER", "COAST  ·  HAWK", "MOUNTAINS  ·  VIPER & HAWK" };
+        for (var g = 0; g < 3; g++)
         {
-            var level = n;
-            var col = (n - 1) % 8;
-            var row = (n - 1) / 8;
-            var b = UiKit.Button(canvas, "btnSelectLevel" + n, n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                220 + col * 120, 190 + row * 120, 96, 96, () => selection.btnSelectLevel(level), ButtonStyle.Secondary, 32);
-            selection.levels.Add(b);
+            var block = UiKit.Panel(canvas, "Group" + (g + 1), 425, 200 + g * 170, 790, 156, Theme.Panel, 18);
+            UiKit.Text(block, "name", Briefings.Operation(g * 8 + 1), -375 + 190, -54, 380, 30, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            MenuKit.Caption(block, "area", areas[g], 180, -54, 380, Theme.Small, TextAlign.Right, Theme.Accent);
+            for (var k = 0; k < 8; k++)
+            {
+                var level = g * 8 + k + 1;
+                var x = -343 + k * 98;
+                var highlight = UiKit.Panel(block, "Select" + level, x, 18, 98, 98, Theme.Accent.WithAlpha(60), 20, border: false);
+                var glow = highlight.GetComponent<Panel>()!;
+                glow.BorderColor = Theme.Accent;
+                glow.BorderWidth = 3;
+                highlight.GetComponent<UiRect>()!.BlocksPointer = false;
+                highlight.SetActive(false);
+                selection.Select[level - 1] = highlight;
+
+                var button = UiKit.Button(block, "btnSelectLevel" + level, level.ToString(CultureInfo.InvariantCulture), x, 18, 84, 84,
+                    () => { }, ButtonStyle.Secondary, 34);
+                button.OnClick.Clear();
+                var lockImage = UiKit.Image(button.Node, "lock", "lock", 26, -26, 26, 26, Theme.Text);
+                _ = lockImage;
+                selection.levels.Add(button);
+            }
         }
-        UiKit.Button(canvas, "btn_back", "BACK", 140, 660, 200, 60, selection.btn_back, ButtonStyle.Ghost);
-        var start = UiKit.Panel(canvas, "startmission", 640, 600, 520, 120, Theme.PanelRaised);
-        start.AddComponent<Zarnik.Platform.Ui.UiAnimation>();
-        UiKit.Button(start, "playbutton", "START MISSION", 0, 0, 320, 70, selection.playbutton);
+
+        var hint = UiKit.Panel(canvas, "ChooseHint", 1040, 400, 440, 560, Theme.Panel.WithAlpha(160), 20);
+        UiKit.Image(hint, "icon", "crosshair", 0, -40, 80, 80, Theme.TextDim);
+        UiKit.Text(hint, "text", "Choose an open mission to read its briefing.", 0, 50, 360, 70, Theme.Body, Theme.TextDim, wrap: true);
+
+        var start = UiKit.Panel(canvas, "startmission", 1040, 400, 440, 560, Theme.Panel, 20);
+        start.AddComponent<UiAnimation>();
+        UiKit.Button(start, nameof(LevelSelection.playbutton), "START MISSION", 0, 232, 392, 72, selection.playbutton, ButtonStyle.Primary, 30, "play");
         start.SetActive(false);
         selection.startmission = start;
+
+        var missions = Briefings.Texts;
+        SceneNode? briefing = null;
+        for (var n = 1; n <= selection.levels.Count; n++)
+        {
+            var level = n;
+            selection.levels[n - 1].Wire(() =>
+            {
+                selection.btnSelectLevel(level);
+                var old = briefing;
+                old?.Destroy();
+                if (old is not null) old.Name = "BriefingGone";
+                scene.Runtime.Batch(() => briefing = BriefingPanel.Build(start, level, missions, scene.Runtime));
+            });
+        }
     }
 }

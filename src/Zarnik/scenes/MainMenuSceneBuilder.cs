@@ -1,17 +1,118 @@
+using Zarnik.Economy;
+using Zarnik.Layout;
 using Zarnik.Menus;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
+using Zarnik.Scenes.Menu;
+using Zarnik.Settings;
 
 namespace Zarnik.Scenes;
 
+/// <summary>
+/// "ZarnikMainMenu": the jet showroom in 3D behind the menu, the Wallet along the top, the main
+/// panel on the left, and the shop, hangar, missions, settings, layout, mode and exit panels.
+/// </summary>
 public static class MainMenuSceneBuilder
 {
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "MainMenuCanvas");
-        UiKit.Backdrop(canvas);
         var menu = canvas.AddComponent<MainMenuUI>();
-        UiKit.Text(canvas, "Title", "ZARNIK", 640, 180, 900, 110, 96, Theme.Text, bold: true);
-        var main = UiKit.Group(canvas, "MainMenuPanel");
-        UiKit.Button(main, "btn_Play", "PLAY", 640, 420, 320, 80, menu.btn_Play, fontSize: 34);
+        menu.BtnClickClip = scene.Runtime.Audio.Clip("click");
+        var shop = canvas.AddComponent<DeductionMoney>();
+        var select = canvas.AddComponent<MissionsSelect>();
+        var layout = canvas.AddComponent<ControlLayoutScreen>();
+        var sensitivity = canvas.AddComponent<SensitivitySetting>();
+
+        var stage = MenuStage.Build(scene, menu);
+
+        // Shade the left of the screen so the buttons read well over the showroom.
+        var shade = UiKit.Rect(canvas, "shade", 230, 360, 460, 720);
+        shade.AddComponent(new Panel { Color = Theme.Backdrop.WithAlpha(150), CornerRadius = 0 });
+
+        var trackPad = UiKit.Rect(canvas, "TrackPad", 880, 380, 800, 460, blocksPointer: true);
+        trackPad.AddComponent(new TrackPadDrag { turntable = stage.Turntable });
+        menu.TrackPad = trackPad;
+
+        TopBar(canvas);
+        menu.MainMenuPanel = MainPanel(canvas, menu, select);
+
+        var playHint = UiKit.Group(canvas, "PlayButton", 430, 200);
+        var hint = UiKit.Panel(playHint, "bubble", 0, 0, 190, 48, Theme.Accent, 24, border: false);
+        hint.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Text(hint, "text", "START HERE", 10, 0, 160, 40, Theme.Small + 2, Theme.Text, bold: true);
+        UiKit.Image(hint, "arrow", "arrow_left", -74, 0, 22, 22, Theme.Text);
+        playHint.AddComponent<Pulse>();
+        menu.PlayButton = playHint;
+
+        ShopPanes.Build(canvas, menu, shop);
+        menu.JetSelection = MenuPanels.Hangar(canvas, menu);
+        stage.Camera.AddComponent(new ShowroomCamera { hangar = menu.JetSelection });
+        MenuPanels.Missions(canvas, menu, select, scene.Runtime.Store);
+
+        var audio = canvas.AddComponent(new AudioManager
+        {
+            audioSource = stage.EngineHum,
+            ButtonClick = stage.Music,
+            // A player who never saved volumes starts at full volume rather than silence.
+            once = scene.Runtime.Store.HasKey(SaveKeys.VolumnValue),
+        });
+        menu.settingPanel = MenuPanels.Settings(canvas, menu, audio, sensitivity, layout);
+        layout.settingPanel = menu.settingPanel;
+        layout.layoutPanel = ControlLayoutPanel.Build(canvas, layout);
+        menu.ExitPanel = MenuPanels.Exit(canvas, menu);
+        menu.modeselection = MenuPanels.ModeSelection(canvas, menu);
+        MenuPanels.Notices(canvas, menu);
+
+        var loading = MenuKit.Overlay(canvas, "LoadingNotice");
+        var card = UiKit.Panel(loading, "card", 640, 360, 420, 120, Theme.Panel, 20);
+        UiKit.Text(card, "text", "TAKING OFF...", 0, 0, 380, 60, Theme.Heading, Theme.Text, bold: true);
+        loading.SetActive(false);
+        foreach (var play in scene.FindAll(nameof(MainMenuUI.btn_Play)).ToList())
+            play.GetComponent<Button>()!.Wire(() => loading.SetActive(true));
+
+        canvas.AddComponent(new SceneStartActions { actions = { audio.start } });
+    }
+
+    private static void TopBar(SceneNode canvas)
+    {
+        var bar = UiKit.Group(canvas, "TopBar");
+        UiKit.Text(bar, "logo", "ZARNIK", 150, 46, 260, 70, 60, Theme.Text, TextAlign.Left, bold: true);
+        UiKit.Text(bar, "tagline", "JET FIGHTER MISSIONS", 150, 88, 260, 24, Theme.Small, Theme.Accent, TextAlign.Left, bold: true);
+        MenuKit.WalletChip(bar, "WalletCoins", "coin", Theme.Gold, SaveKeys.Score, 640, 44, 170);
+        MenuKit.WalletChip(bar, "WalletDiamonds", "diamond", Theme.Cyan, SaveKeys.Diamond, 800, 44, 140);
+        MenuKit.WalletChip(bar, "WalletBullets", "bullet", Theme.Gold, SaveKeys.Bullets, 950, 44, 150);
+        MenuKit.WalletChip(bar, "WalletMissiles", "missile", Theme.Danger, SaveKeys.Missiles, 1100, 44, 140);
+    }
+
+    private static SceneNode MainPanel(SceneNode canvas, MainMenuUI menu, MissionsSelect select)
+    {
+        var panel = UiKit.Group(canvas, "MainMenuPanel");
+        void Item(string name, string label, string icon, float y, Action go, ButtonStyle style = ButtonStyle.Secondary, float h = 64) =>
+            UiKit.Button(panel, name, label, 210, y, 320, h, () => { menu.PlaySound(); go(); }, style, Theme.Body + 2, icon);
+
+        UiKit.Button(panel, nameof(MainMenuUI.btn_Play), "PLAY", 210, 200, 320, 84, menu.btn_Play, ButtonStyle.Primary, 36, "play");
+        Item(nameof(MissionsSelect.Miss1), "MISSIONS", "crosshair", 290, select.Miss1);
+        Item(nameof(MainMenuUI.JetSelec), "HANGAR", "plane", 364, menu.JetSelec);
+        Item(nameof(MainMenuUI.Diamond_Pane), "SHOP", "coin", 438, menu.Diamond_Pane);
+        Item(nameof(MainMenuUI.BackToMENU), "GAME MODE", "star", 512, () => { menu.BackToMENU(); panel.SetActive(false); });
+        Item(nameof(MainMenuUI.SettingOn), "SETTINGS", "gear", 586, menu.SettingOn);
+
+        (string Name, string Icon, Action Go)[] small =
+        {
+            (nameof(MainMenuUI.btn_rate_Now), "star", menu.btn_rate_Now),
+            (nameof(MainMenuUI.btn_More_Fun), "plane", menu.btn_More_Fun),
+            (nameof(MainMenuUI.btn_RemoveAds), "warning", menu.btn_RemoveAds),
+            (nameof(MainMenuUI.ExitPanelOn), "close", () => { menu.PlaySound(); menu.ExitPanelOn(); }),
+        };
+        string[] labels = { "RATE", "MORE", "NO ADS", "EXIT" };
+        for (var i = 0; i < small.Length; i++)
+        {
+            var x = 80 + i * 87;
+            UiKit.Button(panel, small[i].Name, "", x, 660, 60, 52, small[i].Go, ButtonStyle.Ghost, icon: small[i].Icon);
+            MenuKit.Caption(panel, small[i].Name + "Label", labels[i], x, 698, 86, 14);
+        }
+        return panel;
     }
 }

@@ -18,6 +18,7 @@ public static class ZarnikGame
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
         Sounds.CombatSounds.Register(runtime);
+        Menu.MenuSounds.Register(runtime);
     }
 
     /// <summary>Resets every static the game keeps, before a new run starts.</summary>
@@ -31,6 +32,9 @@ public static class ZarnikGame
         Mission.EnemyLeft.ResetStatics();
         Mission.ScoreScript.ResetStatics();
         Settings.AudioManager.ResetStatics();
+        Settings.textoffscript.ResetStatics();
+        MainMenuUI.ResetStatics();
+        Economy.DeductionMoney.ResetStatics();
     }
 
     /// <summary>Starts a run: statics reset, scenes registered, the ad service created, the splash scene open.</summary>

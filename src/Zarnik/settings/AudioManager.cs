@@ -1,28 +1,88 @@
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 
 namespace Zarnik.Settings;
 
-/// <summary>The two volume sliders and their saved values (filled in by the menus work).</summary>
+/// <summary>
+/// The two volume sliders of a settings panel. Moving a slider changes only its own source; saving
+/// keeps both values and makes the sound volume the master volume of the whole game.
+/// </summary>
 public sealed class AudioManager : Component
 {
     public static AudioManager? Instance;
+
+    /// <summary>The source the sound slider controls.</summary>
     public AudioSource? audioSource;
+
+    /// <summary>The source the music slider controls.</summary>
     public AudioSource? ButtonClick;
+
     public Slider? MusiceSlider;
     public Slider? soundslider;
+
+    /// <summary>True once the player saved volumes in this scene; the scene may start it true.</summary>
     public bool once;
 
-    public void start() { }
+    protected internal override void OnEnable()
+    {
+        // One settings component at a time: a second one that turns up while the first lives removes itself.
+        if (Instance is not null && Instance != this && StillExists(Instance))
+        {
+            Node.Destroy();
+            return;
+        }
+        Instance = this;
+    }
 
-    public void LoadValue() { }
+    private bool StillExists(AudioManager other) =>
+        !other.IsDestroyed && !other.Node.IsDestroyed && other.Node.Scene?.Runtime == Game;
 
-    public void SoundSlidervolumeChange() { }
+    public void start()
+    {
+        if (once)
+        {
+            if (audioSource is not null) audioSource.Volume = Store.GetFloat(SaveKeys.VolumnValue);
+            if (ButtonClick is not null) ButtonClick.Volume = Store.GetFloat(SaveKeys.MusiceValue);
+        }
+        else
+        {
+            Store.SetFloat(SaveKeys.VolumnValue, 1f);
+            Store.SetFloat(SaveKeys.MusiceValue, 1f);
+        }
+        LoadValue();
+    }
 
-    public void musiceSlidervolumeChange() { }
+    public void LoadValue()
+    {
+        var v = Store.GetFloat(SaveKeys.VolumnValue);
+        var m = Store.GetFloat(SaveKeys.MusiceValue);
+        Log(MathUtil.FloatText(v));
+        if (soundslider is not null) soundslider.Value = v;
+        if (MusiceSlider is not null) MusiceSlider.Value = m;
+        Game.Audio.MasterVolume = v;
+    }
 
-    public void SaveVolumn() { }
+    public void SoundSlidervolumeChange()
+    {
+        if (audioSource is not null && soundslider is not null) audioSource.Volume = soundslider.Value;
+    }
+
+    public void musiceSlidervolumeChange()
+    {
+        if (ButtonClick is not null && MusiceSlider is not null) ButtonClick.Volume = MusiceSlider.Value;
+    }
+
+    public void SaveVolumn()
+    {
+        Store.SetFloat(SaveKeys.VolumnValue, soundslider?.Value ?? 0f);
+        Store.SetFloat(SaveKeys.MusiceValue, MusiceSlider?.Value ?? 0f);
+        LoadValue();
+        once = true;
+    }
+
+    public void ButtonsAudio() { }
 
     internal static void ResetStatics() => Instance = null;
 }

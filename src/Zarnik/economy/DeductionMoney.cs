@@ -1,0 +1,147 @@
+using Zarnik.Platform;
+using Zarnik.Profile;
+
+namespace Zarnik.Economy;
+
+/// <summary>
+/// The main menu's shop: turns coins into diamonds, bullets or missiles at three price points, and
+/// offers the grants a rewarded ad pays out through. It keeps no balance: every operation reads the
+/// saved counter, changes it and writes it back in the same frame.
+/// </summary>
+public sealed class DeductionMoney : Component
+{
+    public static DeductionMoney? instance;
+
+    public int diamond;
+    public int Bullets;
+    public bool isDiamond;
+    public bool isBullets;
+    public bool isMissiles;
+    public SceneNode? DiamondsPanel;
+    public SceneNode? BulletssPanel;
+    public SceneNode? MissilesPanel;
+    public int coin;
+
+    protected internal override void Start() => instance = this;
+
+    protected internal override void Update()
+    {
+        // Which pane is up decides what a price button buys; the first shown pane in this order wins.
+        isDiamond = Shown(DiamondsPanel);
+        isBullets = !isDiamond && Shown(BulletssPanel);
+        isMissiles = !isDiamond && !isBullets && Shown(MissilesPanel);
+
+        if (Store.GetInt(SaveKeys.Score) <= 0) Store.SetInt(SaveKeys.Score, 0);
+    }
+
+    private static bool Shown(SceneNode? pane) => pane is not null && pane.ActiveInHierarchy;
+
+    /// <summary>A price button: 1000, 2000 or 4000 coins buy the shown pane's item; any other price buys nothing.</summary>
+    public void DeductCoin(int value)
+    {
+        coin = Store.GetInt(SaveKeys.Score);
+        var saved = Store.GetInt(SaveKeys.Score);
+        if (isDiamond)
+        {
+            switch (value)
+            {
+                case 4000 when saved >= 4000:
+                    Log("Diamond aagye");
+                    coin -= 4000;
+                    GiveDiamond(5);
+                    break;
+                case 2000 when saved >= 2000:
+                    coin -= 2000;
+                    GiveDiamond(2);
+                    break;
+                case 1000 when saved >= 1000:
+                    coin -= 1000;
+                    GiveDiamond(1);
+                    break;
+            }
+        }
+        if (isBullets)
+        {
+            switch (value)
+            {
+                case 4000 when saved >= 4000:
+                    coin -= 4000;
+                    GiveBullets(1500);
+                    break;
+                case 2000 when saved >= 2000:
+                    coin -= 2000;
+                    GiveBullets(1000);
+                    break;
+                case 1000 when saved >= 1000:
+                    coin -= 1000;
+                    GiveBullets(500);
+                    break;
+            }
+        }
+        if (isMissiles)
+        {
+            switch (value)
+            {
+                case 4000 when saved >= 4000:
+                    coin -= 4000;
+                    TransferMissiles(3);
+                    break;
+                case 2000 when saved >= 2000:
+                    coin -= 2000;
+                    TransferMissiles(2);
+                    break;
+                case 1000 when saved >= 1000:
+                    coin -= 1000;
+                    TransferMissiles(1);
+                    break;
+            }
+        }
+        // Written back on every call, so a refused purchase leaves the count as it was.
+        Store.SetInt(SaveKeys.Score, coin);
+    }
+
+    public void GiveDiamond(int value1)
+    {
+        diamond = Store.GetInt(SaveKeys.Diamond) + value1;
+        Store.SetInt(SaveKeys.Diamond, diamond);
+    }
+
+    public void GiveBullets(int value2)
+    {
+        Bullets = Store.GetInt(SaveKeys.Bullets) + value2;
+        Store.SetInt(SaveKeys.Bullets, Bullets);
+    }
+
+    public void TransferMissiles(int value) =>
+        Store.SetInt(SaveKeys.Missiles, Store.GetInt(SaveKeys.Missiles) + value);
+
+    public void GiveCoin() => Store.SetInt(SaveKeys.Score, Store.GetInt(SaveKeys.Score) + 1000);
+
+    public void WatchAddforDiamond()
+    {
+        Log("DiamondsGive");
+        Store.SetInt(SaveKeys.GiveDiamond, 1);
+    }
+
+    public void WatchAddforCoin()
+    {
+        Log("CoinsGive");
+        Store.SetInt(SaveKeys.WatchaddCoin, 1);
+    }
+
+    public void WatchAddforMissiles()
+    {
+        Log("MissilesGive");
+        Store.SetInt(SaveKeys.TransferMissiles, 1);
+    }
+
+    public void WatchAddforBullets()
+    {
+        Log("BulletsGive");
+        Store.SetInt(SaveKeys.GiveBullets, 1);
+    }
+
+    public void Ads() { }
+
+    internal static void ResetStatics() => instance = null;
+}

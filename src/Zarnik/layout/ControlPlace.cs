@@ -1,0 +1,82 @@
+using System.Numerics;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
+
+namespace Zarnik.Layout;
+
+/// <summary>
+/// The saved place of one on-screen control: a "Customized&lt;N&gt;" flag that reads "true" once the
+/// player dragged it, and the position under "&lt;Name&gt;X", "&lt;Name&gt;Y", "&lt;Name&gt;Z" in canvas pixels.
+/// </summary>
+public abstract class ControlPlace : Component
+{
+    protected ControlPlace(string controlName, int number)
+    {
+        ControlName = controlName;
+        Number = number;
+    }
+
+    public string ControlName { get; }
+
+    public int Number { get; }
+
+    /// <summary>The control's scene object (each concrete component names it after the control).</summary>
+    protected SceneNode? Control { get; set; }
+
+    public float[] ButtonPosition = new float[3];
+
+    protected string FlagKey => SaveKeys.Customized(Number);
+
+    /// <summary>Pins the control to its saved place when it has one; true when it did.</summary>
+    protected bool ApplySavedPlace()
+    {
+        ButtonPosition = new float[3];
+        if (Store.GetString(FlagKey) != "true") return false;
+        ButtonPosition[0] = Store.GetFloat(ControlName + "X");
+        ButtonPosition[1] = Store.GetFloat(ControlName + "Y");
+        ButtonPosition[2] = Store.GetFloat(ControlName + "Z");
+        if (Control is not null) Control.Position = new Vector3(ButtonPosition[0], ButtonPosition[1], ButtonPosition[2]);
+        return true;
+    }
+}
+
+/// <summary>
+/// The layout screen's editor for one control: every drag event puts the button under the pointer
+/// and saves where it is, and every frame the saved place is applied again.
+/// </summary>
+public abstract class ControlDrag : ControlPlace, IDragHandler
+{
+    protected ControlDrag(string controlName, int number) : base(controlName, number) { }
+
+    public void OnDrag(PointerEvent e)
+    {
+        var pointer = Game.Input.Pointer;
+        Node.Position = new Vector3(pointer.X, pointer.Y, 0f);
+        Store.SetString(FlagKey, "true");
+        var at = Control?.Position ?? Vector3.Zero;
+        ButtonPosition[0] = at.X;
+        ButtonPosition[1] = at.Y;
+        ButtonPosition[2] = at.Z;
+        Store.SetFloat(ControlName + "X", ButtonPosition[0]);
+        Store.SetFloat(ControlName + "Y", ButtonPosition[1]);
+        Store.SetFloat(ControlName + "Z", ButtonPosition[2]);
+    }
+
+    protected internal override void Update() => SetKey();
+
+    public void SetKey() => ApplySavedPlace();
+}
+
+/// <summary>The play screen's placement of one control: the saved place, applied every frame.</summary>
+public abstract class ControlDrop : ControlPlace
+{
+    protected ControlDrop(string controlName, int number) : base(controlName, number) { }
+
+    protected internal override void Update() => GetKey();
+
+    public void GetKey()
+    {
+        if (ApplySavedPlace()) Log(Store.GetString(FlagKey));
+    }
+}

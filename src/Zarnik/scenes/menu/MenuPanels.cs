@@ -1,0 +1,201 @@
+using Zarnik.Layout;
+using Zarnik.Menus;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
+using Zarnik.Settings;
+
+namespace Zarnik.Scenes.Menu;
+
+/// <summary>The main menu's panels other than the shop: hangar, missions, settings, exit, modes and notices.</summary>
+public static class MenuPanels
+{
+    private sealed record Jet(string Name, string Role, string Flies, string Text, float Speed, float Armour, float Firepower, Rgba Accent);
+
+    private static readonly Jet[] Jets =
+    {
+        new("VIPER", "MISSILE STRIKER", "Flies levels 1-8 and the even levels 17-24",
+            "Fast and agile, with four guided missiles under the wings. Lock on, fire, break away.", 0.85f, 0.55f, 0.8f, Theme.Accent),
+        new("HAWK", "CANNON FIGHTER", "Flies levels 9-16 and the odd levels 17-24",
+            "A rugged gun platform with a belly cannon pod. Get close, stay on their tail, reload in time.", 0.65f, 0.85f, 0.7f, Theme.Gold),
+        new("SPECTRE", "ENEMY INTERCEPTOR", "Hunts you in every mission",
+            "Know your enemy: the hostile interceptor squadrons fly this one. Watch for it on your radar.", 0.9f, 0.5f, 0.65f, Theme.Danger),
+    };
+
+    public static SceneNode Hangar(SceneNode canvas, MainMenuUI menu)
+    {
+        var panel = UiKit.Group(canvas, "JetSelection");
+        var header = UiKit.Panel(panel, "header", 250, 130, 420, 80, Theme.Panel, 18);
+        UiKit.Button(header, nameof(MainMenuUI.Selectionback), "", -168, 0, 56, 56, () => { menu.PlaySound(); menu.Selectionback(); }, ButtonStyle.Ghost, icon: "back");
+        UiKit.Text(header, "title", "HANGAR", 20, -10, 300, 40, 36, Theme.Text, TextAlign.Left, bold: true);
+        MenuKit.Caption(header, "hint", "Drag the jet to turn it", 20, 22, 300, Theme.Small, TextAlign.Left);
+
+        UiKit.Button(panel, nameof(MainMenuUI.BackwardPlaneCheck) + "1", "", 90, 330, 84, 84, () => { menu.PlaySound(); menu.BackwardPlaneCheck(1); },
+            ButtonStyle.Secondary, icon: "arrow_left");
+        UiKit.Button(panel, nameof(MainMenuUI.ForwarePlaneCheck) + "1", "", 1190, 330, 84, 84, () => { menu.PlaySound(); menu.ForwarePlaneCheck(1); },
+            ButtonStyle.Secondary, icon: "arrow_right");
+
+        var infos = new SceneNode[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var jet = Jets[i];
+            var info = UiKit.Panel(panel, "InfoPanel" + (i + 1), 640, 598, 900, 190, Theme.Panel, 20);
+            info.AddComponent<UiAnimation>();
+            var badge = UiKit.Panel(info, "badge", -390, -58, 70, 34, jet.Accent, 17, border: false);
+            badge.GetComponent<UiRect>()!.BlocksPointer = false;
+            UiKit.Text(badge, "number", (i + 1) + " / 3", 0, 0, 66, 30, Theme.Small, Theme.Text, bold: true);
+            UiKit.Text(info, "name", jet.Name, -250, -56, 200, 52, 46, Theme.Text, TextAlign.Left, bold: true);
+            UiKit.Text(info, "role", jet.Role, -250, -14, 400, 28, Theme.Small + 2, jet.Accent, TextAlign.Left, bold: true);
+            UiKit.Text(info, "text", jet.Text, -200, 42, 480, 70, Theme.Small + 1, Theme.TextDim, TextAlign.Left, wrap: true);
+            MenuKit.StatBar(info, "speed", "SPEED", jet.Speed, 250, -50, 360, jet.Accent);
+            MenuKit.StatBar(info, "armour", "ARMOUR", jet.Armour, 250, -10, 360, jet.Accent);
+            MenuKit.StatBar(info, "firepower", "FIREPOWER", jet.Firepower, 250, 30, 360, jet.Accent);
+            MenuKit.Caption(info, "flies", jet.Flies, 250, 70, 360, Theme.Small, TextAlign.Center, Theme.Text);
+            infos[i] = info;
+        }
+        menu.InfoPanel1 = infos[0];
+        menu.InfoPanel2 = infos[1];
+        menu.InfoPanel3 = infos[2];
+        infos[1].SetActive(false);
+        infos[2].SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static readonly (string Title, string Area, string Jet, string Text)[] Operations =
+    {
+        ("OPERATION SANDSTORM", "Desert canyons", "VIPER - missile striker",
+            "Levels 1-8. Hostile squadrons have taken the desert airspace. Clear the skies and break their supply lines."),
+        ("OPERATION IRON COAST", "Coastline and islands", "HAWK - cannon fighter",
+            "Levels 9-16. Radar sites and SAM batteries guard the coast. Fly low, hit hard, and keep your gun fed."),
+        ("OPERATION NIGHTFALL", "Mountain range", "VIPER and HAWK in turn",
+            "Levels 17-24. The enemy's last stronghold in the mountains. Aces, carriers and bunkers: everything you have."),
+    };
+
+    /// <summary>The three mission panels: one operation per group of eight levels, switched by tabs.</summary>
+    public static void Missions(SceneNode canvas, MainMenuUI menu, MissionsSelect select, SaveStore store)
+    {
+        var unlocked = Math.Clamp(store.GetInt(SaveKeys.LevelUnlock, 1), 1, 24);
+        var panels = new SceneNode[3];
+        for (var g = 0; g < 3; g++)
+        {
+            var (title, area, jet, text) = Operations[g];
+            var card = MenuKit.Card(canvas, "Missions" + (g + 1), 820, 400, 840, 540, "MISSIONS", "crosshair",
+                () => { menu.PlaySound(); menu.LevelBack(); }, nameof(MainMenuUI.LevelBack));
+            card.AddComponent<UiAnimation>();
+            var tabs = UiKit.Group(card, "tabs", 0, -160);
+            (string Op, string Label, Action Open)[] ops = { ("Miss1", "GROUP 1", select.Miss1), ("Miss2", "GROUP 2", select.Miss2), ("Miss3", "GROUP 3", select.Miss3) };
+            for (var t = 0; t < 3; t++)
+            {
+                var open = ops[t].Open;
+                UiKit.Button(tabs, ops[t].Op, ops[t].Label, -260 + t * 260, 0, 240, 50, () => { menu.PlaySound(); open(); },
+                    t == g ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2);
+            }
+            UiKit.Text(card, "operation", title, 0, -80, 760, 50, 38, Theme.Text, bold: true);
+            MenuKit.Caption(card, "area", area.ToUpperInvariant() + "   ·   " + jet.ToUpperInvariant(), 0, -42, 760, Theme.Small + 1, TextAlign.Center, Theme.Accent);
+            UiKit.Text(card, "text", text, 0, 20, 700, 90, Theme.Body, Theme.TextDim, wrap: true);
+            var row = UiKit.Group(card, "levels", 0, 120);
+            for (var k = 0; k < 8; k++)
+            {
+                var level = g * 8 + k + 1;
+                var open = level <= unlocked;
+                var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 74, 74, open ? Theme.Secondary : Theme.PanelRaised, 14);
+                chip.GetComponent<UiRect>()!.BlocksPointer = false;
+                if (open) UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 70, 60, 30, Theme.Text, bold: true);
+                else UiKit.Image(chip, "lock", "lock", 0, 0, 30, 30, Theme.TextDim);
+            }
+            MenuKit.Caption(card, "footer", "Pick any open level from PLAY. Completing a level opens the next.", 0, 210, 760);
+            card.SetActive(false);
+            panels[g] = card;
+        }
+        menu.Missions1 = select.Missions1 = panels[0];
+        menu.Missions2 = select.Missions2 = panels[1];
+        menu.Missions3 = select.Missions3 = panels[2];
+    }
+
+    public static SceneNode Settings(SceneNode canvas, MainMenuUI menu, AudioManager audio, SensitivitySetting sensitivity, ControlLayoutScreen layout)
+    {
+        var panel = MenuKit.Overlay(canvas, "settingPanel");
+        var card = MenuKit.Card(panel, "card", 640, 370, 640, 560, "SETTINGS", "gear",
+            () => { menu.PlaySound(); menu.SetingBack(); }, nameof(MainMenuUI.SetingBack));
+        card.AddComponent<UiAnimation>();
+
+        Slider Row(string name, string label, string icon, float y, Action<float> changed)
+        {
+            UiKit.Image(card, name + "Icon", icon, -260, y, 34, 34, Theme.Accent);
+            UiKit.Text(card, name + "Label", label, -150, y, 180, 36, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            var slider = UiKit.Slider(card, name, 60, y, 300, 0f, changed);
+            var readout = UiKit.Text(card, name + "Value", "0%", 260, y, 80, 36, Theme.Body, Theme.TextDim, TextAlign.Right, bold: true);
+            readout.Node.AddComponent(new SliderReadout { slider = slider, text = readout });
+            return slider;
+        }
+
+        audio.soundslider = Row(nameof(AudioManager.soundslider), "SOUND", "sound", -140, _ => audio.SoundSlidervolumeChange());
+        audio.MusiceSlider = Row(nameof(AudioManager.MusiceSlider), "MUSIC", "music", -70, _ => audio.musiceSlidervolumeChange());
+        sensitivity.myslider = Row("myslider", "CONTROL", "stick", 0, sensitivity.AdjustSens);
+        sensitivity.myslider.Max = 2f;
+        MenuKit.Caption(card, "sensHint", "Control sensitivity for the stick. Saved as you move it.", 0, 40, 520);
+
+        UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 130, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
+            ButtonStyle.Success, Theme.Body, "check");
+        UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "CONTROLS", 150, 130, 260, 64, () => { menu.PlaySound(); layout.OpenLayout(); },
+            ButtonStyle.Secondary, Theme.Body, "stick");
+        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 0, 218, 260, 44, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    public static SceneNode Exit(SceneNode canvas, MainMenuUI menu)
+    {
+        var panel = MenuKit.Overlay(canvas, "ExitPanel");
+        var card = UiKit.Panel(panel, "card", 640, 360, 560, 300, Theme.Panel, 20);
+        card.AddComponent<UiAnimation>();
+        UiKit.Image(card, "icon", "warning", 0, -90, 56, 56, Theme.Accent);
+        UiKit.Text(card, "title", "LEAVE ZARNIK?", 0, -30, 500, 50, Theme.Heading, Theme.Text, bold: true);
+        MenuKit.Caption(card, "text", "Your progress and Wallet are saved.", 0, 14, 500, Theme.Body);
+        UiKit.Button(card, nameof(MainMenuUI.ExitNo), "STAY", -130, 95, 220, 64, () => { menu.PlaySound(); menu.ExitNo(); }, ButtonStyle.Secondary);
+        UiKit.Button(card, nameof(MainMenuUI.ExitYes), "QUIT", 130, 95, 220, 64, menu.ExitYes, ButtonStyle.Danger, icon: "close");
+        panel.SetActive(false);
+        return panel;
+    }
+
+    public static SceneNode ModeSelection(SceneNode canvas, MainMenuUI menu)
+    {
+        var panel = MenuKit.Overlay(canvas, "modeselection");
+        var card = MenuKit.Card(panel, "card", 640, 370, 760, 420, "GAME MODE", "star",
+            () => { menu.PlaySound(); menu.ModeBack(); }, nameof(MainMenuUI.ModeBack));
+        card.AddComponent<UiAnimation>();
+        SceneNode Mode(string name, string title, string text, string icon, float x, Action go)
+        {
+            var b = UiKit.Button(card, name, "", x, 40, 320, 250, go, ButtonStyle.Secondary);
+            UiKit.Image(b.Node, "icon", icon, 0, -60, 72, 72, Theme.Accent);
+            UiKit.Text(b.Node, "title", title, 0, 10, 300, 44, 34, Theme.Text, bold: true);
+            UiKit.Text(b.Node, "text", text, 0, 70, 280, 70, Theme.Small, Theme.TextDim, wrap: true);
+            return b.Node;
+        }
+        Mode(nameof(MainMenuUI.btn_Play), "CAMPAIGN", "24 missions in three operations. Pick up where you left off.", "play", -175, menu.btn_Play);
+        Mode(nameof(MainMenuUI.PLayMode), "HANGAR", "Inspect your aircraft before you fly.", "plane", 175,
+            () => { menu.PlaySound(); panel.SetActive(false); menu.PLayMode(); });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The two notices: no ad to show, and no internet connection.</summary>
+    public static void Notices(SceneNode canvas, MainMenuUI menu)
+    {
+        SceneNode Notice(string name, string icon, string title, string text)
+        {
+            var panel = MenuKit.Overlay(canvas, name);
+            var card = UiKit.Panel(panel, "card", 640, 360, 520, 280, Theme.Panel, 20);
+            card.AddComponent<UiAnimation>();
+            UiKit.Image(card, "icon", icon, 0, -80, 56, 56, Theme.Gold);
+            UiKit.Text(card, "title", title, 0, -22, 480, 48, 34, Theme.Text, bold: true);
+            MenuKit.Caption(card, "text", text, 0, 20, 480, Theme.Body - 2);
+            UiKit.Button(card, nameof(MainMenuUI.BackFromAdsPanel), "OK", 0, 90, 200, 60, () => { menu.PlaySound(); menu.BackFromAdsPanel(); });
+            panel.SetActive(false);
+            return panel;
+        }
+        menu.AdsNotAvailable = Notice("AdsNotAvailable", "warning", "NO AD RIGHT NOW", "There is no video to watch. Try again in a minute.");
+        menu.InternetNotAvailabe = Notice("InternetNotAvailabe", "warning", "YOU ARE OFFLINE", "Connect to the internet to watch a video.");
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Scenes.Menu;
+
+/// <summary>Runs the operations the scene wires to it once, on its first frame.</summary>
+public sealed class SceneStartActions : Component
+{
+    public List<Action> actions = new();
+
+    protected internal override void Start()
+    {
+        foreach (var action in actions) action();
+    }
+}
+
+/// <summary>Shows a slider's value as a percentage next to it.</summary>
+public sealed class SliderReadout : Component
+{
+    public Slider? slider;
+    public UiText? text;
+
+    protected internal override void Update()
+    {
+        if (slider is null || text is null) return;
+        var t = slider.Max > slider.Min ? (slider.Value - slider.Min) / (slider.Max - slider.Min) : 0f;
+        text.Text = MathF.Round(t * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}
+
+/// <summary>A gentle breathing scale on a hint, in real time so it moves while the menu is paused.</summary>
+public sealed class Pulse : Component
+{
+    public float amount = 0.06f;
+    public float speed = 3f;
+
+    protected internal override void Update()
+    {
+        var s = 1f + amount * MathF.Sin((float)Clock.UnscaledTime * speed);
+        Node.LocalScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>The menu's track pad: dragging across it turns the showroom turntable.</summary>
+public sealed class TrackPadDrag : Component, IDragHandler
+{
+    public SceneNode? turntable;
+    public float degreesPerPixel = 0.4f;
+
+    public void OnDrag(PointerEvent e) => turntable?.Rotate(Vector3.UnitY, e.Delta.X * degreesPerPixel);
+}
+
+/// <summary>
+/// Glides the showroom camera between the menu's view (jet to the right of the buttons) and the
+/// hangar's close-up (jet in the middle) while the hangar panel is shown. Real time: the menu pauses.
+/// </summary>
+public sealed class ShowroomCamera : Component
+{
+    public SceneNode? hangar;
+    public Vector3 menuPosition = new(-5.5f, 5.5f, 25f);
+    public Vector3 menuTarget = new(-5.5f, 0.8f, 0f);
+    public Vector3 hangarPosition = new(0f, 5f, 20f);
+    public Vector3 hangarTarget = new(0f, 1.2f, 0f);
+    private float _blend;
+
+    protected internal override void Start() => Place();
+
+    protected internal override void LateUpdate()
+    {
+        var goal = hangar is { ActiveInHierarchy: true } ? 1f : 0f;
+        var step = 1f - MathF.Exp(-(float)Clock.UnscaledDeltaTime * 5f);
+        _blend += (goal - _blend) * step;
+        Place();
+    }
+
+    private void Place()
+    {
+        Node.Position = Vector3.Lerp(menuPosition, hangarPosition, _blend);
+        Node.LookAt(Vector3.Lerp(menuTarget, hangarTarget, _blend));
+    }
+}
+
+/// <summary>Turns its node slowly about the vertical axis (scaled time: it rests while the menu is paused).</summary>
+public sealed class Spin : Component
+{
+    public float degreesPerSecond = 12f;
+
+    protected internal override void Update() => Node.Rotate(Vector3.UnitY, degreesPerSecond * Clock.DeltaTime);
+}

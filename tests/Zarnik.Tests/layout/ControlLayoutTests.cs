@@ -1,0 +1,114 @@
+using System.Numerics;
+using Zarnik.Flow;
+using Zarnik.Layout;
+using Zarnik.Platform;
+
+namespace Zarnik.Tests.Layout;
+
+[Collection(GameCollection.Name)]
+public sealed class ControlLayoutTests
+{
+    private static GameHost LayoutScreen()
+    {
+        var host = new GameHost(firstScene: SceneNames.MainMenu);
+        host.Frame();
+        host.Click("SettingOn");
+        host.Click("OpenLayout");
+        return host;
+    }
+
+    /// <summary>A play screen with the fire button and the stick at their scene places.</summary>
+    private static (SceneNode Fire, SceneNode Stick) PlayScreen(GameHost host)
+    {
+        SceneNode fire = null!, stick = null!;
+        host.Runtime.Scenes.Register("PlayFixture", scene =>
+        {
+            var canvas = scene.CreateNode("canvas");
+            fire = canvas.AddChild("Fire");
+            fire.LocalPosition = new Vector3(1100, 600, 0);
+            fire.AddComponent(new Fire_Drop { Fire = fire });
+            stick = canvas.AddChild("Movement");
+            stick.LocalPosition = new Vector3(170, 560, 0);
+            stick.AddComponent(new Movement_Drop { Movement = stick });
+        });
+        host.Runtime.LoadNow("PlayFixture");
+        return (fire, stick);
+    }
+
+    [Fact]
+    public void A_drag_ending_at_200_150_is_saved_and_the_play_screen_shows_the_control_there()
+    {
+        using var host = LayoutScreen();
+        host.RunScript("drag Fire 200 150\nframes 1");
+        Assert.Equal("true", host.Store.GetString("Customized1"));
+        Assert.Equal(200f, host.Store.GetFloat("FireX"));
+        Assert.Equal(150f, host.Store.GetFloat("FireY"));
+        Assert.Equal(0f, host.Store.GetFloat("FireZ"));
+        Assert.True(host.Store.HasKey("FireZ"));
+        Assert.Equal(new Vector3(200, 150, 0), host.Node("ControlLayout/Fire").Position);
+
+        var (fire, stick) = PlayScreen(host);
+        host.Frame();
+        Assert.Equal(new Vector3(200, 150, 0), fire.Position);
+        Assert.Equal(new Vector3(170, 560, 0), stick.Position);
+        Assert.Contains("true", host.Log.Lines);
+    }
+
+    [Fact]
+    public void A_drag_off_the_screen_is_kept_as_it_is()
+    {
+        using var host = LayoutScreen();
+        host.RunScript("drag Movement -40 800\nframes 1");
+        Assert.Equal(-40f, host.Store.GetFloat("MovementX"));
+        Assert.Equal(800f, host.Store.GetFloat("MovementY"));
+    }
+
+    [Fact]
+    public void Dragging_one_control_leaves_every_other_control_alone()
+    {
+        using var host = LayoutScreen();
+        var before = ControlNames.ToDictionary(n => n, n => host.Node("ControlLayout/" + n).Position);
+        host.RunScript("drag Zoom 640 360\nframes 2");
+        foreach (var name in ControlNames.Where(n => n != "Zoom"))
+        {
+            Assert.Equal(before[name], host.Node("ControlLayout/" + name).Position);
+            Assert.False(host.Store.HasKey(name + "X"), name);
+        }
+        Assert.Equal("true", host.Store.GetString("Customized2"));
+        Assert.Equal("", host.Store.GetString("Customized1"));
+    }
+
+    [Theory]
+    [InlineData("True")]
+    [InlineData("")]
+    [InlineData("yes")]
+    public void Only_the_exact_word_true_counts_as_customised(string flag)
+    {
+        using var host = new GameHost(firstScene: SceneNames.Splash);
+        host.Store.SetString("Customized1", flag);
+        host.Store.SetFloat("FireX", 10);
+        host.Store.SetFloat("FireY", 20);
+        var (fire, _) = PlayScreen(host);
+        host.Frame();
+        Assert.Equal(new Vector3(1100, 600, 0), fire.Position);
+        Assert.DoesNotContain(flag, host.Log.Lines.Where(l => l.Length > 0));
+    }
+
+    [Fact]
+    public void A_customised_control_is_pinned_to_its_place_every_frame()
+    {
+        using var host = new GameHost(firstScene: SceneNames.Splash);
+        host.Store.SetString("Customized1", "true");
+        host.Store.SetFloat("FireX", 300);
+        host.Store.SetFloat("FireY", 400);
+        var (fire, _) = PlayScreen(host);
+        host.Frame();
+        fire.Position = new Vector3(5, 5, 0);
+        host.Frame();
+        Assert.Equal(new Vector3(300, 400, 0), fire.Position);
+        Assert.Equal(2, host.Log.Count("true"));
+    }
+
+    private static readonly string[] ControlNames =
+        { "Fire", "Zoom", "GunChange", "GunPickup", "GunDrop", "Jump", "Movement", "Reload", "Run", "Crouch", "Gernade" };
+}
