@@ -1,7 +1,9 @@
 using Zarnik.Economy;
 using Zarnik.Flow;
 using Zarnik.Menus;
+using Zarnik.Platform.Ads;
 using Zarnik.Profile;
+using Zarnik.Tests.Ads;
 
 namespace Zarnik.Tests.Economy;
 
@@ -117,16 +119,35 @@ public sealed class DeductionMoneyTests
     }
 
     [Fact]
-    public void Watch_ad_buttons_write_their_marker_and_pay_only_on_an_earned_reward()
+    public void Watching_an_ad_from_the_coins_pane_notes_the_request_and_pays_a_thousand_coins()
     {
-        using var host = Shop(0);
-        Open(host, "Coin_Pane");
+        using var host = new GameHost(firstScene: SceneNames.MainMenu, adNetworks: AdNetworkSettings.Quick());
+        host.Frame();
+        host.Get<MainMenuUI>().Coin_Pane();
+        host.UntilEverythingLoaded();
         host.Seconds(1.1f);
         host.Click("WatchAddforCoin");
         Assert.Equal(1, host.Store.GetInt(SaveKeys.WatchaddCoin));
         Assert.Contains("CoinsGive", host.Log.Lines);
         Assert.Equal(0, host.Store.GetInt(SaveKeys.Score));
-        Zarnik.Ads.AdsManager.Instance!.RaiseEarnedReward();
+        host.Ads.FinishOverlay();
+        host.Click("btnCloseAd");
+        Assert.True(host.RunUntil(() => host.Store.GetInt(SaveKeys.Score) == 1000, 5f));
+        host.Seconds(1f);
         Assert.Equal(1000, host.Store.GetInt(SaveKeys.Score));
+    }
+
+    [Theory]
+    [InlineData("offline", "InternetNotAvailabe")]
+    [InlineData("nofill", "AdsNotAvailable")]
+    public void Without_a_video_to_show_the_watch_ad_button_shows_the_matching_notice(string adsMode, string notice)
+    {
+        using var host = new GameHost(firstScene: SceneNames.MainMenu, adsMode: adsMode);
+        host.Frame();
+        host.Get<MainMenuUI>().Diamond_Pane();
+        host.Seconds(2f);
+        host.Click("WatchAddforDiamond");
+        Assert.True(host.Shown(notice));
+        Assert.Equal(0, host.Store.GetInt(SaveKeys.Diamond));
     }
 }

@@ -137,17 +137,19 @@ public static class ShopPanes
             "MissilesPanel" => () => shop.TransferMissiles(pane.AdGrant),
             _ => shop.GiveCoin,
         };
+        var rewarded = new RewaredAdsEvents { onRewardedAdsDisplayed = new List<Action> { grant } };
         var button = UiKit.Button(parent, name, "WATCH AD", x, y, w, 52, () => { }, ButtonStyle.Primary, Theme.Body - 2, "play");
         button.OnClick.Clear();
-        button.Wire(menu.PlaySound).Wire(marker).Wire(() => ShowRewarded(menu, button.Node));
-        RewardHook.Attach(button.Node, grant);
+        button.Wire(menu.PlaySound).Wire(marker).Wire(() => ShowRewarded(menu, button.Node, rewarded));
+        button.Node.AddComponent(rewarded);
     }
 
-    private static void ShowRewarded(MainMenuUI menu, SceneNode button)
+    /// <summary>Offline or without a video to show, the player gets the matching notice instead of nothing.</summary>
+    private static void ShowRewarded(MainMenuUI menu, SceneNode button, RewaredAdsEvents rewarded)
     {
         var runtime = button.Scene?.Runtime ?? GameRuntime.Current;
         if (!runtime.Device.Reachability.InternetReachable) { menu.InternetnotAVAIL(); return; }
         if (AdsManager.Instance is not { } ads || !ads.RewardedAdsAvailable()) { menu.adnotavailable(); return; }
-        RewardHook.Show(button);
+        rewarded.ShowAdmobRewaredAd();
     }
 }
