@@ -132,6 +132,9 @@ public sealed class GameRuntime : IDisposable
     public void LoadNow(string name)
     {
         Store.Flush();
+        // The busy indicator shows a wait for the next screen; nothing in the game stops it, so the
+        // arrival of the next scene does (otherwise it spins on over the menu and the mission).
+        Device.Busy.Stop();
         var survivors = Scene.Roots.Where(r => r.SurvivesSceneLoad && !r.IsDestroyed).ToList();
         foreach (var root in Scene.Roots.ToArray())
             if (!survivors.Contains(root)) DestroyImmediate(root);
