@@ -1,29 +1,73 @@
 using System.Collections;
+using Zarnik.Ads;
 using Zarnik.Platform;
+using Zarnik.Profile;
 
 namespace Zarnik.Flow;
 
-/// <summary>The gameplay scene's controller (panels and the end of a level come with the gameplay work).</summary>
+/// <summary>
+/// The gameplay scene's controller: its panels, pause and resume, and the end of a level, which
+/// happens exactly once: the first of <see cref="LevelComplete"/> and <see cref="GameOver"/> decides.
+/// </summary>
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
+
+    public SceneNode? pnLevelComplete;
+    public SceneNode? pnGamePlay;
+    public SceneNode? pnGameOver;
+    public SceneNode? pnPause;
+    public SceneNode? nextButton;
+    public SceneNode? pnPleaseWait;
+    public LevelManager? levelManager;
+    public bool isCompleted;
+    public bool isOver;
+    public SceneNode? levelComp;
+    public SceneNode? GameComp;
+    public SceneNode? settingPanel;
+    public SceneNode? Music;
+    public SceneNode? ExitPanel;
+    public int Bullets;
+    public SceneNode? AdsNotAvailable;
+    public SceneNode? InternetNotAvailable;
+
+    /// <summary>A level skip has shown its rewarded ad and waits for the reward.</summary>
+    private bool _skipPending;
+
+    /// <summary>Levels in the game: the length of the level setup's list (24).</summary>
+    public int LevelCount => levelManager is { Levels.Count: > 0 } lm ? lm.Levels.Count : 24;
 
     protected internal override void Start()
     {
         instance = this;
         Clock.TimeScale = 1f;
         Clock.AudioPaused = false;
+        pnPleaseWait?.SetActive(false);
+        levelManager ??= Node.Scene?.FindComponent<LevelManager>();
     }
 
-    public void GameOver() { }
+    protected internal override void Update()
+    {
+        // Desktop shortcut: Escape (or P) pauses and resumes, like the pause button.
+        var input = Game.Input;
+        if (!input.KeyPressed("Escape") && !input.KeyPressed("P")) return;
+        if (pnPause is { ActiveSelf: true }) btn_resume();
+        else if (pnGamePlay is { ActiveSelf: true } && Clock.TimeScale > 0f) PauseButton_clicked();
+    }
 
-    public void LevelComplete() { }
+    protected internal override void OnDestroy() => StopListeningForSkipReward();
 
-    public void btn_Replay() => Game.Scenes.Load(SceneNames.Loading);
+    public void btn_Next()
+    {
+        if (Preferences.Instance.Level < LevelCount) Preferences.Instance.Level = Preferences.Instance.Level + 1;
+        var level = Preferences.Instance.Level;
+        if (level is (>= 10 and <= 16) or (>= 18 and <= 24)) Store.SetInt("level" + level, 1);
+        Game.Scenes.Load(SceneNames.GamePlay);
+    }
 
     public void btn_MainMenu()
     {
-        Clock.TimeScale = 1f;
+        Resume();
         StartRoutine(nameof(lateMenuGo), lateMenuGo());
     }
 
@@ -32,6 +76,179 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(0.5f);
         Game.Scenes.Load(SceneNames.MainMenu);
     }
+
+    public void btn_Replay() => Game.Scenes.Load(SceneNames.Loading);
+
+    public void btn_pause()
+    {
+        Pause();
+        pnGamePlay?.SetActive(false);
+        pnPause?.SetActive(true);
+    }
+
+    public void PauseButton_clicked()
+    {
+        AdsManager.Instance?.ShowInterstialAds();
+        btn_pause();
+    }
+
+    public void btn_resume()
+    {
+        Resume();
+        pnGamePlay?.SetActive(true);
+        pnPause?.SetActive(false);
+    }
+
+    public void btn_moreFun() { }
+
+    public void GameOver()
+    {
+        if (isOver) return;
+        isOver = true;
+        Log("Game Over Fun");
+        if (isCompleted) return;
+        StartRoutine(nameof(waitGameOver), waitGameOver());
+    }
+
+    private IEnumerator waitGameOver()
+    {
+        AdsManager.Instance?.ShowInterstialAds();
+        pnGameOver?.SetActive(true);
+        pnGamePlay?.SetActive(false);
+        yield return Wait.Seconds(2f);
+    }
+
+    public void LevelComplete()
+    {
+        if (isCompleted) return;
+        isCompleted = true;
+        Log("Level Complete Fun");
+        if (isOver) return;
+        StartRoutine(nameof(waitlevelComplete), waitlevelComplete());
+    }
+
+    private IEnumerator waitlevelComplete()
+    {
+        Log("Level Complete");
+        AdsManager.Instance?.ShowInterstialAds();
+        var n = LevelCount;
+        if (Preferences.Instance.Level == Preferences.Instance.LevelUnlock && Preferences.Instance.LevelUnlock < n)
+            Preferences.Instance.LevelUnlock = Preferences.Instance.LevelUnlock + 1;
+        pnGamePlay?.SetActive(false);
+        pnLevelComplete?.SetActive(true);
+        if (Preferences.Instance.Level >= n)
+        {
+            nextButton?.SetActive(false);
+            GameComp?.SetActive(true);
+            levelComp?.SetActive(false);
+        }
+        if (Store.GetInt(SaveKeys.LevelCompleteAdsOff) == 1) Store.SetInt(SaveKeys.LevelCompleteAdsOff, 0);
+        yield return Wait.Seconds(2f);
+        Clock.AudioPaused = true;
+    }
+
+    public void SettingOn()
+    {
+        Pause();
+        settingPanel?.SetActive(true);
+    }
+
+    public void SetingBack()
+    {
+        Resume();
+        settingPanel?.SetActive(false);
+    }
+
+    public void SoundOn() => Music?.SetActive(true);
+
+    public void SoundOff() => Music?.SetActive(false);
+
+    public void ExitPanelOn()
+    {
+        Pause();
+        ExitPanel?.SetActive(true);
+    }
+
+    public void ExitYes() => Game.Device.Quit();
+
+    public void ExitNo()
+    {
+        Resume();
+        ExitPanel?.SetActive(false);
+    }
+
+    public void GiveCoin() => Store.SetInt(SaveKeys.Score, Store.GetInt(SaveKeys.Score) + 1000);
+
+    public void GiveBullets(int value2)
+    {
+        Bullets = Store.GetInt(SaveKeys.Bullets) + value2;
+        Store.SetInt(SaveKeys.Bullets, Bullets);
+    }
+
+    public void WatchAddforCoin() => Store.SetInt(SaveKeys.WatchaddCoin, 1);
+
+    public void WatchAddforBullets(int value3)
+    {
+        _ = value3;
+        Store.SetInt(SaveKeys.GiveBullets, 1);
+    }
+
+    /// <summary>
+    /// The skip-level request. Once internet and a rewarded video are there, the flags are written
+    /// and the rewarded ad is shown; the reward it earns completes the level (unlock rule included).
+    /// </summary>
+    public void LevelSkip()
+    {
+        if (!Game.Device.Reachability.InternetReachable)
+        {
+            InternetNotAvailable?.SetActive(true);
+            return;
+        }
+        var ads = AdsManager.Instance;
+        if (ads is null || !ads.RewardedAdsAvailable())
+        {
+            AdsNotAvailable?.SetActive(true);
+            return;
+        }
+        Store.SetInt(SaveKeys.SkipLevel, 1);
+        Store.SetInt(SaveKeys.LevelCompleteAdsOff, 1);
+        if (!_skipPending)
+        {
+            _skipPending = true;
+            ads.OnUserEarnedReward += OnSkipRewardEarned;
+        }
+        ads.ShowRewardAds();
+    }
+
+    private void OnSkipRewardEarned()
+    {
+        // The ad network may call back from its own thread: finish on the frame loop.
+        var game = Game;
+        game.Dispatcher.Post(() =>
+        {
+            if (!_skipPending || Node.IsDestroyed) return;
+            StopListeningForSkipReward();
+            Log("Level skipped with a rewarded ad");
+            LevelComplete();
+        });
+    }
+
+    private void StopListeningForSkipReward()
+    {
+        if (!_skipPending) return;
+        _skipPending = false;
+        if (AdsManager.Instance is { } ads) ads.OnUserEarnedReward -= OnSkipRewardEarned;
+    }
+
+    public void AdsNotAvai()
+    {
+        InternetNotAvailable?.SetActive(false);
+        AdsNotAvailable?.SetActive(false);
+    }
+
+    private void Pause() => Clock.TimeScale = 0f;
+
+    private void Resume() => Clock.TimeScale = 1f;
 
     internal static void ResetStatics() => instance = null;
 }

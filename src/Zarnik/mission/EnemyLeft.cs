@@ -1,15 +1,45 @@
+using System.Collections;
+using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Mission;
 
-/// <summary>The objective counter (filled in by the gameplay work).</summary>
+/// <summary>
+/// The level's objective counter: how many kills are still missing. Three seconds of game time
+/// after the count first reads 0 the level is complete.
+/// </summary>
 public sealed class EnemyLeft : Component
 {
     public static EnemyLeft? instance;
+
+    /// <summary>Kills the level asks for (scene data).</summary>
     public int enterTotalEnimes;
+
+    /// <summary>Kills still missing; every kill lowers it by one.</summary>
     public int myenemiesleft;
 
+    /// <summary>HUD readout, "left/total".</summary>
+    public UiText? finalEnemyShowText;
+
     protected internal override void Awake() => instance = this;
+
+    protected internal override void Start() => myenemiesleft = enterTotalEnimes;
+
+    protected internal override void Update()
+    {
+        // The routine is restarted every frame the count reads 0; only the first LevelComplete counts,
+        // so the level completes three seconds after the first such frame.
+        if (myenemiesleft == 0) StartRoutine(nameof(LevellCom), LevellCom());
+        if (myenemiesleft < 0) myenemiesleft = 0;
+        if (finalEnemyShowText is not null) finalEnemyShowText.Text = $"{myenemiesleft}/{enterTotalEnimes}";
+    }
+
+    private static IEnumerator LevellCom()
+    {
+        yield return Wait.Seconds(3f);
+        GameManager.instance?.LevelComplete();
+    }
 
     internal static void ResetStatics() => instance = null;
 }

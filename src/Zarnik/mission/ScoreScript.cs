@@ -1,15 +1,61 @@
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 
 namespace Zarnik.Mission;
 
-/// <summary>The kill reward (filled in by the gameplay work).</summary>
+/// <summary>The kill reward: one reward display picked at random and 100 to 199 coins, plus the HUD coin readout.</summary>
 public sealed class ScoreScript : Component
 {
     public static ScoreScript? instance;
 
-    protected internal override void Start() => instance = this;
+    /// <summary>Reward displays; at most one is shown at a time once the first kill is in.</summary>
+    public List<SceneNode> scoreobjects = new();
 
-    public void NewRandomObject() { }
+    public int curentindex;
+
+    /// <summary>Coin balance as last read from or written to the store.</summary>
+    public int score;
+
+    public UiText? textScore;
+
+    protected internal override void Start()
+    {
+        instance = this;
+        ReadScore();
+    }
+
+    protected internal override void Update() => ReadScore();
+
+    public void NewRandomObject()
+    {
+        if (scoreobjects.Count == 0)
+        {
+            Log("ScoreScript has no reward displays");
+        }
+        else
+        {
+            var k = Game.Random.Range(0, scoreobjects.Count);
+            scoreobjects[curentindex].SetActive(false);
+            curentindex = k;
+            scoreobjects[k].SetActive(true);
+        }
+        Coinsadd();
+    }
+
+    public void Coinsadd()
+    {
+        var award = Game.Random.Range(100, 200);
+        score += award;
+        if (textScore is not null) textScore.Text = score.ToString();
+        Store.SetInt(SaveKeys.Score, score);
+    }
+
+    private void ReadScore()
+    {
+        score = Store.GetInt(SaveKeys.Score);
+        if (textScore is not null) textScore.Text = score.ToString();
+    }
 
     internal static void ResetStatics() => instance = null;
 }

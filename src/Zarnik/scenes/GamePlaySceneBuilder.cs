@@ -1,17 +1,107 @@
+using System.Numerics;
 using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Mission;
 using Zarnik.Platform;
+using Zarnik.Platform.Audio;
+using Zarnik.Platform.Render;
+using Zarnik.Scenes.World;
+using Zarnik.Settings;
 
 namespace Zarnik.Scenes;
 
+/// <summary>
+/// "ZarnikGamePlay": everything any of the 24 levels needs. Three environments, the two player
+/// jets, one level object and one spawn point per level (from levels.json), the cameras, the
+/// input, and the panels. The level setup shows what the current level uses when the scene starts.
+/// </summary>
 public static class GamePlaySceneBuilder
 {
     public static void Build(Scene scene)
     {
-        var canvas = UiKit.Canvas(scene, "GamePlayCanvas");
-        UiKit.Backdrop(canvas);
-        var manager = canvas.AddComponent<GameManager>();
-        UiKit.Text(canvas, "Title", "MISSION", 640, 200, 900, 90, Theme.Title, bold: true);
-        UiKit.Button(canvas, "btn_MainMenu", "MAIN MENU", 640, 420, 320, 70, manager.btn_MainMenu, ButtonStyle.Secondary);
-        UiKit.Button(canvas, "btn_Replay", "REPLAY", 640, 510, 320, 70, manager.btn_Replay);
+        var table = LevelTable.Load();
+        var runtime = scene.Runtime;
+
+        // The places.
+        var env1 = Environments.SnowyMountains(scene);
+        var env2 = Environments.OceanArchipelago(scene);
+        var env3 = Environments.DesertCanyon(scene);
+        var battleCenter = scene.CreateNode("BattleCenter");
+        battleCenter.AddComponent<BattleCenter>();
+
+        // Controllers.
+        var mission = scene.CreateNode("Mission");
+        var levelManager = mission.AddComponent(new LevelManager { respawnPlayer = true });
+        var gameManager = mission.AddComponent(new GameManager { levelManager = levelManager });
+        var statistics = mission.AddComponent(new Statistics());
+        var score = mission.AddComponent(new ScoreScript());
+        var input = mission.AddComponent(new InputAxes());
+
+        // Music and the volume settings.
+        var music = scene.CreateNode("Music");
+        var musicSource = music.AddComponent(new AudioSource { Clip = runtime.Audio.Clip("music"), Loop = true, PlayOnEnable = true, Volume = 0.6f });
+        gameManager.Music = music;
+        var audioNode = scene.CreateNode("AudioManager");
+        var audio = audioNode.AddComponent(new AudioManager { audioSource = musicSource });
+
+        // Cameras: the chase camera first; the jets bring their cockpit cameras.
+        var chase = scene.CreateNode("ChaseCamera");
+        chase.AddComponent(new Camera { FieldOfView = 62f, Near = 0.5f, Far = 14000f });
+        chase.AddComponent(new AudioListener());
+        var viewNode = scene.CreateNode("ViewSwitcher");
+        viewNode.AddComponent(new ViewSwitcher { ChaseCamera = chase, Cameras = { chase } });
+
+        // The player's two jets.
+        var aircraft = new AircraftFactory(scene);
+        var missileJet = aircraft.BuildMissileJet(input);
+        var gunJet = aircraft.BuildGunJet(input);
+
+        var panels = GamePlayPanels.Build(scene, gameManager, levelManager, statistics, score, audio,
+            () => runtime.Live<PlayerController>().FirstOrDefault());
+        input.Stick = panels.Stick;
+        input.FireButton = panels.Fire;
+        foreach (var jet in new[] { missileJet, gunJet })
+            jet.GetComponent<PlayerController>()!.myslider = panels.Canvas.Find("myslider")?.GetComponent<Platform.Ui.Slider>();
+
+        levelManager.Environment1 = env1;
+        levelManager.Environment2 = env2;
+        levelManager.Environment3 = env3;
+        levelManager.MissilePlayer = missileJet;
+        levelManager.MissilePlayerThings = panels.MissileThings;
+        levelManager.BulletPlayer = gunJet;
+        levelManager.BulletPlayerThing = panels.BulletThings;
+        levelManager.Reload = panels.Reload;
+
+        // One level object and one spawn point per level.
+        var levels = scene.CreateNode("Levels");
+        var spawns = scene.CreateNode("PlayerSpawns");
+        var targets = new GroundTargets(Effects.Explosion(), runtime.Audio.Clip("explosion"));
+        foreach (var spec in table.Levels)
+        {
+            var level = BuildLevel(levels, spec, aircraft, targets, panels, missileJet, gunJet);
+            levelManager.Levels.Add(level);
+            var spawn = spawns.AddChild("SpawnPoint" + spec.Level);
+            spawn.LocalPosition = spec.Spawn;
+            spawn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.SpawnHeading));
+            levelManager.playerSpawns.Add(spawn);
+        }
     }
+
+    /// <summary>A level object: its objective counter, clock, enemy jets, ground targets and waypoint. Hidden until its level is set up.</summary>
+    private static SceneNode BuildLevel(SceneNode levels, LevelSpec spec, AircraftFactory aircraft, GroundTargets targets,
+        GamePlayPanels panels, SceneNode missileJet, SceneNode gunJet)
+    {
+        var level = levels.AddChild("Level" + spec.Level);
+        level.AddComponent(new EnemyLeft { enterTotalEnimes = spec.EnterTotalEnimes, finalEnemyShowText = panels.EnemiesText });
+        level.AddComponent(new Timers { timess = spec.Timess, Timess = panels.TimerText, plane1 = missileJet, plane2 = gunJet });
+        var ground = Environments.Ground(Environments.ForLevel(spec.Level));
+        for (var i = 0; i < spec.Enemies.Count; i++) aircraft.BuildEnemyJet(level, spec.Enemies[i], spec.Skill, i + 1);
+        for (var i = 0; i < spec.Targets.Count; i++) targets.Build(level, spec.Targets[i], ground, i + 1);
+        var waypoint = level.AddChild("Waypoint");
+        waypoint.LocalPosition = spec.Waypoint;
+        waypoint.AddComponent<Ponit>();
+        level.SetActive(false);
+        return level;
+    }
+
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit;
+
+/// <summary>Marks the node that hears the world; the view switcher keeps it on the active camera only.</summary>
+public sealed class AudioListener : Component
+{
+}
+
+/// <summary>
+/// The scene's camera set: a chase camera that follows the player's jet smoothly, plus the cockpit
+/// cameras added with <see cref="AddViewCamera"/>. Exactly one camera (and its listener) is enabled.
+/// </summary>
+public sealed class ViewSwitcher : Component
+{
+    /// <summary>The cameras of the set, in switching order; the chase camera is the first.</summary>
+    public List<SceneNode> Cameras = new();
+
+    /// <summary>Index of the active camera in <see cref="Cameras"/>.</summary>
+    public int Index;
+
+    /// <summary>The chase camera, moved by this component every frame.</summary>
+    public SceneNode? ChaseCamera;
+
+    /// <summary>The node the chase camera follows; when unset, the live PlayerManager's node.</summary>
+    public SceneNode? Target;
+
+    public float Distance = 22f;
+
+    public float Height = 6f;
+
+    public float LookAhead = 30f;
+
+    /// <summary>How quickly the chase camera catches up (per second).</summary>
+    public float Stiffness = 5f;
+
+    private bool _placed;
+    private Vector3 _forward = -Vector3.UnitZ;
+    private Vector3 _up = Vector3.UnitY;
+
+    public SceneNode? ActiveCamera => Index >= 0 && Index < Cameras.Count ? Cameras[Index] : null;
+
+    protected internal override void Start()
+    {
+        if (ChaseCamera is not null && !Cameras.Contains(ChaseCamera)) Cameras.Insert(0, ChaseCamera);
+        Activate(Math.Clamp(Index, 0, Math.Max(0, Cameras.Count - 1)));
+    }
+
+    public void AddViewCamera(SceneNode camera)
+    {
+        if (Cameras.Contains(camera)) return;
+        Cameras.Add(camera);
+        Activate(Index);
+    }
+
+    /// <summary>Moves to the next camera of the set, wrapping after the last.</summary>
+    public void NextCamera()
+    {
+        if (Cameras.Count == 0) return;
+        Activate((Index + 1) % Cameras.Count);
+    }
+
+    private void Activate(int index)
+    {
+        Index = index;
+        for (var i = 0; i < Cameras.Count; i++)
+        {
+            var on = i == index;
+            if (Cameras[i].GetComponent<Camera>() is { } cam) cam.Enabled = on;
+            if (Cameras[i].GetComponent<AudioListener>() is { } ear) ear.Enabled = on;
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var target = FollowedNode();
+        if (ChaseCamera is null || target is null) return;
+        // The camera trails the jet's heading and bank with a little lag, but never its position:
+        // a jet at 150 m/s would otherwise pull away from a camera that eases after it.
+        var dt = Clock.DeltaTime;
+        if (!_placed)
+        {
+            _forward = target.Forward;
+            _up = target.Up;
+            _placed = true;
+        }
+        else if (dt > 0f)
+        {
+            var k = 1f - MathF.Exp(-Stiffness * dt);
+            _forward = Vector3.Normalize(Vector3.Lerp(_forward, target.Forward, k));
+            _up = Vector3.Normalize(Vector3.Lerp(_up, Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, target.Up, 0.4f)), k));
+        }
+        ChaseCamera.Position = target.Position - _forward * Distance + _up * Height;
+        var look = target.Position + target.Forward * LookAhead;
+        ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, _up);
+    }
+
+    private SceneNode? FollowedNode()
+    {
+        if (Target is { ActiveInHierarchy: true, IsDestroyed: false }) return Target;
+        foreach (var pm in Game.Live<PlayerManager>()) return pm.Node;
+        return Target;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zarnik.Kit;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Profile;
+
+namespace Zarnik.Mission;
+
+/// <summary>
+/// The player's hands on the jet: tilt or on-screen stick into the flight model, the fire button
+/// into the weapon set, and the sensitivity slider kept in step with its saved value.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    public bool Active = true;
+
+    /// <summary>true: steer by tilting the device; false: with the on-screen stick.</summary>
+    public bool Acceleration;
+
+    public float AccelerationSensitivity = 5f;
+
+    public bool SimpleControl = true;
+
+    public float Sensitivity = 1f;
+
+    /// <summary>The stick command, recomputed every frame (used on the next one).</summary>
+    public Vector2 dir;
+
+    public Slider? myslider;
+
+    public bool ShowHowto;
+
+    /// <summary>A GUI skin the window may use for this pass; the game draws nothing itself.</summary>
+    public string? skin;
+
+    public IFlightModel? flight;
+
+    public ViewSwitcher? View;
+
+    /// <summary>The scene's named input; found at start when the scene does not set it.</summary>
+    public InputAxes? Axes;
+
+    /// <summary>How fast the throttle keys move the throttle (full range per second).</summary>
+    public float ThrottleRate = 0.5f;
+
+    /// <summary>The GUI skin made current on the last GUI pass, if any.</summary>
+    public static string? CurrentSkin { get; private set; }
+
+    protected internal override void Start()
+    {
+        flight = GetComponent<IFlightModel>();
+        View = Node.Scene?.FindComponent<ViewSwitcher>();
+        Axes ??= Node.Scene?.FindComponent<InputAxes>();
+    }
+
+    protected internal override void Update()
+    {
+        if (myslider is not null) myslider.Value = Store.GetFloat(SaveKeys.Slider);
+        if (flight is null || !Active) return;
+        SteeringStep();
+        dir = new Vector2(Axis(InputAxes.MouseX) * Sensitivity, -(Axis(InputAxes.MouseY) * Sensitivity));
+
+        if (Axes is not null)
+        {
+            var throttle = Axes.ThrottleInput();
+            if (throttle != 0f) flight.Throttle += throttle * ThrottleRate * Clock.DeltaTime;
+            if (Axes.ViewPressed()) ChangeVieew();
+        }
+    }
+
+    private void SteeringStep()
+    {
+        var g = AccelerationSensitivity;
+        flight!.SimpleMode = SimpleControl;
+        if (Acceleration)
+        {
+            var a = Axes?.DeviceAcceleration() ?? Game.Input.DeviceAcceleration;
+            flight.HoldX = false;
+            flight.HoldY = false;
+            flight.HoldZ = true;
+            flight.Steer(new Vector2(a.X * g, (a.Y + 0.3f) * 0.5f * g));
+            flight.Turn(a.X * g);
+        }
+        else
+        {
+            flight.HoldX = true;
+            flight.HoldY = false;
+            flight.HoldZ = true;
+            dir = MathUtil.ClampMagnitude(dir, 1f);
+            flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
+            flight.Turn(dir.X * g * 0.3f);
+        }
+        if (Button(InputAxes.Fire1)) Node.GetComponent<IWeaponSet>()?.FireSelected();
+    }
+
+    private float Axis(string name) =>
+        Axes?.GetAxis(name) ?? Game.Input.AxisOverrides.GetValueOrDefault(name);
+
+    private bool Button(string name) =>
+        Axes?.GetButton(name) ?? Game.Input.ButtonOverrides.GetValueOrDefault(name);
+
+    protected internal override void OnGui()
+    {
+        if (ShowHowto && skin is not null) CurrentSkin = skin;
+    }
+
+    public void ChangeVieew() => View?.NextCamera();
+
+    /// <summary>The reload control of the gun jet: asks the weapon controller to reload, if it can.</summary>
+    public void ReloadWeapon()
+    {
+        foreach (var reloader in Node.GetComponents<IReloadControl>()) reloader.Reload();
+    }
+
+    public void AdjustSens(float newSens)
+    {
+        Log(MathUtil.FloatText(newSens));
+        Sensitivity = newSens;
+        Store.SetFloat(SaveKeys.Slider, newSens);
+    }
+}

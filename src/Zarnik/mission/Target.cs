@@ -1,0 +1,63 @@
+using Zarnik.Flow;
+using Zarnik.Kit.Hud;
+using Zarnik.Platform;
+using Zarnik.Platform.Audio;
+
+namespace Zarnik.Mission;
+
+/// <summary>
+/// A ground target of the mission. One hit by anything tagged "Bullet" destroys it: an ordinary
+/// target counts a kill, a target that stands for the player loses the level.
+/// </summary>
+public sealed class Target : Component
+{
+    public float health = 100f;
+
+    /// <summary>The target stands for the player: losing it loses the level.</summary>
+    public bool IsPlayer;
+
+    /// <summary>Set once the destruction has run; it never runs twice.</summary>
+    public bool Death;
+
+    public Template? Explosion;
+
+    public AudioSource? BlastSound;
+
+    /// <summary>What kind of target this is (radar, tank, ship...), for the HUD and the pilots.</summary>
+    public string Kind = "";
+
+    protected internal override void OnCollisionEnter(Collision collision) => Hit(collision.Other);
+
+    protected internal override void OnTriggerEnter(SceneNode other) => Hit(other);
+
+    private void Hit(SceneNode other)
+    {
+        if (other.Tag != "Bullet") return;
+        Log("Agya");
+        health = 0f;
+    }
+
+    protected internal override void Update()
+    {
+        if (Death || health > 0f) return;
+        if (IsPlayer)
+        {
+            GameManager.instance?.GameOver();
+        }
+        else
+        {
+            if (EnemyLeft.instance is { } counter) counter.myenemiesleft--;
+            GetComponent<MapMarker>()?.Remove();
+            Statistics.instance?.killingEnemies();
+        }
+        ScoreScript.instance?.NewRandomObject();
+        Death = true;
+        BlastSound?.Play();
+        if (Explosion is not null)
+        {
+            var blast = Node.Scene!.Spawn(Explosion, Node.Position, Node.Rotation);
+            blast.Destroy(1.0f);
+        }
+        Node.Destroy(0.1f);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Zarnik.Kit;
+using Zarnik.Kit.Hud;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Physics;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Scenes.World;
+
+/// <summary>
+/// Builds the aircraft of the gameplay scene: the two player jets and the enemy jets. Everything an
+/// aircraft carries (flight model, controls, cameras, marker, and later weapons and damage) is
+/// added here, in one place per kind of aircraft.
+/// </summary>
+public sealed class AircraftFactory
+{
+    private readonly Scene _scene;
+    private readonly MeshData _missileJet = JetMeshes.MissileJet();
+    private readonly MeshData _gunJet = JetMeshes.GunJet();
+    private readonly MeshData _enemyJet = JetMeshes.EnemyJet();
+    private readonly MeshData _afterburner = JetMeshes.Afterburner();
+
+    public AircraftFactory(Scene scene) => _scene = scene;
+
+    /// <summary>The missile jet of levels 1 to 8 and the even levels of 17 to 24.</summary>
+    public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes);
+
+    /// <summary>The gun jet of levels 9 to 17 and the odd levels of 17 to 23.</summary>
+    public SceneNode BuildGunJet(InputAxes axes) => BuildPlayerJet("BulletPlayer", _gunJet, JetMeshes.GunLivery, axes);
+
+    private SceneNode BuildPlayerJet(string name, MeshData mesh, JetLivery livery, InputAxes axes)
+    {
+        var jet = _scene.CreateNode(name);
+        jet.Tag = "Player";
+        jet.LocalPosition = new Vector3(0, 400, 0);
+        Body(jet, mesh);
+        jet.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.45f, AreaRadius = Terrains.HalfSize - 500f });
+        jet.AddComponent(new PlayerController { Axes = axes, SimpleControl = true, Sensitivity = 1f, AccelerationSensitivity = 5f });
+        jet.AddComponent<Plane_Player>();
+
+        var cockpit = jet.AddChild("CockpitCamera");
+        cockpit.LocalPosition = new Vector3(0, 0.98f, -3.1f);
+        cockpit.AddComponent(new Camera { FieldOfView = 72f, Near = 0.2f, Depth = 1, Enabled = false });
+        cockpit.AddComponent(new AudioListener { Enabled = false });
+        var frame = jet.AddChild("CockpitFrame");
+        frame.AddComponent(new MeshRenderer { Mesh = JetMeshes.CockpitFrame(livery) });
+
+        var nav = jet.AddComponent(new NavIndicator());
+        nav.CockpitCameras.Add(cockpit);
+        jet.AddComponent<PlayerManager>();
+        return jet;
+    }
+
+    /// <summary>An enemy jet of a level, at its spawn place, flown by the level's pilot skill.</summary>
+    public SceneNode BuildEnemyJet(SceneNode level, EnemySpec spec, PilotSkill skill, int number)
+    {
+        var jet = level.AddChild("EnemyJet" + number);
+        jet.Tag = "Enemy";
+        jet.LocalPosition = spec.Position;
+        jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.Heading));
+        Body(jet, _enemyJet);
+        jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f });
+        jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
+        jet.AddComponent<Plane_AI>();
+        jet.AddComponent<MapMarker>();
+        jet.AddComponent(new CircuitFlight());
+        return jet;
+    }
+
+    private void Body(SceneNode jet, MeshData mesh)
+    {
+        jet.AddComponent(new MeshRenderer { Mesh = mesh });
+        jet.AddComponent(new SphereCollider { Radius = 4.5f });
+        var flame = jet.AddChild("Afterburner");
+        flame.AddComponent(new MeshRenderer { Mesh = _afterburner, Unlit = true });
+        _ = _scene;
+    }
+}

@@ -1,0 +1,260 @@
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Settings;
+
+namespace Zarnik.Scenes.World;
+
+/// <summary>
+/// The panels of the gameplay scene: the in-play HUD with the stick and buttons, pause, settings,
+/// the exit question, level complete, game over, please wait and the two notices. Each end panel
+/// carries one copy of the results figures.
+/// </summary>
+public sealed class GamePlayPanels
+{
+    public required SceneNode Canvas { get; init; }
+    public required SceneNode GamePlay { get; init; }
+    public required UiText TimerText { get; init; }
+    public required UiText EnemiesText { get; init; }
+    public required SceneNode MissileThings { get; init; }
+    public required SceneNode BulletThings { get; init; }
+    public required SceneNode Reload { get; init; }
+    public required OnScreenStick Stick { get; init; }
+    public required OnScreenButton Fire { get; init; }
+
+    public static GamePlayPanels Build(Scene scene, GameManager gm, LevelManager lm, Statistics stats, ScoreScript score,
+        AudioManager audio, Func<PlayerController?> player)
+    {
+        var canvas = UiKit.Canvas(scene, "GamePlayCanvas");
+
+        // In play.
+        var play = UiKit.Group(canvas, "pnGamePlay");
+        gm.pnGamePlay = play;
+        var pause = UiKit.Button(play, "PauseButton_clicked", "", 56, 52, 72, 72, gm.PauseButton_clicked, ButtonStyle.Ghost, icon: "pause");
+        _ = pause;
+        var timerBox = UiKit.Panel(play, "TimerBox", 640, 44, 190, 56, Theme.Panel, 28);
+        UiKit.Image(timerBox, "TimerIcon", "clock", -62, 0, 30, 30, Theme.Gold);
+        var timer = UiKit.Text(timerBox, "Timess", "0", 18, 0, 120, 50, Theme.Heading * 0.85f, Theme.Text, bold: true);
+        var enemyBox = UiKit.Panel(play, "EnemyBox", 850, 44, 170, 56, Theme.Panel, 28);
+        UiKit.Image(enemyBox, "EnemyIcon", "target", -52, 0, 30, 30, Theme.Danger);
+        var enemies = UiKit.Text(enemyBox, "finalEnemyShowText", "0/0", 16, 0, 110, 50, Theme.Heading * 0.75f, Theme.Text, bold: true);
+        var coinBox = UiKit.Panel(play, "CoinBox", 1150, 44, 190, 56, Theme.Panel, 28);
+        UiKit.Image(coinBox, "CoinIcon", "coin", -62, 0, 30, 30, Theme.Gold);
+        score.textScore = UiKit.Text(coinBox, "textScore", "0", 16, 0, 130, 50, Theme.Body, Theme.Gold, bold: true);
+
+        // Kill rewards pop up under the top bar.
+        string[] rewards = { "TARGET DOWN!", "GREAT SHOT!", "SPLASH ONE!", "AWESOME!" };
+        for (var i = 0; i < rewards.Length; i++)
+        {
+            var r = UiKit.Group(play, "Reward" + i, 640, 130);
+            UiKit.Text(r, "label", rewards[i], 0, 0, 600, 60, Theme.Heading, Theme.Gold, bold: true);
+            UiKit.Text(r, "coins", "+ COINS", 0, 40, 300, 30, Theme.Small, Theme.Text);
+            r.AddComponent(new UiAnimation { Duration = 0.3f });
+            r.AddComponent<RewardPopup>();
+            r.SetActive(false);
+            score.scoreobjects.Add(r);
+        }
+
+        // Flight controls: the stick, the fire button, the view button and the gun's reload control.
+        var movement = UiKit.Rect(play, "Movement", 170, 560, 200, 200, blocksPointer: true);
+        movement.AddComponent(new Panel { Color = Rgba.Hex("#FFFFFF22"), CornerRadius = 100, BorderColor = Rgba.Hex("#FFFFFF66"), BorderWidth = 3 });
+        var knob = UiKit.Rect(movement, "Knob", 0, 0, 86, 86);
+        knob.AddComponent(new Panel { Color = Rgba.Hex("#FFFFFFAA"), CornerRadius = 43, BorderColor = Theme.Accent, BorderWidth = 3 });
+        var stick = movement.AddComponent(new OnScreenStick { Knob = knob, Radius = 72 });
+
+        var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
+        fireNode.AddComponent(new Panel { Color = Theme.Danger.WithAlpha(210), CornerRadius = 75, BorderColor = Rgba.Hex("#FFFFFFAA"), BorderWidth = 4 });
+        fireNode.AddComponent(new Button());
+        UiKit.Image(fireNode, "icon", "crosshair", 0, -10, 64, 64, Theme.Text);
+        UiKit.Text(fireNode, "label", "FIRE", 0, 44, 120, 30, Theme.Small, Theme.Text, bold: true);
+        var fire = fireNode.AddComponent(new OnScreenButton());
+
+        UiKit.Button(play, "Zoom", "", 1140, 410, 84, 84, lm.ChangeVieew, ButtonStyle.Secondary, icon: "camera");
+        var reload = UiKit.Button(play, "Reload", "", 990, 620, 90, 90, () => player()?.ReloadWeapon(), ButtonStyle.Secondary, icon: "reload").Node;
+
+        var missileThings = UiKit.Group(play, "MissilePlayerThings", 1140, 686);
+        UiKit.Image(missileThings, "MissileIcon", "missile", -70, 0, 28, 28, Theme.Text);
+        UiKit.Text(missileThings, "MissileAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
+        var bulletThings = UiKit.Group(play, "BulletPlayerThing", 1140, 686);
+        UiKit.Image(bulletThings, "BulletIcon", "bullet", -70, 0, 28, 28, Theme.Text);
+        UiKit.Text(bulletThings, "BulletAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
+
+        UiKit.Text(play, "ControlsHint", "WASD / ARROWS steer   SPACE fire   SHIFT/Q throttle   C view   ESC pause",
+            640, 704, 900, 24, Theme.Small * 0.8f, Theme.TextDim);
+
+        // Pause.
+        var pnPause = Modal(canvas, "pnPause", "PAUSED", 620, 560, out var pauseBox);
+        gm.pnPause = pnPause;
+        Figures(pauseBox, stats, 2, -150, compact: true);
+        UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play");
+        UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear");
+        UiKit.Button(pauseBox, "btn_Replay", "RESTART", 97, 56, 185, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "replay");
+        UiKit.Button(pauseBox, "LevelSkip", "SKIP LEVEL", -97, 126, 185, 56, gm.LevelSkip, ButtonStyle.Primary, Theme.Small, icon: "video");
+        UiKit.Button(pauseBox, "btn_MainMenu", "MAIN MENU", 97, 126, 185, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+        UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small);
+
+        // Settings: the two volumes and the control sensitivity.
+        var settings = Modal(canvas, "settingPanel", "SETTINGS", 640, 520, out var setBox);
+        gm.settingPanel = settings;
+        UiKit.Text(setBox, "SoundLabel", "SOUND", -230, -130, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
+        audio.soundslider = UiKit.Slider(setBox, "soundslider", 60, -130, 360, 1f, _ => audio.SoundSlidervolumeChange());
+        UiKit.Text(setBox, "MusicLabel", "MUSIC", -230, -60, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
+        audio.MusiceSlider = UiKit.Slider(setBox, "MusiceSlider", 60, -60, 360, 1f, _ => audio.musiceSlidervolumeChange());
+        UiKit.Text(setBox, "SensLabel", "CONTROL", -230, 10, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
+        var sens = UiKit.Slider(setBox, "myslider", 60, 10, 360, 1f, v => player()?.AdjustSens(v));
+        sens.Min = 0.2f;
+        sens.Max = 3f;
+        UiKit.Button(setBox, "SoundOn", "MUSIC ON", -100, 90, 180, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
+        UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 100, 90, 180, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "mute");
+        UiKit.Button(setBox, "SetingBack", "BACK", 0, 180, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back");
+
+        // The exit question.
+        var exit = Modal(canvas, "ExitPanel", "QUIT THE GAME?", 560, 300, out var exitBox);
+        gm.ExitPanel = exit;
+        UiKit.Text(exitBox, "ExitText", "Your progress is saved.", 0, -20, 480, 40, Theme.Body, Theme.TextDim);
+        UiKit.Button(exitBox, "ExitYes", "QUIT", -110, 70, 190, 60, gm.ExitYes, ButtonStyle.Danger);
+        UiKit.Button(exitBox, "ExitNo", "STAY", 110, 70, 190, 60, gm.ExitNo, ButtonStyle.Success);
+
+        // Level complete.
+        var complete = Modal(canvas, "pnLevelComplete", "", 760, 600, out var winBox);
+        gm.pnLevelComplete = complete;
+        gm.levelComp = UiKit.Text(winBox, "levelComp", "MISSION COMPLETE", 0, -245, 700, 70, Theme.Title * 0.8f, Theme.Success, bold: true).Node;
+        var gameComp = UiKit.Text(winBox, "GameComp", "ALL 24 MISSIONS COMPLETE!", 0, -245, 720, 70, Theme.Heading, Theme.Gold, bold: true).Node;
+        gameComp.SetActive(false);
+        gm.GameComp = gameComp;
+        Stars(winBox, -175);
+        Figures(winBox, stats, 0, -95, compact: false);
+        gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "next").Node;
+        UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "replay");
+        UiKit.Button(winBox, "btn_MainMenu", "MENU", 105, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+
+        // Game over.
+        var over = Modal(canvas, "pnGameOver", "MISSION FAILED", 760, 560, out var loseBox, Theme.Danger);
+        gm.pnGameOver = over;
+        Figures(loseBox, stats, 1, -130, compact: false);
+        UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "replay");
+        UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "video");
+        UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+
+        // Please wait and the two notices.
+        var wait = UiKit.Group(canvas, "pnPleaseWait");
+        UiKit.Scrim(wait, "Scrim");
+        var waitBox = UiKit.Panel(wait, "Box", 640, 360, 420, 140, Theme.PanelRaised);
+        UiKit.Text(waitBox, "label", "PLEASE WAIT...", 0, 0, 380, 60, Theme.Heading, Theme.Text, bold: true);
+        gm.pnPleaseWait = wait;
+        gm.AdsNotAvailable = Notice(canvas, "AdsNotAvailable", "No video is available right now. Try again later.", gm);
+        gm.InternetNotAvailable = Notice(canvas, "InternetNotAvailable", "No internet connection. Connect and try again.", gm);
+
+        return new GamePlayPanels
+        {
+            Canvas = canvas,
+            GamePlay = play,
+            TimerText = timer,
+            EnemiesText = enemies,
+            MissileThings = missileThings,
+            BulletThings = bulletThings,
+            Reload = reload,
+            Stick = stick,
+            Fire = fire,
+        };
+    }
+
+    /// <summary>A hidden full-screen panel with a dimmed backdrop and a titled box in the middle.</summary>
+    private static SceneNode Modal(SceneNode canvas, string name, string title, float w, float h, out SceneNode box, Rgba? titleColor = null)
+    {
+        var panel = UiKit.Group(canvas, name);
+        UiKit.Scrim(panel, "Scrim");
+        box = UiKit.Panel(panel, "Box", 640, 360, w, h, Theme.PanelRaised, 22);
+        box.AddComponent(new UiAnimation());
+        if (title.Length > 0) UiKit.Text(box, "Title", title, 0, -h / 2 + 50, w - 40, 60, Theme.Heading, titleColor ?? Theme.Text, bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneNode Notice(SceneNode canvas, string name, string text, GameManager gm)
+    {
+        var node = UiKit.Group(canvas, name);
+        var box = UiKit.Panel(node, "Box", 640, 600, 620, 110, Theme.PanelRaised, 18);
+        box.AddComponent(new UiAnimation());
+        UiKit.Image(box, "icon", "warning", -270, 0, 40, 40, Theme.Gold);
+        UiKit.Text(box, "label", text, -20, 0, 420, 90, Theme.Body * 0.9f, Theme.Text, TextAlign.Left, wrap: true);
+        UiKit.Button(box, "AdsNotAvai", "OK", 245, 0, 90, 56, gm.AdsNotAvai, ButtonStyle.Primary);
+        node.SetActive(false);
+        return node;
+    }
+
+    private static void Stars(SceneNode box, float y)
+    {
+        for (var i = -1; i <= 1; i++)
+            UiKit.Image(box, "Star" + (i + 2), "star", i * 70, y - (i == 0 ? 10 : 0), i == 0 ? 64 : 52, i == 0 ? 64 : 52, Theme.Gold);
+    }
+
+    /// <summary>One copy of the results figures: copy 0, 1 or 2 of each of the seven texts.</summary>
+    private static void Figures(SceneNode box, Statistics stats, int copy, float top, bool compact)
+    {
+        var suffix = copy == 0 ? "" : copy.ToString();
+        (string Name, string Label, string Icon, Rgba Color)[] rows =
+        {
+            ("scores", "COINS", "coin", Theme.Gold),
+            ("DiamondScore", "DIAMONDS", "diamond", Theme.Cyan),
+            ("KilledEnemies", "KILLS", "target", Theme.Danger),
+            ("TimerText", "TIME LEFT", "clock", Theme.Text),
+            ("BulletText", "BULLETS FIRED", "bullet", Theme.Text),
+            ("MissilesText", "MISSILES FIRED", "missile", Theme.Text),
+            ("HealthText", "HEALTH", "heart", Theme.Success),
+        };
+        var columns = compact ? 4 : 2;
+        var shown = compact ? rows.Where(r => r.Name is "scores" or "DiamondScore" or "KilledEnemies" or "TimerText").ToArray() : rows;
+        var cellW = compact ? 140f : 330f;
+        var cellH = compact ? 64f : 42f;
+        var texts = new Dictionary<string, UiText>();
+        foreach (var (row, i) in rows.Select((r, i) => (r, i)))
+        {
+            var visible = shown.Contains(row);
+            var k = Array.IndexOf(shown, row);
+            var col = visible ? k % columns : 0;
+            var line = visible ? k / columns : 0;
+            var x = (col - (columns - 1) / 2f) * (cellW + 10);
+            var y = top + line * (cellH + 8);
+            var cell = UiKit.Panel(box, row.Name + suffix + "Cell", x, y, cellW, cellH, Rgba.Hex("#0A1222AA"), 10, border: false);
+            cell.GetComponent<UiRect>()!.BlocksPointer = false;
+            UiText text;
+            if (compact)
+            {
+                UiKit.Text(cell, "label", row.Label, 0, -16, cellW - 10, 22, Theme.Small * 0.75f, Theme.TextDim);
+                text = UiKit.Text(cell, row.Name + suffix, "0", 0, 12, cellW - 10, 34, Theme.Body, row.Color, bold: true);
+            }
+            else
+            {
+                UiKit.Image(cell, "icon", row.Icon, -cellW / 2 + 24, 0, 24, 24, row.Color);
+                UiKit.Text(cell, "label", row.Label, -cellW / 2 + 130, 0, 170, 36, Theme.Small, Theme.TextDim, TextAlign.Left);
+                text = UiKit.Text(cell, row.Name + suffix, "0", cellW / 2 - 70, 0, 120, 36, Theme.Body, row.Color, TextAlign.Right, bold: true);
+            }
+            if (!visible) cell.SetActive(false);
+            texts[row.Name] = text;
+            _ = i;
+        }
+        Assign(stats, copy, texts);
+    }
+
+    private static void Assign(Statistics s, int copy, Dictionary<string, UiText> t)
+    {
+        switch (copy)
+        {
+            case 0:
+                s.scores = t["scores"]; s.DiamondScore = t["DiamondScore"]; s.KilledEnemies = t["KilledEnemies"]; s.TimerText = t["TimerText"];
+                s.BulletText = t["BulletText"]; s.MissilesText = t["MissilesText"]; s.HealthText = t["HealthText"];
+                break;
+            case 1:
+                s.scores1 = t["scores"]; s.DiamondScore1 = t["DiamondScore"]; s.KilledEnemies1 = t["KilledEnemies"]; s.TimerText1 = t["TimerText"];
+                s.BulletText1 = t["BulletText"]; s.MissilesText1 = t["MissilesText"]; s.HealthText1 = t["HealthText"];
+                break;
+            default:
+                s.scores2 = t["scores"]; s.DiamondScore2 = t["DiamondScore"]; s.KilledEnemies2 = t["KilledEnemies"]; s.TimerText2 = t["TimerText"];
+                s.BulletText2 = t["BulletText"]; s.MissilesText2 = t["MissilesText"]; s.HealthText2 = t["HealthText"];
+                break;
+        }
+    }
+}
