@@ -139,9 +139,7 @@ public sealed class GamePlayPanels
         UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
 
         // Please wait and the two notices.
-        var wait = UiKit.Group(canvas, "pnPleaseWait");
-        UiKit.Scrim(wait, "Scrim");
-        var waitBox = UiKit.Panel(wait, "Box", 640, 360, 420, 140, Theme.PanelRaised);
+        var wait = Modal(canvas, "pnPleaseWait", "", 420, 140, out var waitBox);
         UiKit.Text(waitBox, "label", "PLEASE WAIT...", 0, 0, 380, 60, Theme.Heading, Theme.Text, bold: true);
         gm.pnPleaseWait = wait;
         gm.AdsNotAvailable = Notice(canvas, "AdsNotAvailable", "No video is available right now. Try again later.", gm);
@@ -161,26 +159,34 @@ public sealed class GamePlayPanels
         };
     }
 
-    /// <summary>A hidden full-screen panel with a dimmed backdrop and a titled box in the middle.</summary>
+    /// <summary>
+    /// A hidden full-screen panel: a dimmed backdrop and a titled box, centred on the canvas. The
+    /// panel's controls are its direct children (placed relative to the centre), so scripts reach
+    /// them as "pnGameOver/btn_Replay".
+    /// </summary>
     private static SceneNode Modal(SceneNode canvas, string name, string title, float w, float h, out SceneNode box, Rgba? titleColor = null)
     {
-        var panel = UiKit.Group(canvas, name);
-        UiKit.Scrim(panel, "Scrim");
-        box = UiKit.Panel(panel, "Box", 640, 360, w, h, Theme.PanelRaised, 22);
-        box.AddComponent(new UiAnimation());
-        if (title.Length > 0) UiKit.Text(box, "Title", title, 0, -h / 2 + 50, w - 40, 60, Theme.Heading, titleColor ?? Theme.Text, bold: true);
+        var panel = UiKit.Group(canvas, name, GameRuntime.CanvasSize.X / 2, GameRuntime.CanvasSize.Y / 2);
+        // Oversized so that it still covers the screen while the panel pops in.
+        var scrim = UiKit.Rect(panel, "Scrim", 0, 0, 1600, 1000, blocksPointer: true);
+        scrim.AddComponent(new Panel { Color = Theme.Scrim, CornerRadius = 0 });
+        var frame = UiKit.Panel(panel, "Box", 0, 0, w, h, Theme.PanelRaised, 22);
+        frame.GetComponent<Panel>()!.GradientBottom = Theme.Panel;
+        panel.AddComponent(new UiAnimation());
+        if (title.Length > 0) UiKit.Text(panel, "Title", title, 0, -h / 2 + 50, w - 40, 60, Theme.Heading, titleColor ?? Theme.Text, bold: true);
         panel.SetActive(false);
+        box = panel;
         return panel;
     }
 
     private static SceneNode Notice(SceneNode canvas, string name, string text, GameManager gm)
     {
-        var node = UiKit.Group(canvas, name);
-        var box = UiKit.Panel(node, "Box", 640, 600, 620, 110, Theme.PanelRaised, 18);
-        box.AddComponent(new UiAnimation());
-        UiKit.Image(box, "icon", "warning", -270, 0, 40, 40, Theme.Gold);
-        UiKit.Text(box, "label", text, -20, 0, 420, 90, Theme.Body * 0.9f, Theme.Text, TextAlign.Left, wrap: true);
-        UiKit.Button(box, "AdsNotAvai", "OK", 245, 0, 90, 56, gm.AdsNotAvai, ButtonStyle.Primary);
+        var node = UiKit.Group(canvas, name, 640, 600);
+        UiKit.Panel(node, "Box", 0, 0, 620, 110, Theme.PanelRaised, 18);
+        node.AddComponent(new UiAnimation());
+        UiKit.Image(node, "icon", "warning", -270, 0, 40, 40, Theme.Gold);
+        UiKit.Text(node, "label", text, -20, 0, 420, 90, Theme.Body * 0.9f, Theme.Text, TextAlign.Left, wrap: true);
+        UiKit.Button(node, "AdsNotAvai", "OK", 245, 0, 90, 56, gm.AdsNotAvai, ButtonStyle.Primary);
         node.SetActive(false);
         return node;
     }
