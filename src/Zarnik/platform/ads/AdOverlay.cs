@@ -1,4 +1,5 @@
 using Zarnik.Platform.Ui;
+using Zarnik.Scenes;
 
 namespace Zarnik.Platform.Ads;
 
@@ -43,6 +44,8 @@ public sealed class AdOverlay : Component
     internal UiText? Countdown { get; set; }
 
     internal UiImage? Progress { get; set; }
+
+    internal UiImage? RewardIcon { get; set; }
 
     public AdOverlayKind Kind => Spec.Kind;
 
@@ -102,7 +105,16 @@ public sealed class AdOverlay : Component
         if (CloseTimer.Node.ActiveSelf == canClose) CloseTimer.Node.SetActive(!canClose);
         CloseTimer.Text = $"Close in {Math.Max(1, (int)MathF.Ceiling(CloseDelay - elapsed))}";
         if (Countdown is not null)
+        {
             Countdown.Text = WatchedToEnd ? "Reward earned!" : $"Reward in {Math.Max(1, (int)MathF.Ceiling(SecondsLeft))} s";
+            Countdown.Color = WatchedToEnd ? Theme.Success : Theme.Gold;
+        }
+        if (RewardIcon is not null && Progress is not null)
+        {
+            Progress.Color = WatchedToEnd ? Theme.Success : Theme.Gold;
+            RewardIcon.Picture = WatchedToEnd ? "check" : "star";
+            RewardIcon.Color = WatchedToEnd ? Theme.Success : Theme.Gold;
+        }
         if (Progress is not null) Progress.FillAmount = Spec.Seconds <= 0 ? 1f : elapsed / Spec.Seconds;
     }
 }

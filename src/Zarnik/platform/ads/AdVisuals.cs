@@ -29,9 +29,10 @@ internal static class AdVisuals
         var card = UiKit.Panel(canvas, "adCreative", 640, 350, 780, 430, Theme.PanelRaised, 28);
         card.GetComponent<Panel>()!.GradientBottom = Theme.Secondary;
         card.AddComponent<UiAnimation>();
-        var glow = UiKit.Panel(card, "adArt", 0, -105, 200, 160, Rgba.Hex("#4CC9F033"), 80, border: false);
+        var glow = UiKit.Panel(card, "adArt", 0, -112, 176, 176, Rgba.Hex("#4CC9F02E"), 88, border: false);
         glow.GetComponent<UiRect>()!.BlocksPointer = false;
-        UiKit.Image(glow, "plane", "plane", 0, 0, 150, 150, Theme.Cyan);
+        var video = spec.Network == SimulatedVideoAds.NetworkName;
+        UiKit.Image(glow, "adArtIcon", video ? "play" : "plane", 0, 0, video ? 96 : 132, video ? 96 : 132, Theme.Cyan);
         UiKit.Text(card, "adHeadline", "Test Ad", 0, 20, 700, 76, Theme.Title, Theme.Text, bold: true);
         var body = rewarded
             ? "Watch to the end to earn your reward. Closing early earns nothing."
@@ -47,10 +48,12 @@ internal static class AdVisuals
         var close = UiKit.Button(canvas, "btnCloseAd", "CLOSE", 1196, 40, 136, 48, () => overlay.Close(), ButtonStyle.Ghost, Theme.Small, icon: "close");
 
         UiText? countdown = null;
-        UiImage? progress = null;
+        UiImage? rewardIcon = null;
+        UiImage? progress;
         if (rewarded)
         {
-            countdown = UiKit.Text(canvas, "adRewardCountdown", "", 640, 630, 600, 40, Theme.Body, Theme.Gold, bold: true);
+            rewardIcon = UiKit.Image(canvas, "adRewardIcon", "star", 552, 630, 30, 30, Theme.Gold);
+            countdown = UiKit.Text(canvas, "adRewardCountdown", "", 688, 630, 220, 40, Theme.Body, Theme.Gold, TextAlign.Left, bold: true);
             progress = UiKit.Bar(canvas, "adRewardProgress", 640, 672, 720, 18, Theme.Gold);
         }
         else
@@ -64,6 +67,7 @@ internal static class AdVisuals
             CloseButton = close.Node,
             CloseTimer = timer,
             Countdown = countdown,
+            RewardIcon = rewardIcon,
             Progress = progress,
         });
         close.Node.SetActive(false);
