@@ -46,5 +46,6 @@ public sealed class SceneFlowTests
         host.Runtime.Clock.TimeScale = 1f;
         host.Seconds(2.05f);
         Assert.Equal(SceneNames.MainMenu, host.Scene.Name);
+        Assert.False(host.Runtime.Device.Busy.Running);
     }
 }
