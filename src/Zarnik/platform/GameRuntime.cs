@@ -135,9 +135,6 @@ public sealed class GameRuntime : IDisposable
         // The busy indicator is started before scene changes and never stopped by the game: the
         // new scene is the end of the wait, so loading one stops it.
         Device.Busy.Stop();
-        // The busy indicator shows a wait for the next screen; nothing in the game stops it, so the
-        // arrival of the next scene does (otherwise it spins on over the menu and the mission).
-        Device.Busy.Stop();
         var survivors = Scene.Roots.Where(r => r.SurvivesSceneLoad && !r.IsDestroyed).ToList();
         foreach (var root in Scene.Roots.ToArray())
             if (!survivors.Contains(root)) DestroyImmediate(root);
