@@ -35,6 +35,14 @@ public sealed class MapMarker : Component
     /// <summary>A hostile to the player: an enemy aircraft or a ground target.</summary>
     public bool IsPlayersFoe => Kind is MarkerKind.Enemy or MarkerKind.Target;
 
+    /// <summary>The player's aircraft now on the map, if any.</summary>
+    public static SceneNode? PlayerNow(GameRuntime runtime)
+    {
+        foreach (var m in OnMapNow(runtime))
+            if (m.Kind == MarkerKind.Player) return m.Node;
+        return null;
+    }
+
     /// <summary>The markers on the map now.</summary>
     public static IEnumerable<MapMarker> OnMapNow(GameRuntime runtime)
     {

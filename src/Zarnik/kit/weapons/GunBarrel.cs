@@ -45,6 +45,9 @@ public sealed class GunBarrel : Component, IProjectileEmitter
 
     private SceneNode Body => Aircraft ?? Node;
 
+    /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
+    private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
+
     private void BuildFlashes()
     {
         foreach (var m in Muzzles)
@@ -68,7 +71,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         var dir = AimDirection ?? AssistedDirection(body, origin);
         dir = Scatter(dir);
         var carrier = Aircraft?.GetComponent<Platform.IFlightModel>()?.Velocity ?? Vector3.Zero;
-        SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed + carrier, Damage, body, Range / MuzzleSpeed, TracerColor);
+        SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed + carrier, Damage, Shooter, Range / MuzzleSpeed, TracerColor);
         _flashes[index].SetActive(true);
         _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Range(0f, MathF.PI));
         _flashUntil = Clock.Time + 0.045;

@@ -45,6 +45,9 @@ public sealed class MissileRack : Component, IProjectileEmitter
 
     private SceneNode Body => Aircraft ?? Node;
 
+    /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
+    private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
+
     protected internal override void Awake() => _launcher = GetComponent<AmmoLauncher>();
 
     protected internal override void Update()
@@ -104,7 +107,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var rail = Rails.Count == 0 ? Vector3.Zero : Rails[_next++ % Rails.Count];
         var origin = body.TransformPoint(rail);
         var carrier = Aircraft?.GetComponent<IFlightModel>()?.Speed ?? 0f;
-        SpawnMissile(Node.Scene!, origin, body.Rotation, Locked, body, MathF.Max(80f, carrier + 20f));
+        SpawnMissile(Node.Scene!, origin, body.Rotation, Locked, Shooter, MathF.Max(80f, carrier + 20f));
         if (Game.Audio.Clip("missile_launch") is { } clip)
         {
             if (HuntsPlayer) Game.Audio.PlayClipAtPoint(clip, origin, 0.8f);

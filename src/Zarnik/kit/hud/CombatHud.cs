@@ -1,0 +1,109 @@
+using System.Numerics;
+using Zarnik.Kit.Weapons;
+using Zarnik.Mission;
+using Zarnik.Mission.Hud;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+using Zarnik.Scenes;
+
+namespace Zarnik.Kit.Hud;
+
+/// <summary>
+/// Builds the fight's HUD on the in-play panel: health bar, radar, waypoint marker with its
+/// distance, foe brackets and edge arrows, gunsight with lead cue and hit marker, missile warning
+/// and the clip gauge, and ties them to the player's jets. Layout on the 1280x720 canvas keeps
+/// clear of the stick (bottom left), the fire button (bottom right) and the top bar.
+/// </summary>
+public static class CombatHud
+{
+    public const int BracketCount = 10;
+    public const int ArrowCount = 6;
+    public const int BlipCount = 24;
+
+    public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, SceneNode? levelWaypoint = null)
+    {
+        var scene = play.Scene!;
+
+        // Health, top left beside the pause button.
+        var healthBox = UiKit.Panel(play, "HealthBox", 268, 44, 300, 56, Theme.Panel, 28);
+        UiKit.Image(healthBox, "HealthIcon", "heart", -118, 0, 28, 28, Theme.Danger);
+        var bar = UiKit.Bar(healthBox, "healthbar", 22, 0, 230, 22, Theme.Success);
+
+        // Radar under it.
+        var scope = UiKit.Rect(play, "MiniMap", 126, 236, 190, 190);
+        scope.AddComponent(new Panel { Color = Rgba.Hex("#06121FCC"), CornerRadius = 95, BorderColor = Theme.Cyan.WithAlpha(150), BorderWidth = 2 });
+        var ring = UiKit.Rect(scope, "Ring", 0, 0, 110, 110);
+        ring.AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 55, BorderColor = Theme.Cyan.WithAlpha(70), BorderWidth = 1.5f });
+        UiKit.Image(scope, "PlayerBlip", "plane", 0, 0, 22, 22, Theme.Text);
+        var helper = scope.AddComponent(new CalculateMiniMapPosition());
+        var map = scope.AddComponent(new MiniMap { Scope = scope.GetComponent<UiRect>(), Helper = helper });
+        for (var i = 0; i < BlipCount; i++)
+        {
+            var blip = UiKit.Image(play, "Blip" + i, "bar", 0, 0, 9, 9, MiniMap.EnemyBlip);
+            blip.Node.SetActive(false);
+            map.Blips.Add(blip);
+        }
+
+        // The waypoint: a marker over the nearest objective, with its distance under it.
+        var guideNode = scene.CreateNode("MissionWaypoint");
+        guideNode.AddComponent(new WaypointGuide { Fallback = () => levelWaypoint is { ActiveInHierarchy: true } ? levelWaypoint : null });
+        guideNode.AddComponent(new MapMarker { Kind = MarkerKind.Waypoint });
+        var waypointImage = UiKit.Image(play, "WaypointMarker", "diamond", 640, 300, 26, 26, Theme.Cyan.WithAlpha(220));
+        var distance = UiKit.Text(waypointImage.Node, "Distance", "", 0, 26, 120, 24, Theme.Small, Theme.Cyan, bold: true);
+
+        // Gunsight, lead cue and hit marker.
+        var reticle = UiKit.Image(play, "Reticle", "crosshair", 640, 360, 54, 54, Rgba.Hex("#9CFFB0DD"));
+        var lead = UiKit.Rect(play, "LeadCue", 640, 360, 22, 22);
+        var leadRing = lead.AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 11, BorderColor = Rgba.Hex("#9CFFB0"), BorderWidth = 2.5f });
+        var hit = UiKit.Image(play, "HitMarker", "close", 640, 360, 30, 30, Rgba.White);
+        hit.Node.SetActive(false);
+        play.AddChild("Gunsight").AddComponent(new GunReticle { Reticle = reticle, LeadCue = leadRing, HitMarker = hit });
+
+        // Missile warning, under the top bar.
+        var warnBack = UiKit.Panel(play, "ThreatBacking", 640, 196, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
+        warnBack.GetComponent<UiRect>()!.BlocksPointer = false;
+        warnBack.SetActive(false);
+        var caption = UiKit.Text(play, "ThreatWarning", "MISSILE", 640, 196, 260, 54, Theme.Heading, Theme.Danger, bold: true);
+        caption.Node.SetActive(false);
+        play.AddChild("Threats").AddComponent(new ThreatWarning { Caption = caption, Backing = warnBack });
+
+        // The clip gauge over the ammunition readout.
+        var gaugeTrack = UiKit.Bar(play, "ClipGauge", 1140, 664, 150, 12, Theme.Gold);
+        var state = UiKit.Text(play, "WeaponState", "", 1140, 646, 200, 22, Theme.Small * 0.85f, Theme.TextDim, bold: true);
+        play.AddChild("Clip").AddComponent(new AmmoGauge { Bar = gaugeTrack, State = state });
+
+        // Brackets and edge arrows, shared by whichever jet flies.
+        var brackets = new List<Panel>();
+        var labels = new List<UiText>();
+        var arrows = new List<UiImage>();
+        for (var i = 0; i < BracketCount; i++)
+        {
+            var frame = UiKit.Rect(play, "Bracket" + i, 0, 0, 40, 40);
+            brackets.Add(frame.AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 4, BorderColor = NavIndicator.FoeColor, BorderWidth = 2.5f }));
+            frame.SetActive(false);
+            var label = UiKit.Text(play, "BracketLabel" + i, "", 0, 0, 120, 20, Theme.Small * 0.8f, NavIndicator.FoeColor, bold: true);
+            label.Node.SetActive(false);
+            labels.Add(label);
+        }
+        for (var i = 0; i < ArrowCount; i++)
+        {
+            var arrow = UiKit.Image(play, "EdgeArrow" + i, "arrow_right", 0, 0, 34, 34, NavIndicator.FoeColor);
+            arrow.Node.SetActive(false);
+            arrows.Add(arrow);
+        }
+
+        foreach (var jet in playerJets)
+        {
+            if (jet.GetComponent<DamageManager>() is { } health) health.healthbar = bar;
+            var nav = jet.GetComponent<NavIndicator>() ?? jet.AddComponent(new NavIndicator());
+            nav.Brackets = brackets;
+            nav.Labels = labels;
+            nav.Arrows = arrows;
+            var tracker = jet.AddChild("WaypointTracker");
+            tracker.AddComponent(new MissionWayPoint { img = waypointImage, target = guideNode, Distance = distance, Player = guideNode });
+            if (jet.GetComponent<EngineSound>() is null) jet.AddComponent(new EngineSound());
+            if (jet.GetComponent<WeaponSet>() is { Launchers.Count: > 1 } weapons)
+                UiKit.Button(play, "SelectNext", "", 990, 520, 84, 84, weapons.SelectNext, ButtonStyle.Secondary, icon: "missile");
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Weapons;
+using Zarnik.Mission;
+using Zarnik.Platform;
+
+namespace Zarnik.Kit.Pilots;
+
+/// <summary>
+/// Flies the player's jet the way a player would: it only moves the stick ("Mouse X", "Mouse Y"),
+/// the throttle and the fire button ("Fire1") of the scripted input. It picks the nearest foe,
+/// chases it with a lead, fires inside a narrow cone (or once the seeker holds a lock), dives on
+/// ground targets and pulls out in time, and keeps clear of the ground.
+/// </summary>
+public sealed class Autopilot
+{
+    public const string StickX = "Mouse X";
+    public const string StickY = "Mouse Y";
+    public const string FireButton = "Fire1";
+    public const string ThrottleAxis = "Throttle";
+
+    /// <summary>Metres of clear air kept under the jet, more when diving on a target.</summary>
+    public float MinClearance = 90f;
+
+    private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxBank = 75f };
+    private SceneNode? _target;
+    private float _retargetTimer;
+    private float _pullOutTimer;
+
+    /// <summary>Sensitivity of the player's stick, so the bot's stick gives the command it means.</summary>
+    public float Sensitivity = 1f;
+
+    public SceneNode? Target => _target;
+
+    /// <summary>Sets the scripted input for the next frame.</summary>
+    public void Drive(GameRuntime runtime)
+    {
+        var input = runtime.ScriptedInput;
+        var jet = FindPlayer(runtime);
+        if (jet is null)
+        {
+            Release(runtime);
+            return;
+        }
+        var dt = GameClockStep(runtime);
+        var flight = jet.GetComponent<IFlightModel>();
+        var weapons = jet.GetComponent<WeaponSet>();
+        var launcher = weapons?.Current;
+        var gun = launcher?.GetComponent<GunBarrel>();
+        var rack = launcher?.GetComponent<MissileRack>();
+
+        _retargetTimer -= dt;
+        if (_target is null || _target.IsDestroyed || _target.GetComponent<MapMarker>() is { OnMap: false } || _retargetTimer <= 0f)
+        {
+            _target = PickTarget(runtime, jet);
+            _retargetTimer = 1.5f;
+        }
+
+        var wanted = jet.Forward;
+        var fire = false;
+        var throttle = 1f;
+        if (_target is not null)
+        {
+            var roundSpeed = gun?.MuzzleSpeed ?? 300f;
+            var aimPoint = GunBarrel.LeadPoint(_target, jet.Position, roundSpeed);
+            var to = aimPoint - jet.Position;
+            var distance = to.Length();
+            var onGround = _target.GetComponent<MapMarker>()?.Kind == MarkerKind.Target;
+            var offNose = Angle(jet.Forward, to);
+
+            if (onGround) wanted = GroundAttack(runtime, jet, to, distance, dt);
+            else wanted = to;
+
+            if (gun is not null) fire = distance < 850f && offNose < 3.5f && _pullOutTimer <= 0f;
+            else if (rack is not null) fire = rack.Locked == _target && distance < rack.LockRange;
+
+            // Do not overshoot a slow target close ahead.
+            if (!onGround && distance < 250f && offNose < 30f) throttle = 0.3f;
+        }
+        else
+        {
+            wanted = Cruise(jet);
+        }
+
+        wanted = AvoidGround(runtime, jet, flight, wanted);
+        var stick = _steering.Toward(jet, wanted, dt);
+        var s = MathF.Max(0.05f, Sensitivity);
+        input.Axes[StickX] = stick.X / s;
+        input.Axes[StickY] = stick.Y / s;
+        input.Axes[ThrottleAxis] = flight is null ? 0f : Math.Clamp((throttle - flight.Throttle) * 4f, -1f, 1f);
+        input.Buttons[FireButton] = fire;
+    }
+
+    /// <summary>Lets go of every control.</summary>
+    public static void Release(GameRuntime runtime)
+    {
+        var input = runtime.ScriptedInput;
+        input.Axes.Remove(StickX);
+        input.Axes.Remove(StickY);
+        input.Axes.Remove(ThrottleAxis);
+        input.Buttons.Remove(FireButton);
+    }
+
+    private Vector3 GroundAttack(GameRuntime runtime, SceneNode jet, Vector3 to, float distance, float dt)
+    {
+        _pullOutTimer -= dt;
+        var p = jet.Position;
+        var height = p.Y - runtime.Physics.GroundHeight(p.X, p.Z);
+        var flat = new Vector3(to.X, 0, to.Z);
+        var flatDistance = flat.Length();
+        // Too steep from here: fly out and come round again for a shallow run.
+        var slope = MathUtil.Deg(MathF.Atan2(-to.Y, MathF.Max(1f, flatDistance)));
+        if (_pullOutTimer > 0f || (distance < 220f) || height < MinClearance * 0.9f)
+        {
+            if (_pullOutTimer <= 0f) _pullOutTimer = 2.5f;
+            return Vector3.Normalize(Vector3.Normalize(jet.Forward with { Y = 0 } + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.45f, 0));
+        }
+        if (slope > 40f && flatDistance < 600f)
+            return Vector3.Normalize(-flat + new Vector3(0, 0.2f * flatDistance, 0));
+        if (flatDistance > 1400f)
+        {
+            // Approach at a working height, then tip over into the run.
+            var cruiseHeight = 260f;
+            var climb = Math.Clamp((cruiseHeight - height) / 400f, -0.25f, 0.35f);
+            return Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0, climb, 0));
+        }
+        return to;
+    }
+
+    private static Vector3 Cruise(SceneNode jet)
+    {
+        var f = jet.Forward;
+        return Vector3.Normalize(new Vector3(f.X, 0, f.Z) + new Vector3(1e-4f, 0, 0));
+    }
+
+    private Vector3 AvoidGround(GameRuntime runtime, SceneNode jet, IFlightModel? flight, Vector3 wanted)
+    {
+        if (flight is null) return wanted;
+        var p = jet.Position;
+        var v = flight.Velocity;
+        var worst = float.MaxValue;
+        for (var t = 0.4f; t <= 3.2f; t += 0.7f)
+        {
+            var ahead = p + v * t;
+            var ground = runtime.Physics.GroundHeight(ahead.X, ahead.Z);
+            if (float.IsNegativeInfinity(ground)) return wanted;
+            worst = MathF.Min(worst, ahead.Y - ground);
+        }
+        worst = MathF.Min(worst, p.Y - runtime.Physics.GroundHeight(p.X, p.Z));
+        var clearance = MinClearance;
+        if (worst >= clearance) return wanted;
+        var urgency = MathUtil.Clamp01((clearance - worst) / clearance);
+        var flat = new Vector3(v.X, 0, v.Z);
+        var up = Vector3.Normalize(Vector3.Normalize(flat + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.6f + urgency, 0));
+        return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
+    }
+
+    private static SceneNode? PickTarget(GameRuntime runtime, SceneNode jet)
+    {
+        SceneNode? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var marker in MapMarker.OnMapNow(runtime))
+        {
+            if (!marker.IsPlayersFoe) continue;
+            if (marker.Node.GetComponent<DamageManager>() is { HP: <= 0 }) continue;
+            var to = marker.Node.Position - jet.Position;
+            var score = to.Length() * (1f + Angle(jet.Forward, to) / 120f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = marker.Node;
+            }
+        }
+        return best;
+    }
+
+    private static SceneNode? FindPlayer(GameRuntime runtime)
+    {
+        foreach (var marker in MapMarker.OnMapNow(runtime))
+            if (marker.Kind == MarkerKind.Player) return marker.Node;
+        return null;
+    }
+
+    private static float Angle(Vector3 a, Vector3 b)
+    {
+        if (b.LengthSquared() < 1e-6f) return 0f;
+        return MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)));
+    }
+
+    private static float GameClockStep(GameRuntime runtime) => MathF.Max(runtime.Clock.DeltaTime, GameClock.FixedStep * runtime.Clock.TimeScale);
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Weapons;
+using Zarnik.Mission;
+using Zarnik.Platform;
+
+namespace Zarnik.Kit.Pilots;
+
+/// <summary>What an enemy pilot is doing now.</summary>
+public enum PilotState
+{
+    /// <summary>Flying a wide circuit round the battle centre, looking for the player.</summary>
+    Patrol,
+
+    /// <summary>Chasing the player, guns and missiles ready.</summary>
+    Pursue,
+
+    /// <summary>A defensive manoeuvre: break, jink, climb or scissors.</summary>
+    Evade,
+
+    /// <summary>Running straight out to open the range before coming back round.</summary>
+    Extend,
+}
+
+/// <summary>The defensive manoeuvres an enemy pilot picks from.</summary>
+public enum Manoeuvre { Break, Jink, Climb, Scissors }
+
+/// <summary>
+/// An enemy jet's pilot. It patrols round the battle centre, picks the player up within its range,
+/// pursues with a lead on the player, fires its gun inside a narrow cone and its missiles once the
+/// seeker holds a lock, breaks off to evade when hit or chased, opens the range when a fight turns
+/// into circling, and keeps clear of the ground by looking ahead. It flies through the same stick
+/// as the player. Its skill (reaction, aim, aggression, each 0 to 1) sets how quickly it acts, how
+/// true it shoots and how hard it presses.
+/// </summary>
+public sealed class EnemyPilot : Component
+{
+    public float reaction = 0.3f;
+    public float aim = 0.3f;
+    public float aggression = 0.3f;
+
+    /// <summary>The battle centre it patrols round; the scene's origin without one.</summary>
+    public SceneNode? Center;
+
+    public float PatrolRadius = 700f;
+
+    /// <summary>Metres of clear air it keeps under it.</summary>
+    public float MinClearance = 110f;
+
+    public float GunRange = 650f;
+
+    private readonly FlightSteering _steering = new();
+    private IFlightModel? _flight;
+    private WeaponSet? _weapons;
+    private DamageManager? _health;
+    private GunBarrel? _gun;
+    private MissileRack? _rack;
+    private SceneNode? _player;
+    private float _patrolAltitude;
+    private float _stateTime;
+    private float _stateLength;
+    private float _thinkTimer;
+    private float _pursueTime;
+    private double _lastHitSeen = double.NegativeInfinity;
+    private int _turnSign = 1;
+    private float _jinkTimer;
+    private double _nextMissile;
+    private Vector3 _extendHeading;
+
+    public PilotState State { get; private set; } = PilotState.Patrol;
+
+    public Manoeuvre Current { get; private set; }
+
+    /// <summary>How many times this pilot has started each manoeuvre (for variety checks).</summary>
+    public Dictionary<Manoeuvre, int> ManoeuvresFlown { get; } = new();
+
+    private float ReactionDelay => 1.1f - 0.85f * reaction;
+
+    private float DetectRange => 1500f + 1300f * aggression;
+
+    protected internal override void Start()
+    {
+        _flight = GetComponent<IFlightModel>();
+        _weapons = GetComponent<WeaponSet>();
+        _health = GetComponent<DamageManager>();
+        _gun = Node.GetComponentInChildren<GunBarrel>();
+        _rack = Node.GetComponentInChildren<MissileRack>();
+        Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;
+        _patrolAltitude = Node.Position.Y;
+        _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
+        _thinkTimer = Game.Random.Range(0f, ReactionDelay);
+        if (_flight is not null) _flight.Throttle = 0.55f;
+        _nextMissile = Clock.Time + 4f + Game.Random.Range(0f, 4f);
+    }
+
+    protected internal override void Update()
+    {
+        var dt = Clock.DeltaTime;
+        if (_flight is null || dt <= 0f) return;
+        _player = FindPlayer();
+        _stateTime += dt;
+        _thinkTimer -= dt;
+        if (_thinkTimer <= 0f)
+        {
+            _thinkTimer = ReactionDelay * Game.Random.Range(0.7f, 1.3f);
+            Think();
+        }
+
+        var wanted = State switch
+        {
+            PilotState.Pursue when _player is not null => PursuitDirection(_player),
+            PilotState.Evade => EvadeDirection(dt),
+            PilotState.Extend => _extendHeading,
+            _ => PatrolDirection(),
+        };
+        wanted = AvoidGround(wanted);
+        StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
+        if (State == PilotState.Pursue && _player is not null) Shoot(_player);
+    }
+
+    /// <summary>The decisions a pilot takes every reaction time.</summary>
+    private void Think()
+    {
+        if (_player is null)
+        {
+            Enter(PilotState.Patrol, 0f);
+            return;
+        }
+        var toPlayer = _player.Position - Node.Position;
+        var distance = toPlayer.Length();
+        var hit = _health is not null && _health.LastHitTime > _lastHitSeen;
+        if (hit) _lastHitSeen = _health!.LastHitTime;
+
+        switch (State)
+        {
+            case PilotState.Patrol:
+                if (distance < DetectRange) Enter(PilotState.Pursue, 0f);
+                break;
+            case PilotState.Pursue:
+                if (hit && Game.Random.Value < 0.55f + 0.3f * (1f - aggression)) StartEvade();
+                else if (Chased(_player, distance) && Game.Random.Value < 0.35f + 0.3f * reaction) StartEvade();
+                else if (_pursueTime > 16f + 14f * aggression) StartExtend();
+                else if (distance > DetectRange * 1.6f) Enter(PilotState.Patrol, 0f);
+                break;
+            case PilotState.Evade:
+                if (_stateTime >= _stateLength)
+                {
+                    if (Game.Random.Value < 0.4f - 0.2f * aggression) StartExtend();
+                    else Enter(PilotState.Pursue, 0f);
+                }
+                break;
+            case PilotState.Extend:
+                if (_stateTime >= _stateLength || (hit && Game.Random.Value < 0.5f)) Enter(hit ? PilotState.Evade : PilotState.Pursue, 0f);
+                break;
+        }
+    }
+
+    private void Enter(PilotState state, float length)
+    {
+        if (State == PilotState.Pursue && state != PilotState.Pursue) _pursueTime = 0f;
+        State = state;
+        _stateTime = 0f;
+        _stateLength = length;
+        if (_flight is not null) _flight.Throttle = state switch
+        {
+            PilotState.Patrol => 0.55f,
+            PilotState.Pursue => 0.75f + 0.25f * aggression,
+            _ => 1f,
+        };
+    }
+
+    private void StartEvade()
+    {
+        Current = (Manoeuvre)Game.Random.Range(0, 4);
+        ManoeuvresFlown[Current] = ManoeuvresFlown.GetValueOrDefault(Current) + 1;
+        _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
+        _jinkTimer = 0f;
+        Enter(PilotState.Evade, Game.Random.Range(2.2f, 4.2f));
+        if (Current == Manoeuvre.Break) Enter(PilotState.Evade, Game.Random.Range(2.5f, 3.5f));
+    }
+
+    private void StartExtend()
+    {
+        // Run out on a heading of its own choosing, away from the player and not back at the centre.
+        var away = _player is null ? Node.Forward : Node.Position - _player.Position;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-3f) away = Node.Forward;
+        var yaw = MathUtil.Rad(Game.Random.Range(-50f, 50f));
+        _extendHeading = Vector3.Normalize(Vector3.Transform(Vector3.Normalize(away), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)));
+        Enter(PilotState.Extend, Game.Random.Range(3f, 5.5f));
+    }
+
+    private bool Chased(SceneNode player, float distance)
+    {
+        if (distance > 700f) return false;
+        var fromPlayer = Vector3.Normalize(Node.Position - player.Position);
+        return Vector3.Dot(player.Forward, fromPlayer) > MathF.Cos(MathUtil.Rad(25f));
+    }
+
+    private SceneNode? FindPlayer()
+    {
+        foreach (var marker in MapMarker.OnMapNow(Game))
+            if (marker.Kind == MarkerKind.Player) return marker.Node;
+        return null;
+    }
+
+    private Vector3 PatrolDirection()
+    {
+        var c = Center?.Position ?? Vector3.Zero;
+        var p = Node.Position;
+        var radial = new Vector3(p.X - c.X, 0, p.Z - c.Z);
+        var distance = MathF.Max(radial.Length(), 1f);
+        var outward = radial / distance;
+        var tangent = Vector3.Cross(Vector3.UnitY, outward) * _turnSign;
+        var pull = Math.Clamp((distance - PatrolRadius) / PatrolRadius, -0.7f, 0.7f);
+        var climb = Math.Clamp((_patrolAltitude - p.Y) / 300f, -0.3f, 0.3f);
+        return Vector3.Normalize(tangent - outward * pull + new Vector3(0, climb, 0));
+    }
+
+    private Vector3 PursuitDirection(SceneNode player)
+    {
+        _pursueTime += Clock.DeltaTime;
+        var speed = _gun?.MuzzleSpeed ?? 800f;
+        var lead = GunBarrel.LeadPoint(player, Node.Position, speed * (0.6f + 0.4f * aim));
+        return lead - Node.Position;
+    }
+
+    private Vector3 EvadeDirection(float dt)
+    {
+        var f = Node.Forward;
+        var flat = Vector3.Normalize(new Vector3(f.X, 0, f.Z) + new Vector3(1e-4f, 0, 0));
+        var side = Vector3.Cross(flat, Vector3.UnitY) * _turnSign;
+        switch (Current)
+        {
+            case Manoeuvre.Break:
+                return Vector3.Normalize(side * 1.6f + flat * 0.2f + new Vector3(0, -0.1f, 0));
+            case Manoeuvre.Jink:
+                _jinkTimer += dt;
+                if (_jinkTimer > 0.9f - 0.4f * reaction)
+                {
+                    _jinkTimer = 0f;
+                    _turnSign = -_turnSign;
+                }
+                return Vector3.Normalize(side * 0.8f + flat + new Vector3(0, _turnSign * 0.25f, 0));
+            case Manoeuvre.Climb:
+                return Vector3.Normalize(flat + side * 0.4f + new Vector3(0, 0.9f, 0));
+            default:
+                _jinkTimer += dt;
+                if (_jinkTimer > 1.4f)
+                {
+                    _jinkTimer = 0f;
+                    _turnSign = -_turnSign;
+                }
+                return Vector3.Normalize(side * 1.4f + flat * 0.4f);
+        }
+    }
+
+    /// <summary>Looks ahead along the flight path; if the ground comes too close there, climbs.</summary>
+    private Vector3 AvoidGround(Vector3 wanted)
+    {
+        var p = Node.Position;
+        var velocity = _flight!.Velocity;
+        var worst = float.MaxValue;
+        for (var t = 0.5f; t <= 3.5f; t += 1f)
+        {
+            var ahead = p + velocity * t;
+            var ground = Game.Physics.GroundHeight(ahead.X, ahead.Z);
+            if (float.IsNegativeInfinity(ground)) return wanted;
+            worst = MathF.Min(worst, ahead.Y - ground);
+        }
+        var here = p.Y - Game.Physics.GroundHeight(p.X, p.Z);
+        worst = MathF.Min(worst, here);
+        if (worst >= MinClearance) return wanted;
+        var urgency = MathUtil.Clamp01((MinClearance - worst) / MinClearance);
+        var f = Node.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-4f) flat = new Vector3(wanted.X, 0, wanted.Z);
+        var up = Vector3.Normalize(Vector3.Normalize(flat + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.5f + urgency, 0));
+        return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
+    }
+
+    private void Shoot(SceneNode player)
+    {
+        if (_weapons is null) return;
+        var to = player.Position - Node.Position;
+        var distance = to.Length();
+        var offNose = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Node.Forward), -1f, 1f)));
+
+        if (_rack is not null && distance > 450f && Clock.Time >= _nextMissile && _rack.Locked == player)
+        {
+            if (_weapons.Select(l => l.MissilePlane))
+            {
+                _weapons.FireSelected();
+                _nextMissile = Clock.Time + 14f - 7f * aggression + Game.Random.Range(0f, 5f);
+            }
+            return;
+        }
+        // Keep the seeker looking while the missile is not due; otherwise the gun is up.
+        if (_rack is not null && distance > 450f && Clock.Time + 2.5 >= _nextMissile)
+        {
+            _weapons.Select(l => l.MissilePlane);
+            return;
+        }
+        _weapons.Select(l => l.Minigun);
+        if (_gun is null || distance > GunRange || offNose > 10f) return;
+        var scatter = MathUtil.Rad(5f - 4f * aim);
+        var lead = GunBarrel.LeadPoint(player, _gun.Node.Position, _gun.MuzzleSpeed) - Node.Position;
+        var aimDir = Vector3.Normalize(Vector3.Normalize(lead) + Game.Random.InsideUnitSphere() * MathF.Tan(scatter));
+        _gun.AimDirection = aimDir;
+        _weapons.FireSelected();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Weapons;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit.Pilots;
+
+/// <summary>
+/// A ground target that shoots back: it swings its mount toward the player when the player comes
+/// within range and in sight, and fires flak bursts with a lead (a gun) or a missile once its seeker
+/// holds a lock (a launcher). Its aim grows with the level's skill.
+/// </summary>
+public sealed class GroundTurret : Component
+{
+    public float Range = 1300f;
+    public float aim = 0.3f;
+    public float aggression = 0.3f;
+
+    /// <summary>The part that turns to face the player (the launchers sit on it).</summary>
+    public SceneNode? Mount;
+
+    private GunBarrel? _gun;
+    private MissileRack? _rack;
+    private WeaponSet? _weapons;
+    private double _burstEnds;
+    private double _nextBurst;
+    private double _nextMissile;
+
+    protected internal override void Start()
+    {
+        Mount ??= Node;
+        _gun = Node.GetComponentInChildren<GunBarrel>();
+        _rack = Node.GetComponentInChildren<MissileRack>();
+        _weapons = GetComponent<WeaponSet>();
+        _nextBurst = Clock.Time + Game.Random.Range(1f, 3f);
+        _nextMissile = Clock.Time + Game.Random.Range(5f, 9f);
+    }
+
+    protected internal override void Update()
+    {
+        if (Clock.DeltaTime <= 0f || _weapons is null) return;
+        var player = FindPlayer();
+        if (player is null) return;
+        var from = Mount!.Position;
+        var to = player.Position - from;
+        var distance = to.Length();
+        if (distance > Range || distance < 1f) return;
+        if (Game.Physics.Raycast(from + Vector3.Normalize(to) * 8f, to, distance - 16f, out var hit, Node) && hit.Node != player) return;
+
+        var lead = _gun is null ? player.Position : GunBarrel.LeadPoint(player, from, _gun.MuzzleSpeed);
+        Mount.Rotation = MathUtil.LookRotation(lead - from, Vector3.UnitY);
+
+        if (_rack is not null && Clock.Time >= _nextMissile - 2.5)
+        {
+            _weapons.Select(l => l.MissilePlane);
+            if (_rack.Locked == player && Clock.Time >= _nextMissile)
+            {
+                _weapons.FireSelected();
+                _nextMissile = Clock.Time + 13f - 5f * aggression + Game.Random.Range(0f, 4f);
+            }
+            return;
+        }
+        if (_gun is null) return;
+        _weapons.Select(l => l.Minigun);
+        if (Clock.Time >= _nextBurst)
+        {
+            _burstEnds = Clock.Time + 0.9f + 0.8f * aggression;
+            _nextBurst = _burstEnds + 2.6f - 1.2f * aggression;
+        }
+        if (Clock.Time > _burstEnds) return;
+        var scatter = MathUtil.Rad(4.5f - 3.5f * aim);
+        _gun.AimDirection = Vector3.Normalize(Vector3.Normalize(lead - from) + Game.Random.InsideUnitSphere() * MathF.Tan(scatter));
+        _weapons.FireSelected();
+    }
+
+    private SceneNode? FindPlayer()
+    {
+        foreach (var marker in MapMarker.OnMapNow(Game))
+            if (marker.Kind == MarkerKind.Player) return marker.Node;
+        return null;
+    }
+
+    /// <summary>Arms a ground target: a flak gun, or a missile launcher, on a mount that turns toward the player.</summary>
+    public static GroundTurret Arm(SceneNode target, bool missiles, float aim, float aggression, float mountHeight = 4f)
+    {
+        var mount = target.AddChild("Mount");
+        mount.LocalPosition = new Vector3(0, mountHeight, 0);
+        var weapons = target.AddComponent(new WeaponSet());
+        var launcher = mount.AddChild(missiles ? "Missiles" : "Gun");
+        if (missiles)
+        {
+            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 4, MissilePlane = true, FireRate = 1f, ReloadTime = 6f }));
+            launcher.AddComponent(new MissileRack
+            {
+                Aircraft = mount,
+                HuntsPlayer = true,
+                Rails = new() { Vector3.Zero },
+                LockTime = 2.4f - aggression,
+                LockConeDegrees = 30f,
+                LockRange = 1500f,
+                MissileTurnRate = 36f + 20f * aim,
+                MissileMaxSpeed = 280f,
+                MissileDamage = 24,
+                BlastRadius = 18f,
+            });
+        }
+        else
+        {
+            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 30, AmmoMax = 100000, Minigun = true, FireRate = 0.14f, ReloadTime = 1.5f }));
+            launcher.AddComponent(new GunBarrel
+            {
+                Aircraft = mount,
+                HuntsPlayer = true,
+                Damage = 2,
+                MuzzleSpeed = 700f,
+                Range = 1300f,
+                Muzzles = new() { new Vector3(-0.4f, 0, -2f), new Vector3(0.4f, 0, -2f) },
+                TracerColor = new Rgba(255, 140, 80),
+                SoundVolume = 0.4f,
+            });
+        }
+        return target.AddComponent(new GroundTurret { Mount = mount, aim = aim, aggression = aggression, Range = missiles ? 1600f : 1300f });
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Zarnik.Platform;
+
+namespace Zarnik.Kit.Pilots;
+
+/// <summary>
+/// Flies a flight model with a stick position exactly as the player's stick does (simple,
+/// self-levelling flight; gain 5), so the enemy pilots fly by the same rules as the player.
+/// </summary>
+public static class StickMapping
+{
+    public const float Gain = 5f;
+
+    public static void Apply(IFlightModel flight, Vector2 stick)
+    {
+        flight.SimpleMode = true;
+        flight.HoldX = true;
+        flight.HoldY = false;
+        flight.HoldZ = true;
+        if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
+        flight.Steer(new Vector2(Gain * stick.X * 0.7f, Gain * stick.Y * 0.7f));
+        flight.Turn(stick.X * Gain * 0.3f);
+    }
+}
