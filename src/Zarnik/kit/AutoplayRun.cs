@@ -1,14 +1,85 @@
+using System.Globalization;
+using System.Text;
+using Zarnik.Flow;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
+using Zarnik.Mission;
 using Zarnik.Platform;
+using Zarnik.Profile;
 
 namespace Zarnik.Kit;
 
-/// <summary>Plays one level with the autopilot and reports the result as one JSON line.</summary>
+/// <summary>
+/// Plays one level with the autopilot, through the same stick, throttle and fire button a player
+/// uses, until the level-complete or game-over panel shows (or the clock has long run out), and
+/// reports the result as one JSON line.
+/// </summary>
 public static class AutoplayRun
 {
-    public static string Run(GameRuntime runtime, int level, Action stepFrame)
+    /// <summary>Game seconds allowed past the level's own time limit before the run gives up.</summary>
+    public const float GraceSeconds = 20f;
+
+    public static string Run(GameRuntime runtime, int level, Action stepFrame) => Play(runtime, level, stepFrame).ToJson();
+
+    public static AutoplayResult Play(GameRuntime runtime, int level, Action stepFrame)
     {
-        _ = runtime;
-        _ = stepFrame;
-        return $"{{\"level\":{level},\"outcome\":\"unavailable\"}}";
+        var store = runtime.Store;
+        if (level < 1 || level > 24) return new AutoplayResult(level, "invalid level", 0, 0, 0, 0, 0, 0);
+        Preferences.Instance.Level = level;
+        var coinsBefore = store.GetInt(SaveKeys.Score);
+        var diamondsBefore = store.GetInt(SaveKeys.Diamond);
+
+        runtime.Scenes.Load(SceneNames.GamePlay);
+        stepFrame();
+        var started = runtime.Clock.Time;
+        var pilot = new Autopilot();
+        var limit = (runtime.Scene.FindComponents<Timers>(activeOnly: true).FirstOrDefault()?.timess ?? 300) + GraceSeconds;
+        string outcome = "timeout";
+        DamageManager? health = null;
+        var lastHealth = 100f;
+        while (runtime.Clock.Time - started < limit)
+        {
+            var manager = GameManager.instance;
+            if (manager is { isCompleted: true, isOver: false } && manager.pnLevelComplete is { ActiveInHierarchy: true }) { outcome = "completed"; break; }
+            if (manager is { isOver: true } && manager.pnGameOver is { ActiveInHierarchy: true }) { outcome = "lost"; break; }
+            var jet = MapMarker.PlayerNow(runtime);
+            if (jet?.GetComponent<DamageManager>() is { } h) health = h;
+            if (health is { totalhealth: > 0 }) lastHealth = health.HP / health.totalhealth * 100f;
+            if (jet?.GetComponent<PlayerController>() is { } controls) pilot.Sensitivity = controls.Sensitivity;
+            pilot.Drive(runtime);
+            stepFrame();
+        }
+        Autopilot.Release(runtime);
+        var stats = Statistics.instance;
+        var seconds = (float)(runtime.Clock.Time - started);
+        return new AutoplayResult(
+            level,
+            outcome,
+            seconds,
+            stats?.KillEnemyCount ?? 0,
+            (stats?.BulletsCountss ?? 0) + (stats?.MissilesCountss ?? 0),
+            MathF.Max(0f, lastHealth),
+            store.GetInt(SaveKeys.Score) - coinsBefore,
+            store.GetInt(SaveKeys.Diamond) - diamondsBefore);
+    }
+}
+
+/// <summary>What one autopilot run of a level came to.</summary>
+public sealed record AutoplayResult(int Level, string Outcome, float Seconds, int Kills, int ShotsFired, float HealthLeft, int CoinsEarned, int DiamondsEarned)
+{
+    public string ToJson()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var b = new StringBuilder();
+        b.Append("{\"level\":").Append(Level.ToString(c));
+        b.Append(",\"outcome\":\"").Append(Outcome).Append('"');
+        b.Append(",\"seconds\":").Append(Seconds.ToString("0.0", c));
+        b.Append(",\"kills\":").Append(Kills.ToString(c));
+        b.Append(",\"shots\":").Append(ShotsFired.ToString(c));
+        b.Append(",\"health\":").Append(HealthLeft.ToString("0", c));
+        b.Append(",\"coins\":").Append(CoinsEarned.ToString(c));
+        b.Append(",\"diamonds\":").Append(DiamondsEarned.ToString(c));
+        b.Append('}');
+        return b.ToString();
     }
 }

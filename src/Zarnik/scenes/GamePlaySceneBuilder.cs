@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Kit;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
@@ -63,6 +65,11 @@ public static class GamePlaySceneBuilder
         foreach (var jet in new[] { missileJet, gunJet })
             jet.GetComponent<PlayerController>()!.myslider = panels.Canvas.Find("myslider")?.GetComponent<Platform.Ui.Slider>();
 
+        // The fight's HUD on the play panel, and the ammunition readouts of the two launchers.
+        CombatHud.Build(panels.GamePlay, new[] { missileJet, gunJet }, () => runtime.Live<Ponit>().FirstOrDefault()?.Node);
+        missileJet.GetComponentInChildren<AmmoLauncher>()!.ShowAmmo = panels.Canvas.Find("MissileAmmo")?.GetComponent<Platform.Ui.UiText>();
+        gunJet.GetComponentInChildren<AmmoLauncher>()!.ShowAmmo = panels.Canvas.Find("BulletAmmo")?.GetComponent<Platform.Ui.UiText>();
+
         levelManager.Environment1 = env1;
         levelManager.Environment2 = env2;
         levelManager.Environment3 = env3;
@@ -96,7 +103,14 @@ public static class GamePlaySceneBuilder
         level.AddComponent(new Timers { timess = spec.Timess, Timess = panels.TimerText, plane1 = missileJet, plane2 = gunJet });
         var ground = Environments.Ground(Environments.ForLevel(spec.Level));
         for (var i = 0; i < spec.Enemies.Count; i++) aircraft.BuildEnemyJet(level, spec.Enemies[i], spec.Skill, i + 1);
-        for (var i = 0; i < spec.Targets.Count; i++) targets.Build(level, spec.Targets[i], ground, i + 1);
+        for (var i = 0; i < spec.Targets.Count; i++)
+        {
+            var target = targets.Build(level, spec.Targets[i], ground, i + 1);
+            // Some targets shoot back: missile sites launch, ships and outposts put up flak.
+            if (spec.Targets[i].IsPlayer) continue;
+            if (spec.Targets[i].Kind == "sam") GroundTurret.Arm(target, missiles: true, spec.Skill.Aim, spec.Skill.Aggression);
+            else if (spec.Targets[i].Kind is "ship" or "carrier" or "outpost") GroundTurret.Arm(target, missiles: false, spec.Skill.Aim, spec.Skill.Aggression, mountHeight: 9f);
+        }
         var waypoint = level.AddChild("Waypoint");
         waypoint.LocalPosition = spec.Waypoint;
         waypoint.AddComponent<Ponit>();

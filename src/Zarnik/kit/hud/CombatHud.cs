@@ -20,7 +20,7 @@ public static class CombatHud
     public const int ArrowCount = 6;
     public const int BlipCount = 24;
 
-    public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, SceneNode? levelWaypoint = null)
+    public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)
     {
         var scene = play.Scene!;
 
@@ -46,7 +46,7 @@ public static class CombatHud
 
         // The waypoint: a marker over the nearest objective, with its distance under it.
         var guideNode = scene.CreateNode("MissionWaypoint");
-        guideNode.AddComponent(new WaypointGuide { Fallback = () => levelWaypoint is { ActiveInHierarchy: true } ? levelWaypoint : null });
+        guideNode.AddComponent(new WaypointGuide { Fallback = levelWaypoint });
         guideNode.AddComponent(new MapMarker { Kind = MarkerKind.Waypoint });
         var waypointImage = UiKit.Image(play, "WaypointMarker", "diamond", 640, 300, 26, 26, Theme.Cyan.WithAlpha(220));
         var distance = UiKit.Text(waypointImage.Node, "Distance", "", 0, 26, 120, 24, Theme.Small, Theme.Cyan, bold: true);

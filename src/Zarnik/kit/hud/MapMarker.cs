@@ -38,15 +38,17 @@ public sealed class MapMarker : Component
     /// <summary>The player's aircraft now on the map, if any.</summary>
     public static SceneNode? PlayerNow(GameRuntime runtime)
     {
-        foreach (var m in OnMapNow(runtime))
-            if (m.Kind == MarkerKind.Player) return m.Node;
+        foreach (var m in runtime.Live<MapMarker>())
+            if (m.OnMap && m.Kind == MarkerKind.Player) return m.Node;
         return null;
     }
 
-    /// <summary>The markers on the map now.</summary>
-    public static IEnumerable<MapMarker> OnMapNow(GameRuntime runtime)
+    /// <summary>The markers on the map now (a snapshot: showing or hiding nodes while walking it is safe).</summary>
+    public static List<MapMarker> OnMapNow(GameRuntime runtime)
     {
+        var markers = new List<MapMarker>();
         foreach (var m in runtime.Live<MapMarker>())
-            if (m.OnMap) yield return m;
+            if (m.OnMap) markers.Add(m);
+        return markers;
     }
 }

@@ -15,6 +15,14 @@ public sealed class CollisionDamage : Component
 
     public List<string> Tags = new() { "Scene" };
 
+    /// <summary>The flight model reports its own meeting with the ground; that is a crash into the scenery.</summary>
+    protected internal override void Awake()
+    {
+        if (GetComponent<FlightModel>() is { } flight) flight.Crashed += _ => Crash();
+    }
+
+    private void Crash() => DamageMessages.ApplyDamage(DamageMessages.DamageNodeFor(Node), new DamagePackage(Damage, Node));
+
     protected internal override void OnCollisionEnter(Collision collision) => Hit(collision.Other);
 
     protected internal override void OnTriggerEnter(SceneNode other) => Hit(other);
@@ -22,6 +30,6 @@ public sealed class CollisionDamage : Component
     private void Hit(SceneNode other)
     {
         if (other.Tag == AirportTag || !Tags.Contains(other.Tag)) return;
-        DamageMessages.ApplyDamage(DamageMessages.DamageNodeFor(Node), new DamagePackage(Damage, Node));
+        Crash();
     }
 }

@@ -30,7 +30,7 @@ public static class CombatLoadout
     {
         Hull(jet, mesh, hp: 100, isPlayer: true);
         jet.AddComponent(new PlayerDead());
-        jet.AddComponent(new MapMarker { Kind = MarkerKind.Player });
+        (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Player;
         var weapons = jet.AddComponent(new WeaponSet { SwitchKey = "Q" });
         var audio = jet.Scene?.Runtime.Audio;
         var launcherNode = jet.AddChild(arms.Gun ? "Gun" : "Missiles");
@@ -61,7 +61,7 @@ public static class CombatLoadout
     {
         Hull(jet, mesh, arms.HitPoints, isPlayer: false);
         jet.AddComponent(new EnemyDead());
-        jet.AddComponent(new MapMarker { Kind = MarkerKind.Enemy });
+        (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Enemy;
         var weapons = jet.AddComponent(new WeaponSet());
         var gunNode = jet.AddChild("Gun");
         weapons.Launchers.Add(gunNode.AddComponent(new AmmoLauncher { Ammo = 18, AmmoMax = 100000, Minigun = true, FireRate = 0.13f, ReloadTime = 2.2f - arms.Reaction }));

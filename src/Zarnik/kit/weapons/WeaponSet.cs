@@ -8,7 +8,7 @@ namespace Zarnik.Kit.Weapons;
 /// marks it active every frame (only the active launcher reloads). A key switches launchers where
 /// the aircraft has more than one; the HUD's switch button calls <see cref="SelectNext"/>.
 /// </summary>
-public sealed class WeaponSet : Component, IWeaponSet
+public sealed class WeaponSet : Component, IWeaponSet, IReloadControl
 {
     /// <summary>The aircraft's launchers; the ones below this node when the scene sets none.</summary>
     public List<AmmoLauncher> Launchers = new();
@@ -46,6 +46,9 @@ public sealed class WeaponSet : Component, IWeaponSet
         var launcher = Current;
         if (launcher is not null && launcher.IsActiveAndEnabled) launcher.Shoot();
     }
+
+    /// <summary>The reload control: tops up the selected launcher's clip from its reserve.</summary>
+    public void Reload() => Current?.Reload();
 
     public void SelectNext()
     {

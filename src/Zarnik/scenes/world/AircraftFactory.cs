@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarnik.Kit;
 using Zarnik.Kit.Hud;
+using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
@@ -24,12 +25,18 @@ public sealed class AircraftFactory
     public AircraftFactory(Scene scene) => _scene = scene;
 
     /// <summary>The missile jet of levels 1 to 8 and the even levels of 17 to 24.</summary>
-    public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes);
+    public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes, MissileArms);
 
     /// <summary>The gun jet of levels 9 to 17 and the odd levels of 17 to 23.</summary>
-    public SceneNode BuildGunJet(InputAxes axes) => BuildPlayerJet("BulletPlayer", _gunJet, JetMeshes.GunLivery, axes);
+    public SceneNode BuildGunJet(InputAxes axes) => BuildPlayerJet("BulletPlayer", _gunJet, JetMeshes.GunLivery, axes, GunArms);
 
-    private SceneNode BuildPlayerJet(string name, MeshData mesh, JetLivery livery, InputAxes axes)
+    /// <summary>The missile jet's launcher: a clip of 4 on the rails, 40 in the scene reserve.</summary>
+    public static readonly PlayerArms MissileArms = new(Gun: false, Clip: 4, Reserve: 40);
+
+    /// <summary>The gun jet's cannon: a belt of 60 rounds, 600 in the scene reserve.</summary>
+    public static readonly PlayerArms GunArms = new(Gun: true, Clip: 60, Reserve: 600);
+
+    private SceneNode BuildPlayerJet(string name, MeshData mesh, JetLivery livery, InputAxes axes, PlayerArms arms)
     {
         var jet = _scene.CreateNode(name);
         jet.Tag = "Player";
@@ -49,6 +56,7 @@ public sealed class AircraftFactory
         var nav = jet.AddComponent(new NavIndicator());
         nav.CockpitCameras.Add(cockpit);
         jet.AddComponent<PlayerManager>();
+        CombatLoadout.Player(jet, mesh, arms);
         return jet;
     }
 
@@ -63,8 +71,7 @@ public sealed class AircraftFactory
         jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f });
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
         jet.AddComponent<Plane_AI>();
-        jet.AddComponent<MapMarker>();
-        jet.AddComponent(new CircuitFlight());
+        CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression));
         return jet;
     }
 
