@@ -186,7 +186,7 @@ public sealed class AdsManagerTests
         Assert.Same(second, ads.interstitial);
         Assert.Equal(1, host.Lines("HandleAdClosed event received"));
         ads.ShowIntertitialAdmob();
-        Assert.Null(host.Ads.Overlay is { IsClosed: false } ? host.Ads.Overlay : null);
+        Assert.Null(host.Ads.Overlay);
     }
 
     [Fact]

@@ -71,6 +71,9 @@ internal static class AdVisuals
             Progress = progress,
         });
         close.Node.SetActive(false);
+        var click = scene.Runtime.Audio.Clip("click");
+        close.ClickSound = click;
+        card.Find("btnLearnMore")!.GetComponent<Button>()!.ClickSound = click;
         return overlay;
     }
 
@@ -85,7 +88,7 @@ internal static class AdVisuals
 
         var strip = UiKit.Panel(canvas, "AdBanner", centre.X, centre.Y, w, h, AdPaper, size.IsFullWidth ? 0 : 8);
         strip.GetComponent<Panel>()!.BorderColor = Theme.Gold;
-        strip.AddComponent(new Button()).Wire(onClick);
+        strip.AddComponent(new Button { ClickSound = canvas.Scene?.Runtime.Audio.Clip("click") }).Wire(onClick);
 
         if (size.Height >= 200)
         {

@@ -28,6 +28,7 @@ public sealed class SimulatedAdNetworks : Component
     private readonly List<(double Due, Action Run)> _timers = new();
     private readonly Random _random;
     private SceneNode? _bannerCanvas;
+    private AdOverlay? _overlay;
 
     public SimulatedAdNetworks(AdNetworkSettings settings, GameRuntime runtime)
     {
@@ -48,7 +49,7 @@ public sealed class SimulatedAdNetworks : Component
     public SdkCallbackThread Callbacks { get; }
 
     /// <summary>The full-screen ad on screen, if any.</summary>
-    public AdOverlay? Overlay { get; private set; }
+    public AdOverlay? Overlay => _overlay is { IsClosed: false } ? _overlay : null;
 
     /// <summary>The banners on screen now.</summary>
     public IEnumerable<SceneNode> ShownBanners =>
@@ -93,11 +94,11 @@ public sealed class SimulatedAdNetworks : Component
     /// <summary>Puts a full-screen ad up; null when one is already showing.</summary>
     internal AdOverlay? OpenOverlay(AdOverlaySpec spec)
     {
-        if (Overlay is { IsClosed: false }) return null;
+        if (Overlay is not null) return null;
         AdOverlay overlay = null!;
         Game.Batch(() => overlay = AdVisuals.BuildOverlay(Game.Scene, spec, OverlaySortOrder));
         Game.MarkSurvivor(overlay.Node);
-        Overlay = overlay;
+        _overlay = overlay;
         return overlay;
     }
 

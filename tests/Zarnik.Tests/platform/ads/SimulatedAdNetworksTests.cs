@@ -36,6 +36,25 @@ public sealed class SimulatedAdNetworksTests
     }
 
     [Fact]
+    public void A_shown_ad_and_a_banner_stay_on_screen_across_a_scene_load()
+    {
+        using var host = AdsBench.Host();
+        host.UntilEverythingLoaded();
+        AdsBench.Service.RequestBanner(AdSize.Banner, AdPosition.Bottom);
+        Assert.True(host.RunUntil(() => host.Ads.ShownBanners.Any(), 5f));
+        AdsBench.Service.ShowIntertitialAdmob();
+
+        host.Runtime.Scenes.Load(AdsBench.SceneName);
+        host.Frames(2);
+
+        Assert.NotNull(host.Scene.Find("AdOverlay"));
+        Assert.Single(host.Ads.ShownBanners);
+        host.Ads.FinishOverlay();
+        host.Click("btnCloseAd");
+        host.UntilLogged("HandleAdClosed event received");
+    }
+
+    [Fact]
     public void Ads_play_on_real_time_while_the_game_is_paused()
     {
         using var host = AdsBench.Host();
