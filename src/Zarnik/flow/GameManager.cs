@@ -34,6 +34,8 @@ public sealed class GameManager : Component
     /// <summary>A level skip has shown its rewarded ad and waits for the reward.</summary>
     private bool _skipPending;
 
+    private bool _startHeld;
+
     /// <summary>Levels in the game: the length of the level setup's list (24).</summary>
     public int LevelCount => levelManager is { Levels.Count: > 0 } lm ? lm.Levels.Count : 24;
 
@@ -48,9 +50,12 @@ public sealed class GameManager : Component
 
     protected internal override void Update()
     {
-        // Desktop shortcut: Escape (or P) pauses and resumes, like the pause button.
+        // Desktop shortcut: Escape, P or the gamepad's Start pauses and resumes, like the pause button.
         var input = Game.Input;
-        if (!input.KeyPressed("Escape") && !input.KeyPressed("P")) return;
+        var start = input.GamepadButtons.Contains("Start");
+        var startPressed = start && !_startHeld;
+        _startHeld = start;
+        if (!input.KeyPressed("Escape") && !input.KeyPressed("P") && !startPressed) return;
         if (pnPause is { ActiveSelf: true }) btn_resume();
         else if (pnGamePlay is { ActiveSelf: true } && Clock.TimeScale > 0f) PauseButton_clicked();
     }

@@ -10,7 +10,7 @@ namespace Zarnik.Kit;
 ///
 /// Keyboard: arrows or WASD steer, Space fires, C switches the view, Shift or E raise the throttle,
 /// Q or Ctrl lower it. Gamepad: the left stick steers (LeftX, LeftY, up negative), A or the right
-/// trigger fires, the left trigger lowers and the "RB" button raises the throttle, "Y" switches
+/// trigger fires, "RB" raises and "LB" or the left trigger lowers the throttle, "Y" switches
 /// the view. In tilt mode the same keys or the left stick stand in for the phone's tilt when the
 /// device reports no acceleration.
 /// </summary>
@@ -122,7 +122,7 @@ public sealed class InputAxes : Component
         if (input.AxisOverrides.TryGetValue("Throttle", out var forced)) return Math.Clamp(forced, -1f, 1f);
         var t = 0f;
         if (input.Key("Shift") || input.Key("E") || input.GamepadButtons.Contains("RB")) t += 1f;
-        if (input.Key("Q") || input.Key("Ctrl")) t -= 1f;
+        if (input.Key("Q") || input.Key("Ctrl") || input.GamepadButtons.Contains("LB")) t -= 1f;
         t -= input.Axis("LeftTrigger");
         return Math.Clamp(t, -1f, 1f);
     }

@@ -35,10 +35,10 @@ public sealed class GamePlayPanels
         var pause = UiKit.Button(play, "PauseButton_clicked", "", 56, 52, 72, 72, gm.PauseButton_clicked, ButtonStyle.Ghost, icon: "pause");
         _ = pause;
         var timerBox = UiKit.Panel(play, "TimerBox", 640, 44, 190, 56, Theme.Panel, 28);
-        UiKit.Image(timerBox, "TimerIcon", "clock", -62, 0, 30, 30, Theme.Gold);
+        UiKit.Text(timerBox, "TimerLabel", "TIME", -58, 0, 60, 30, Theme.Small * 0.8f, Theme.TextDim, bold: true);
         var timer = UiKit.Text(timerBox, "Timess", "0", 18, 0, 120, 50, Theme.Heading * 0.85f, Theme.Text, bold: true);
         var enemyBox = UiKit.Panel(play, "EnemyBox", 850, 44, 170, 56, Theme.Panel, 28);
-        UiKit.Image(enemyBox, "EnemyIcon", "target", -52, 0, 30, 30, Theme.Danger);
+        UiKit.Image(enemyBox, "EnemyIcon", "crosshair", -52, 0, 30, 30, Theme.Danger);
         var enemies = UiKit.Text(enemyBox, "finalEnemyShowText", "0/0", 16, 0, 110, 50, Theme.Heading * 0.75f, Theme.Text, bold: true);
         var coinBox = UiKit.Panel(play, "CoinBox", 1150, 44, 190, 56, Theme.Panel, 28);
         UiKit.Image(coinBox, "CoinIcon", "coin", -62, 0, 30, 30, Theme.Gold);
@@ -72,7 +72,7 @@ public sealed class GamePlayPanels
         var fire = fireNode.AddComponent(new OnScreenButton());
 
         UiKit.Button(play, "Zoom", "", 1140, 410, 84, 84, lm.ChangeVieew, ButtonStyle.Secondary, icon: "camera");
-        var reload = UiKit.Button(play, "Reload", "", 990, 620, 90, 90, () => player()?.ReloadWeapon(), ButtonStyle.Secondary, icon: "reload").Node;
+        var reload = UiKit.Button(play, "Reload", "", 990, 620, 90, 90, () => player()?.ReloadWeapon(), ButtonStyle.Secondary, icon: "bullet").Node;
 
         var missileThings = UiKit.Group(play, "MissilePlayerThings", 1140, 686);
         UiKit.Image(missileThings, "MissileIcon", "missile", -70, 0, 28, 28, Theme.Text);
@@ -82,7 +82,7 @@ public sealed class GamePlayPanels
         UiKit.Text(bulletThings, "BulletAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
 
         UiKit.Text(play, "ControlsHint", "WASD / ARROWS steer   SPACE fire   SHIFT/Q throttle   C view   ESC pause",
-            640, 704, 900, 24, Theme.Small * 0.8f, Theme.TextDim);
+            640, 700, 1000, 28, Theme.Small, Theme.TextDim);
 
         // Pause.
         var pnPause = Modal(canvas, "pnPause", "PAUSED", 620, 560, out var pauseBox);
@@ -90,9 +90,9 @@ public sealed class GamePlayPanels
         Figures(pauseBox, stats, 2, -150, compact: true);
         UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play");
         UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear");
-        UiKit.Button(pauseBox, "btn_Replay", "RESTART", 97, 56, 185, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "replay");
-        UiKit.Button(pauseBox, "LevelSkip", "SKIP LEVEL", -97, 126, 185, 56, gm.LevelSkip, ButtonStyle.Primary, Theme.Small, icon: "video");
-        UiKit.Button(pauseBox, "btn_MainMenu", "MAIN MENU", 97, 126, 185, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+        UiKit.Button(pauseBox, "btn_Replay", "RESTART", 97, 56, 185, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
+        UiKit.Button(pauseBox, "LevelSkip", "SKIP LEVEL", -97, 126, 185, 56, gm.LevelSkip, ButtonStyle.Primary, Theme.Small, icon: "skip");
+        UiKit.Button(pauseBox, "btn_MainMenu", "MAIN MENU", 97, 126, 185, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
         UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small);
 
         // Settings: the two volumes and the control sensitivity.
@@ -107,7 +107,7 @@ public sealed class GamePlayPanels
         sens.Min = 0.2f;
         sens.Max = 3f;
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", -100, 90, 180, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
-        UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 100, 90, 180, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "mute");
+        UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 100, 90, 180, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
         UiKit.Button(setBox, "SetingBack", "BACK", 0, 180, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back");
 
         // The exit question.
@@ -126,17 +126,17 @@ public sealed class GamePlayPanels
         gm.GameComp = gameComp;
         Stars(winBox, -175);
         Figures(winBox, stats, 0, -95, compact: false);
-        gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "next").Node;
-        UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "replay");
-        UiKit.Button(winBox, "btn_MainMenu", "MENU", 105, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+        gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
+        UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
+        UiKit.Button(winBox, "btn_MainMenu", "MENU", 105, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
 
         // Game over.
         var over = Modal(canvas, "pnGameOver", "MISSION FAILED", 760, 560, out var loseBox, Theme.Danger);
         gm.pnGameOver = over;
         Figures(loseBox, stats, 1, -130, compact: false);
-        UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "replay");
-        UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "video");
-        UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "home");
+        UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left");
+        UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");
+        UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
 
         // Please wait and the two notices.
         var wait = Modal(canvas, "pnPleaseWait", "", 420, 140, out var waitBox);
@@ -205,8 +205,8 @@ public sealed class GamePlayPanels
         {
             ("scores", "COINS", "coin", Theme.Gold),
             ("DiamondScore", "DIAMONDS", "diamond", Theme.Cyan),
-            ("KilledEnemies", "KILLS", "target", Theme.Danger),
-            ("TimerText", "TIME LEFT", "clock", Theme.Text),
+            ("KilledEnemies", "KILLS", "crosshair", Theme.Danger),
+            ("TimerText", "TIME LEFT", "star", Theme.Text),
             ("BulletText", "BULLETS FIRED", "bullet", Theme.Text),
             ("MissilesText", "MISSILES FIRED", "missile", Theme.Text),
             ("HealthText", "HEALTH", "heart", Theme.Success),

@@ -34,15 +34,16 @@ public static class JetMeshes
         return b.Build("Afterburner");
     }
 
-    /// <summary>The instrument panel and canopy frame seen from the cockpit camera.</summary>
+    /// <summary>The canopy bow and glare shield in front of the cockpit camera.</summary>
     public static MeshData CockpitFrame(JetLivery livery)
     {
         var b = new MeshBuilder();
         var dark = Rgba.Hex("#1A1D22");
-        b.Box(new Vector3(0, 0.5f, -3.75f), new Vector3(1.15f, 0.32f, 0.45f), dark);
-        b.Box(new Vector3(-0.3f, 0.68f, -3.96f), new Vector3(0.32f, 0.02f, 0.02f), Rgba.Hex("#47FF9A"));
-        b.Box(new Vector3(0.3f, 0.68f, -3.96f), new Vector3(0.32f, 0.02f, 0.02f), Rgba.Hex("#47FF9A"));
-        b.Box(new Vector3(0, 0.86f, -3.9f), new Vector3(0.05f, 0.32f, 0.05f), livery.Nozzle);
+        // Glare shield along the bottom of the view, and the two struts of the canopy bow.
+        b.Box(new Vector3(0, 0.86f, -5.35f), new Vector3(1.5f, 0.16f, 0.5f), dark);
+        b.Box(new Vector3(0, 0.95f, -5.6f), new Vector3(0.5f, 0.05f, 0.02f), Rgba.Hex("#47FF9A"));
+        b.Box(new Vector3(-0.78f, 1.2f, -5.45f), new Vector3(0.06f, 0.7f, 0.06f), livery.Nozzle, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(-18)));
+        b.Box(new Vector3(0.78f, 1.2f, -5.45f), new Vector3(0.06f, 0.7f, 0.06f), livery.Nozzle, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(18)));
         return b.Build("CockpitFrame");
     }
 
