@@ -25,6 +25,8 @@ public static class RendererPreview
             FogColor = new Rgba(175, 205, 230),
             FogStart = 600,
             FogEnd = 5000,
+            // Low, ahead of the camera's first position, so the sun disc is in view.
+            SunDirection = Vector3.Normalize(new Vector3(1f, -0.35f, 0.1f)),
         });
         _ = env;
 

@@ -19,15 +19,20 @@ public sealed class MeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
-    public Mesh Get(MeshData data)
+    public Mesh Get(MeshData data) => EntryOf(data).Mesh;
+
+    /// <summary>True when some vertex of the mesh is see-through (drawn after the solid ones).</summary>
+    public bool IsTranslucent(MeshData data) => EntryOf(data).Translucent;
+
+    private Entry EntryOf(MeshData data)
     {
         if (!_meshes.TryGetValue(data.Id, out var entry))
         {
-            entry = new Entry { Mesh = Upload(data) };
+            entry = new Entry { Mesh = Upload(data), Translucent = data.Colors.Any(c => c.A < 255) };
             _meshes[data.Id] = entry;
         }
         entry.LastUsed = _frame;
-        return entry.Mesh;
+        return entry;
     }
 
     /// <summary>Called once a frame: releases meshes unused for about ten seconds.</summary>
@@ -83,6 +88,7 @@ public sealed class MeshCache : IDisposable
     private sealed class Entry
     {
         public Mesh Mesh;
+        public bool Translucent;
         public long LastUsed;
     }
 }

@@ -66,6 +66,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly Texture2D _puff;
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Depth)> _translucent = new();
     private readonly Shader _shader;
     private Material _material;
     private readonly int _locSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locView, _locUnlit;
@@ -186,6 +187,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y;
         var drawn = 0;
+        _translucent.Clear();
         foreach (var renderer in runtime.Live<MeshRenderer>())
         {
             var data = renderer.Mesh;
@@ -200,17 +202,36 @@ public sealed unsafe class WorldRenderer : IDisposable
             var slack = radius * 1.5f;
             if (MathF.Abs(centre.X) > depth * tanX + slack || MathF.Abs(centre.Y) > depth * tanY + slack) continue;
 
-            var unlit = renderer.Unlit ? 1f : 0f;
-            if (unlit != _unlitSet)
+            // See-through meshes (flashes, glass) go after the solid ones, so they never hide what lies behind them.
+            if (renderer.Tint.A < 255 || _meshes.IsTranslucent(data))
             {
-                Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
-                _unlitSet = unlit;
+                _translucent.Add((renderer, world, depth));
+                continue;
             }
-            _material.Maps[0].Color = renderer.Tint.ToColor();
-            Raylib.DrawMesh(_meshes.Get(data), _material, Matrix4x4.Transpose(world));
+            DrawMesh(renderer, data, world);
             drawn++;
         }
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, world, _) in _translucent) DrawMesh(renderer, renderer.Mesh!, world);
+            Rlgl.EnableDepthMask();
+            drawn += _translucent.Count;
+        }
         DrawnMeshes = drawn;
+    }
+
+    private void DrawMesh(MeshRenderer renderer, MeshData data, Matrix4x4 world)
+    {
+        var unlit = renderer.Unlit ? 1f : 0f;
+        if (unlit != _unlitSet)
+        {
+            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _unlitSet = unlit;
+        }
+        _material.Maps[0].Color = renderer.Tint.ToColor();
+        Raylib.DrawMesh(_meshes.Get(data), _material, Matrix4x4.Transpose(world));
     }
 
     private void DrawSky(SceneEnvironment env, float far)
@@ -244,12 +265,42 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         Rlgl.End();
+        DrawSun(env, radius * 0.9f);
         Rlgl.DrawRenderBatchActive();
 
         static Vector3 Dir(float elevation, float azimuth) =>
             new(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
 
         static Color SkyAt(Color top, Color horizon, float t) => Shapes.Lerp(horizon, top, MathF.Pow(t, 0.6f));
+    }
+
+    /// <summary>A soft glow and a bright disc where the sunlight comes from, if it is above the horizon.</summary>
+    private void DrawSun(SceneEnvironment env, float distance)
+    {
+        var toSun = -Vector3.Normalize(env.SunDirection == Vector3.Zero ? -Vector3.UnitY : env.SunDirection);
+        if (toSun.Y < -0.05f) return;
+        var centre = _eye + toSun * distance;
+        var right = Vector3.Normalize(Vector3.Cross(toSun, MathF.Abs(toSun.Y) > 0.999f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(right, toSun);
+        var sun = env.SunColor.ToColor();
+        Rlgl.SetTexture(_puff.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Billboard(centre, right, up, distance * 0.16f, sun with { A = 90 });
+        Billboard(centre, right, up, distance * 0.045f, sun.Lighten(0.6f) with { A = 255 });
+        Billboard(centre, right, up, distance * 0.03f, new Color(255, 255, 255, 255));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Billboard(Vector3 c, Vector3 right, Vector3 up, float half, Color color)
+    {
+        var r = right * half;
+        var u = up * half;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
     }
 
     private void DrawLines(GameRuntime runtime)
@@ -303,14 +354,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var size = (system.StartSize + (system.EndSize - system.StartSize) * t) * 0.5f;
                 var color = Fogged(Shapes.Lerp(start, end, t), p.Position);
                 if (color.A == 0) continue;
-                var r = _camRight * size;
-                var u = _camUp * size;
-                var c = p.Position;
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
+                Billboard(p.Position, _camRight, _camUp, size, color);
             }
             Rlgl.End();
         }
