@@ -31,14 +31,14 @@ public static class LevelSelectionSceneBuilder
         string[] areas = { "DESERT  ·  VIPER", "COAST  ·  HAWK", "MOUNTAINS  ·  VIPER & HAWK" };
         for (var g = 0; g < 3; g++)
         {
-            var block = UiKit.Panel(canvas, "Group" + (g + 1), 425, 200 + g * 170, 790, 156, Theme.Panel, 18);
-            UiKit.Text(block, "name", Briefings.Operation(g * 8 + 1), -375 + 190, -54, 380, 30, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
-            MenuKit.Caption(block, "area", areas[g], 180, -54, 380, Theme.Small, TextAlign.Right, Theme.Accent);
+            var block = UiKit.Panel(canvas, "Group" + (g + 1), 415, 205 + g * 170, 770, 156, Theme.Panel, 18);
+            UiKit.Text(block, "name", Briefings.Operation(g * 8 + 1), -175, -54, 380, 30, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            MenuKit.Caption(block, "area", areas[g], 170, -54, 380, Theme.Small, TextAlign.Right, Theme.Accent);
             for (var k = 0; k < 8; k++)
             {
                 var level = g * 8 + k + 1;
-                var x = -343 + k * 98;
-                var highlight = UiKit.Panel(block, "Select" + level, x, 18, 98, 98, Theme.Accent.WithAlpha(60), 20, border: false);
+                var x = -325.5f + k * 93;
+                var highlight = UiKit.Panel(block, "Select" + level, x, 18, 94, 94, Theme.Accent.WithAlpha(60), 20, border: false);
                 var glow = highlight.GetComponent<Panel>()!;
                 glow.BorderColor = Theme.Accent;
                 glow.BorderWidth = 3;
@@ -46,14 +46,15 @@ public static class LevelSelectionSceneBuilder
                 highlight.SetActive(false);
                 selection.Select[level - 1] = highlight;
 
-                var button = UiKit.Button(block, "btnSelectLevel" + level, level.ToString(CultureInfo.InvariantCulture), x, 18, 84, 84,
+                var button = UiKit.Button(block, "btnSelectLevel" + level, level.ToString(CultureInfo.InvariantCulture), x, 18, 80, 80,
                     () => { }, ButtonStyle.Secondary, 34);
                 button.OnClick.Clear();
-                var lockImage = UiKit.Image(button.Node, "lock", "lock", 26, -26, 26, 26, Theme.Text);
-                _ = lockImage;
+                UiKit.Image(button.Node, "lock", "lock", 25, -25, 24, 24, Theme.Text);
                 selection.levels.Add(button);
             }
         }
+
+        MenuKit.Caption(canvas, "progressHint", "Complete a mission to open the next one.", 415, 668, 770, Theme.Small);
 
         var hint = UiKit.Panel(canvas, "ChooseHint", 1040, 400, 440, 560, Theme.Panel.WithAlpha(160), 20);
         UiKit.Image(hint, "icon", "crosshair", 0, -40, 80, 80, Theme.TextDim);

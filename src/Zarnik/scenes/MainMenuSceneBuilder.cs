@@ -27,29 +27,24 @@ public static class MainMenuSceneBuilder
 
         var stage = MenuStage.Build(scene, menu);
 
-        // Shade the left of the screen so the buttons read well over the showroom.
-        var shade = UiKit.Rect(canvas, "shade", 230, 360, 460, 720);
-        shade.AddComponent(new Panel { Color = Theme.Backdrop.WithAlpha(150), CornerRadius = 0 });
-
         var trackPad = UiKit.Rect(canvas, "TrackPad", 880, 380, 800, 460, blocksPointer: true);
         trackPad.AddComponent(new TrackPadDrag { turntable = stage.Turntable });
         menu.TrackPad = trackPad;
 
-        TopBar(canvas);
         menu.MainMenuPanel = MainPanel(canvas, menu, select);
+        TopBar(canvas);
 
-        var playHint = UiKit.Group(canvas, "PlayButton", 430, 200);
-        var hint = UiKit.Panel(playHint, "bubble", 0, 0, 190, 48, Theme.Accent, 24, border: false);
+        var playHint = UiKit.Group(canvas, "PlayButton", 300, 128);
+        var hint = UiKit.Panel(playHint, "bubble", 0, 0, 170, 34, Theme.Gold, 17, border: false);
         hint.GetComponent<UiRect>()!.BlocksPointer = false;
-        UiKit.Text(hint, "text", "START HERE", 10, 0, 160, 40, Theme.Small + 2, Theme.Text, bold: true);
-        UiKit.Image(hint, "arrow", "arrow_left", -74, 0, 22, 22, Theme.Text);
+        UiKit.Text(hint, "text", "START HERE", 0, 0, 160, 30, Theme.Small, Theme.Backdrop, bold: true);
         playHint.AddComponent<Pulse>();
         menu.PlayButton = playHint;
 
         ShopPanes.Build(canvas, menu, shop);
         menu.JetSelection = MenuPanels.Hangar(canvas, menu);
         stage.Camera.AddComponent(new ShowroomCamera { hangar = menu.JetSelection });
-        MenuPanels.Missions(canvas, menu, select, scene.Runtime.Store);
+        MenuPanels.Missions(canvas, menu, select);
 
         var audio = canvas.AddComponent(new AudioManager
         {
@@ -72,7 +67,8 @@ public static class MainMenuSceneBuilder
         foreach (var play in scene.FindAll(nameof(MainMenuUI.btn_Play)).ToList())
             play.GetComponent<Button>()!.Wire(() => loading.SetActive(true));
 
-        canvas.AddComponent(new SceneStartActions { actions = { audio.start } });
+        // The menu is up: whatever was loading has finished, so the busy spinner goes.
+        canvas.AddComponent(new SceneStartActions { actions = { audio.start, scene.Runtime.Device.Busy.Stop } });
     }
 
     private static void TopBar(SceneNode canvas)
@@ -89,6 +85,9 @@ public static class MainMenuSceneBuilder
     private static SceneNode MainPanel(SceneNode canvas, MainMenuUI menu, MissionsSelect select)
     {
         var panel = UiKit.Group(canvas, "MainMenuPanel");
+        // Shade the left of the screen so the buttons read well over the showroom.
+        var shade = UiKit.Rect(panel, "shade", 210, 360, 420, 720);
+        shade.AddComponent(new Panel { Color = Theme.Backdrop.WithAlpha(190), CornerRadius = 0 });
         void Item(string name, string label, string icon, float y, Action go, ButtonStyle style = ButtonStyle.Secondary, float h = 64) =>
             UiKit.Button(panel, name, label, 210, y, 320, h, () => { menu.PlaySound(); go(); }, style, Theme.Body + 2, icon);
 

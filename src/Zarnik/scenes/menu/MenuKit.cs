@@ -20,15 +20,15 @@ public static class MenuKit
 
     /// <summary>A titled card: a raised panel with a heading, an accent rule and a close button.</summary>
     public static SceneNode Card(SceneNode parent, string name, float x, float y, float w, float h, string title, string? icon = null,
-        Action? onClose = null, string closeName = "close")
+        Action? onClose = null, string closeName = "close", Rgba? iconTint = null)
     {
         var card = UiKit.Panel(parent, name, x, y, w, h, Theme.Panel, 20);
         var top = -h / 2 + 40;
         var textX = 0f;
         if (icon is not null)
         {
-            UiKit.Image(card, "titleIcon", icon, -w / 2 + 46, top, 36, 36, Theme.Accent);
-            textX = 30;
+            UiKit.Image(card, "titleIcon", icon, -w / 2 + 48, top, 36, 36, iconTint ?? Theme.Accent);
+            textX = 48;
         }
         UiKit.Text(card, "title", title, -w / 2 + 30 + textX + (w - 160) / 2, top, w - 160, 48, Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
         var rule = UiKit.Panel(card, "rule", 0, top + 34, w - 48, 3, Theme.Accent.WithAlpha(160), 1, border: false);

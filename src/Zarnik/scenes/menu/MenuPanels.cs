@@ -1,6 +1,8 @@
+using Zarnik.Ads;
 using Zarnik.Layout;
 using Zarnik.Menus;
 using Zarnik.Platform;
+using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Settings;
@@ -25,7 +27,7 @@ public static class MenuPanels
     public static SceneNode Hangar(SceneNode canvas, MainMenuUI menu)
     {
         var panel = UiKit.Group(canvas, "JetSelection");
-        var header = UiKit.Panel(panel, "header", 250, 130, 420, 80, Theme.Panel, 18);
+        var header = UiKit.Panel(panel, "header", 250, 150, 420, 80, Theme.Panel, 18);
         UiKit.Button(header, nameof(MainMenuUI.Selectionback), "", -168, 0, 56, 56, () => { menu.PlaySound(); menu.Selectionback(); }, ButtonStyle.Ghost, icon: "back");
         UiKit.Text(header, "title", "HANGAR", 20, -10, 300, 40, 36, Theme.Text, TextAlign.Left, bold: true);
         MenuKit.Caption(header, "hint", "Drag the jet to turn it", 20, 22, 300, Theme.Small, TextAlign.Left);
@@ -45,8 +47,8 @@ public static class MenuPanels
             badge.GetComponent<UiRect>()!.BlocksPointer = false;
             UiKit.Text(badge, "number", (i + 1) + " / 3", 0, 0, 66, 30, Theme.Small, Theme.Text, bold: true);
             UiKit.Text(info, "name", jet.Name, -250, -56, 200, 52, 46, Theme.Text, TextAlign.Left, bold: true);
-            UiKit.Text(info, "role", jet.Role, -250, -14, 400, 28, Theme.Small + 2, jet.Accent, TextAlign.Left, bold: true);
-            UiKit.Text(info, "text", jet.Text, -200, 42, 480, 70, Theme.Small + 1, Theme.TextDim, TextAlign.Left, wrap: true);
+            UiKit.Text(info, "role", jet.Role, -150, -16, 400, 28, Theme.Small + 2, jet.Accent, TextAlign.Left, bold: true);
+            UiKit.Text(info, "text", jet.Text, -140, 40, 420, 70, Theme.Small + 1, Theme.TextDim, TextAlign.Left, wrap: true);
             MenuKit.StatBar(info, "speed", "SPEED", jet.Speed, 250, -50, 360, jet.Accent);
             MenuKit.StatBar(info, "armour", "ARMOUR", jet.Armour, 250, -10, 360, jet.Accent);
             MenuKit.StatBar(info, "firepower", "FIREPOWER", jet.Firepower, 250, 30, 360, jet.Accent);
@@ -73,9 +75,8 @@ public static class MenuPanels
     };
 
     /// <summary>The three mission panels: one operation per group of eight levels, switched by tabs.</summary>
-    public static void Missions(SceneNode canvas, MainMenuUI menu, MissionsSelect select, SaveStore store)
+    public static void Missions(SceneNode canvas, MainMenuUI menu, MissionsSelect select)
     {
-        var unlocked = Math.Clamp(store.GetInt(SaveKeys.LevelUnlock, 1), 1, 24);
         var panels = new SceneNode[3];
         for (var g = 0; g < 3; g++)
         {
@@ -98,11 +99,9 @@ public static class MenuPanels
             for (var k = 0; k < 8; k++)
             {
                 var level = g * 8 + k + 1;
-                var open = level <= unlocked;
-                var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 74, 74, open ? Theme.Secondary : Theme.PanelRaised, 14);
+                var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 74, 74, Theme.Secondary, 14);
                 chip.GetComponent<UiRect>()!.BlocksPointer = false;
-                if (open) UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 70, 60, 30, Theme.Text, bold: true);
-                else UiKit.Image(chip, "lock", "lock", 0, 0, 30, 30, Theme.TextDim);
+                UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 70, 60, 30, Theme.Text, bold: true);
             }
             MenuKit.Caption(card, "footer", "Pick any open level from PLAY. Completing a level opens the next.", 0, 210, 760);
             card.SetActive(false);
@@ -134,7 +133,8 @@ public static class MenuPanels
         audio.MusiceSlider = Row(nameof(AudioManager.MusiceSlider), "MUSIC", "music", -70, _ => audio.musiceSlidervolumeChange());
         sensitivity.myslider = Row("myslider", "CONTROL", "stick", 0, sensitivity.AdjustSens);
         sensitivity.myslider.Max = 2f;
-        MenuKit.Caption(card, "sensHint", "Control sensitivity for the stick. Saved as you move it.", 0, 40, 520);
+        card.Find("mysliderValue")!.GetComponent<SliderReadout>()!.asMultiplier = true;
+        MenuKit.Caption(card, "sensHint", "How strongly the stick steers the jet. Kept as you move it.", 0, 40, 520);
 
         UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 130, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
             ButtonStyle.Success, Theme.Body, "check");
@@ -148,7 +148,9 @@ public static class MenuPanels
     public static SceneNode Exit(SceneNode canvas, MainMenuUI menu)
     {
         var panel = MenuKit.Overlay(canvas, "ExitPanel");
-        var card = UiKit.Panel(panel, "card", 640, 360, 560, 300, Theme.Panel, 20);
+        var card = UiKit.Panel(panel, "card", 440, 360, 560, 300, Theme.Panel, 20);
+        // While the question is up, a medium-rectangle banner sits beside it.
+        panel.AddChild("ExitBanner").AddComponent(new AdmobBigBannerAd { adPosition = AdPosition.BottomRight, bannerstyle = adsize.bigbanner });
         card.AddComponent<UiAnimation>();
         UiKit.Image(card, "icon", "warning", 0, -90, 56, 56, Theme.Accent);
         UiKit.Text(card, "title", "LEAVE ZARNIK?", 0, -30, 500, 50, Theme.Heading, Theme.Text, bold: true);

@@ -22,9 +22,17 @@ public sealed class SliderReadout : Component
     public Slider? slider;
     public UiText? text;
 
+    /// <summary>Shows the value itself as a multiplier ("1.2x") instead of a percentage of the range.</summary>
+    public bool asMultiplier;
+
     protected internal override void Update()
     {
         if (slider is null || text is null) return;
+        if (asMultiplier)
+        {
+            text.Text = slider.Value.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+            return;
+        }
         var t = slider.Max > slider.Min ? (slider.Value - slider.Min) / (slider.Max - slider.Min) : 0f;
         text.Text = MathF.Round(t * 100f).ToString(CultureInfo.InvariantCulture) + "%";
     }
@@ -59,8 +67,8 @@ public sealed class TrackPadDrag : Component, IDragHandler
 public sealed class ShowroomCamera : Component
 {
     public SceneNode? hangar;
-    public Vector3 menuPosition = new(-5.5f, 5.5f, 25f);
-    public Vector3 menuTarget = new(-5.5f, 0.8f, 0f);
+    public Vector3 menuPosition = new(-4.6f, 4.8f, 21f);
+    public Vector3 menuTarget = new(-4.6f, 1.0f, 0f);
     public Vector3 hangarPosition = new(0f, 5f, 20f);
     public Vector3 hangarTarget = new(0f, 1.2f, 0f);
     private float _blend;

@@ -44,7 +44,8 @@ public static class ShopPanes
 
     private static SceneNode BuildPane(SceneNode canvas, MainMenuUI menu, DeductionMoney shop, Pane pane)
     {
-        var card = MenuKit.Card(canvas, pane.Name, 820, 400, 840, 540, "SHOP  ·  " + pane.Title, pane.Picture, menu.BacktoMenu, nameof(MainMenuUI.BacktoMenu));
+        var card = MenuKit.Card(canvas, pane.Name, 820, 400, 840, 540, "SHOP  ·  " + pane.Title, pane.Picture,
+            () => { menu.PlaySound(); menu.BacktoMenu(); }, nameof(MainMenuUI.BacktoMenu), pane.Tint);
         card.AddComponent<UiAnimation>();
 
         // Tabs: one per pane, the open one lit.
