@@ -64,6 +64,8 @@ public static class GamePlaySceneBuilder
         input.FireButton = panels.Fire;
         foreach (var jet in new[] { missileJet, gunJet })
             jet.GetComponent<PlayerController>()!.myslider = panels.Canvas.Find("myslider")?.GetComponent<Platform.Ui.Slider>();
+        // Controls the player moved on the layout screen sit where they were put.
+        Layout.ControlPlacement.AddTo(panels.Canvas, "Movement", "Fire", "Zoom", "Reload");
 
         // The fight's HUD on the play panel, and the ammunition readouts of the two launchers.
         CombatHud.Build(panels.GamePlay, new[] { missileJet, gunJet }, () => runtime.Live<Ponit>().FirstOrDefault()?.Node);

@@ -4,6 +4,7 @@ using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Scenes.Menu;
+using Zarnik.Scenes.World;
 
 namespace Zarnik.Scenes;
 
@@ -66,7 +67,7 @@ public static class LevelSelectionSceneBuilder
         start.SetActive(false);
         selection.startmission = start;
 
-        var missions = Briefings.Texts;
+        var table = LevelTable.Load();
         SceneNode? briefing = null;
         for (var n = 1; n <= selection.levels.Count; n++)
         {
@@ -77,7 +78,7 @@ public static class LevelSelectionSceneBuilder
                 var old = briefing;
                 old?.Destroy();
                 if (old is not null) old.Name = "BriefingGone";
-                scene.Runtime.Batch(() => briefing = BriefingPanel.Build(start, level, missions, scene.Runtime));
+                scene.Runtime.Batch(() => briefing = BriefingPanel.Build(start, table, level, scene.Runtime));
             });
         }
     }

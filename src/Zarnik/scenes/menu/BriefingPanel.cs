@@ -1,4 +1,5 @@
 using Zarnik.Menus;
+using Zarnik.Scenes.World;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
@@ -15,20 +16,21 @@ public static class BriefingPanel
 {
     public const float FirstLineDelay = 0.5f;
 
-    public static SceneNode Build(SceneNode holder, int level, IReadOnlyList<string> missions, GameRuntime runtime)
+    public static SceneNode Build(SceneNode holder, LevelTable table, int level, GameRuntime runtime)
     {
         var root = UiKit.Group(holder, "Briefing");
-        var ui = root.AddComponent(new MissionUI { missions = missions.ToList() });
+        var ui = root.AddComponent(new MissionUI { missions = table.Levels.Select(l => l.Briefing).ToList() });
+        var spec = level >= 1 && level <= table.Count ? table[level] : null;
 
-        UiKit.Text(root, "operation", Briefings.Operation(level), 0, -218, 400, 26, Theme.Small, Theme.Accent, bold: true);
-        UiKit.Text(root, "missionTitle", "MISSION " + level, 0, -186, 400, 46, Theme.Heading, Theme.Text, bold: true);
+        UiKit.Text(root, "operation", Briefings.Operation(level) + "  ·  MISSION " + level, 0, -226, 400, 24, Theme.Small, Theme.Accent, bold: true);
+        UiKit.Text(root, "missionTitle", (spec?.Name ?? "Mission " + level).ToUpperInvariant(), -30, -192, 340, 44, 34, Theme.Text, bold: true);
 
         // The orders themselves, which the player can fold away and bring back.
         var orders = UiKit.Panel(root, "panelMission", 0, -80, 392, 150, Theme.PanelRaised, 14);
         ui.panelMission = orders;
         ui.txtMission = UiKit.Text(orders, "txtMission", "", -12, 8, 340, 120, Theme.Small + 1, Theme.Text, TextAlign.Left, wrap: true);
         UiKit.Button(orders, nameof(MissionUI.btnCloseBriefing), "", 176, -56, 34, 34, ui.btnCloseBriefing, ButtonStyle.Ghost, icon: "close");
-        UiKit.Button(root, nameof(MissionUI.btnOpenBriefing), "ORDERS", 150, -186, 96, 34, ui.btnOpenBriefing, ButtonStyle.Ghost, Theme.Small - 2);
+        UiKit.Button(root, nameof(MissionUI.btnOpenBriefing), "ORDERS", 158, -192, 84, 32, ui.btnOpenBriefing, ButtonStyle.Ghost, Theme.Small - 3);
 
         // A transmission banner over the orders, gone after a few seconds.
         var banner = UiKit.Panel(root, "transmission", 0, -80, 392, 150, Theme.Secondary.WithAlpha(245), 14);
@@ -37,20 +39,14 @@ public static class BriefingPanel
         UiKit.Text(banner, "from", "COMMAND  >  PILOT", 0, 22, 360, 24, Theme.Small, Theme.TextDim, bold: true);
         root.AddComponent(new textscript { txtimage = bannerText.Node, timew8 = 2.2f, parent = banner });
 
-        var flash = UiKit.Panel(root, "newOrders", -150, -186, 86, 26, Theme.Success, 13, border: false);
-        UiKit.Text(flash, "text", "NEW", 0, 0, 80, 22, 16, Theme.Text, bold: true);
+        var flash = UiKit.Panel(root, "newOrders", -166, -226, 60, 24, Theme.Success, 12, border: false);
+        UiKit.Text(flash, "text", "NEW", 0, 0, 56, 22, 15, Theme.Text, bold: true);
         flash.AddComponent(new textoffscript { txt = flash });
 
         // Objectives: they come to life one at a time, each with a blip.
-        (string Icon, string Text)[] objectives =
-        {
-            ("plane", "Shoot down the enemy jets"),
-            ("crosshair", "Destroy the ground targets"),
-            ("warning", "Beat the mission clock"),
-            ("heart", "Bring your jet home"),
-        };
+        var objectives = Objectives(spec);
         var list = new List<SceneNode>();
-        for (var i = 0; i < objectives.Length; i++)
+        for (var i = 0; i < objectives.Count; i++)
         {
             var row = UiKit.Panel(root, "objective" + (i + 1), 0, 20 + i * 44, 392, 38, Theme.Panel, 10);
             row.GetComponent<UiRect>()!.BlocksPointer = false;
@@ -80,6 +76,21 @@ public static class BriefingPanel
         voice.waitForSound3 = ClipLength(runtime, "voice_2") + 0.3f;
         root.AddComponent(voice);
         return root;
+    }
+
+    /// <summary>What the level asks of the pilot, from its data: jets to down, targets to hit, the clock.</summary>
+    private static List<(string Icon, string Text)> Objectives(LevelSpec? spec)
+    {
+        var list = new List<(string, string)>();
+        if (spec is null) return list;
+        var jets = spec.Enemies.Count;
+        var targets = spec.Targets.Count(t => !t.IsPlayer);
+        if (jets > 0) list.Add(("plane", jets == 1 ? "Shoot down the enemy jet" : $"Shoot down {jets} enemy jets"));
+        if (targets > 0) list.Add(("crosshair", targets == 1 ? "Destroy the ground target" : $"Destroy {targets} ground targets"));
+        if (spec.Targets.Any(t => t.IsPlayer)) list.Add(("heart", "Keep our own " + spec.Targets.First(t => t.IsPlayer).Kind + " standing"));
+        list.Add(("warning", $"Finish within {spec.Timess / 60}:{spec.Timess % 60:00}"));
+        if (list.Count < 4) list.Add(("heart", "Bring your jet home"));
+        return list;
     }
 
     private static float ClipLength(GameRuntime runtime, string name) => runtime.Audio.Clip(name)?.Length ?? 2.5f;

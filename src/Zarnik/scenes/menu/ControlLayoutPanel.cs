@@ -13,17 +13,17 @@ public static class ControlLayoutPanel
     /// <summary>The eleven controls, where the play screen puts them before the player moves them.</summary>
     public static readonly (string Name, string Label, string Picture, float X, float Y, float Size)[] Controls =
     {
-        ("Fire", "FIRE", "fire", 1140, 560, 130),
-        ("Zoom", "VIEW", "camera", 1190, 400, 84),
-        ("GunChange", "SWITCH", "crosshair", 1010, 620, 76),
-        ("GunPickup", "PICK UP", "check", 930, 470, 72),
-        ("GunDrop", "DROP", "close", 1040, 300, 72),
-        ("Jump", "BOOST", "arrow_right", 1000, 420, 76),
-        ("Movement", "STICK", "stick", 170, 560, 170),
-        ("Reload", "RELOAD", "bullet", 1080, 190, 76),
-        ("Run", "SPEED", "skip", 330, 430, 72),
-        ("Crouch", "DIVE", "arrow_left", 420, 610, 72),
-        ("Gernade", "BOMB", "missile", 900, 620, 72),
+        ("Fire", "FIRE", "crosshair", 1140, 570, 150),
+        ("Zoom", "VIEW", "camera", 1140, 410, 84),
+        ("GunChange", "SWITCH", "skip", 1000, 450, 76),
+        ("GunPickup", "PICK UP", "check", 860, 620, 72),
+        ("GunDrop", "DROP", "close", 1000, 300, 72),
+        ("Jump", "BOOST", "arrow_right", 1180, 270, 76),
+        ("Movement", "STICK", "stick", 170, 560, 200),
+        ("Reload", "RELOAD", "bullet", 990, 620, 90),
+        ("Run", "SPEED", "play", 360, 600, 72),
+        ("Crouch", "DIVE", "arrow_left", 330, 460, 72),
+        ("Gernade", "BOMB", "missile", 860, 490, 72),
     };
 
     public static SceneNode Build(SceneNode canvas, ControlLayoutScreen screen)
