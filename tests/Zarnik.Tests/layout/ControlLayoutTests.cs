@@ -55,6 +55,18 @@ public sealed class ControlLayoutTests
     }
 
     [Fact]
+    public void The_next_level_shows_a_moved_fire_button_and_stick_where_the_player_put_them()
+    {
+        using var host = LayoutScreen();
+        host.RunScript("drag Fire 200 150\ndrag Movement 1000 500\nframes 1");
+        host.Runtime.LoadNow(SceneNames.GamePlay);
+        host.Frames(2);
+        Assert.Equal(new Vector3(200, 150, 0), host.Node("Fire").Position);
+        Assert.Equal(new Vector3(1000, 500, 0), host.Node("Movement").Position);
+        Assert.Equal(new Vector3(1140, 410, 0), host.Node("Zoom").Position);
+    }
+
+    [Fact]
     public void A_drag_off_the_screen_is_kept_as_it_is()
     {
         using var host = LayoutScreen();
