@@ -70,10 +70,10 @@ public static class Pictures
 
         private Color Light => color.Lighten(0.45f);
 
-        private void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleV(P(x, y), L(r), c);
+        private void Circle(float x, float y, float r, Color c) => Shapes.Circle(P(x, y), L(r), c);
 
         private void Ring(float x, float y, float inner, float outer, float from, float to, Color c) =>
-            Raylib.DrawRing(P(x, y), L(inner), L(outer), from, to, 36, c);
+            Shapes.Ring(P(x, y), L(inner), L(outer), from, to, c);
 
         private void Poly(Color c, params ReadOnlySpan<Vector2> local)
         {

@@ -13,6 +13,13 @@ public static class Shapes
 {
     private static readonly Vector2[] Outer = new Vector2[4 * 17];
     private static readonly Vector2[] Inner = new Vector2[4 * 17];
+    private static readonly Vector2[] Fringe = new Vector2[4 * 17];
+
+    /// <summary>
+    /// The width of the soft edge round filled shapes, in the units being drawn: about one pixel of
+    /// the target, so edges look smooth without multisampling. Zero draws hard edges.
+    /// </summary>
+    public static float Feather { get; set; }
 
     public static Color ToColor(this Rgba c) => new(c.R, c.G, c.B, c.A);
 
@@ -83,6 +90,24 @@ public static class Shapes
             Vertex(b, Lerp(top, bottom, (b.Y - r.Y) / r.Height));
         }
         Rlgl.End();
+        if (Feather <= 0) return;
+        var f = Feather;
+        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var ci = Lerp(top, bottom, (Outer[i].Y - r.Y) / r.Height);
+            var cj = Lerp(top, bottom, (Outer[j].Y - r.Y) / r.Height);
+            Vertex(Outer[i], ci);
+            Vertex(Outer[j], cj);
+            Vertex(Fringe[i], ci with { A = 0 });
+            Vertex(Fringe[i], ci with { A = 0 });
+            Vertex(Outer[j], cj);
+            Vertex(Fringe[j], cj with { A = 0 });
+        }
+        Rlgl.End();
     }
 
     public static void RoundedRect(Rectangle r, float radius, Color color) => RoundedRect(r, radius, color, color);
@@ -109,6 +134,64 @@ public static class Shapes
             Vertex(Inner[j], color);
         }
         Rlgl.End();
+        if (Feather <= 0) return;
+        var f = Feather;
+        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
+        var clear = color with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Vertex(Outer[i], color);
+            Vertex(Outer[j], color);
+            Vertex(Fringe[i], clear);
+            Vertex(Fringe[i], clear);
+            Vertex(Outer[j], color);
+            Vertex(Fringe[j], clear);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A filled circle with a soft edge.</summary>
+    public static void Circle(Vector2 centre, float radius, Color color) => Ring(centre, 0, radius, 0, 360, color);
+
+    /// <summary>
+    /// A ring (or, with inner radius 0, a pie) between two angles in degrees, clockwise on screen from
+    /// the right, with soft round edges.
+    /// </summary>
+    public static void Ring(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, Color color)
+    {
+        if (outer <= 0 || color.A == 0 || toDegrees <= fromDegrees) return;
+        inner = Math.Clamp(inner, 0, outer);
+        var sweep = MathF.Min(toDegrees - fromDegrees, 360f);
+        var segments = Math.Clamp((int)(outer * 0.9f * sweep / 360f) + 8, 8, 96);
+        var f = Feather;
+        var clear = color with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(segments * 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var s = 0; s < segments; s++)
+        {
+            var a0 = (fromDegrees + sweep * s / segments) * MathF.PI / 180f;
+            var a1 = (fromDegrees + sweep * (s + 1) / segments) * MathF.PI / 180f;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Band(centre, d0, d1, inner, outer, color, color);
+            if (f <= 0) continue;
+            Band(centre, d0, d1, outer, outer + f, color, clear);
+            if (inner > 0) Band(centre, d0, d1, MathF.Max(0, inner - f), inner, clear, color);
+        }
+        Rlgl.End();
+    }
+
+    private static void Band(Vector2 c, Vector2 d0, Vector2 d1, float r0, float r1, Color c0, Color c1)
+    {
+        Vertex(c + d0 * r0, c0);
+        Vertex(c + d0 * r1, c1);
+        Vertex(c + d1 * r1, c1);
+        Vertex(c + d0 * r0, c0);
+        Vertex(c + d1 * r1, c1);
+        Vertex(c + d1 * r0, c0);
     }
 
     /// <summary>A polygon that is star-shaped about its centre (convex shapes, stars, arrows).</summary>
@@ -154,8 +237,8 @@ public static class Shapes
     public static void Stroke(Vector2 a, Vector2 b, float width, Color color)
     {
         Line(a, b, width, color);
-        Raylib.DrawCircleV(a, width / 2f, color);
-        Raylib.DrawCircleV(b, width / 2f, color);
+        Circle(a, width / 2f, color);
+        Circle(b, width / 2f, color);
     }
 
     private static void Vertex(Vector2 p, Color c)

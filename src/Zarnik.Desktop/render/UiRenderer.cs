@@ -24,6 +24,7 @@ public sealed class UiRenderer(TextRenderer text)
         var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
+        Shapes.Feather = 1f / box.Scale;
         PointerOnButton = false;
         var now = runtime.Clock.UnscaledTime;
         foreach (var (_, nodes) in runtime.Ui.DrawOrder())
@@ -31,6 +32,7 @@ public sealed class UiRenderer(TextRenderer text)
                 DrawNode(node, now, box);
         DrawBusy(runtime.Device.Busy);
         Raylib.EndMode2D();
+        Shapes.Feather = 0;
     }
 
     private void DrawNode(SceneNode node, double now, Letterbox box)
@@ -113,7 +115,7 @@ public sealed class UiRenderer(TextRenderer text)
                     var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
                     var r = MathF.Min(area.Width, area.Height) / 2f;
                     if (image.Picture is not null && image.Picture != "bar") Pictures.Draw(image.Picture, area, color.Fade(0.3f));
-                    Raylib.DrawCircleSector(centre, r, -90f, -90f + 360f * fill, 48, image.Picture == "bar" ? color : color.Fade(0.55f));
+                    Shapes.Ring(centre, 0, r, -90f, -90f + 360f * fill, image.Picture == "bar" ? color : color.Fade(0.55f));
                     break;
                 }
         }
@@ -142,8 +144,8 @@ public sealed class UiRenderer(TextRenderer text)
         Shapes.RoundedBorder(track, trackHeight / 2f, 1.5f, Tinted(Theme.PanelBorder.ToColor(), look));
         if (t > 0) Shapes.RoundedRect(track with { Width = MathF.Max(trackHeight, width * t) }, trackHeight / 2f, Tinted(accent, look));
         var knobAt = new Vector2(x0 + width * t, cy);
-        Raylib.DrawCircleV(knobAt, knob + 2f, Tinted(accent.Mul(0.7f), look));
-        Raylib.DrawCircleV(knobAt, knob, Tinted(Theme.Text.ToColor(), look));
+        Shapes.Circle(knobAt, knob + 2f, Tinted(accent.Mul(0.7f), look));
+        Shapes.Circle(knobAt, knob, Tinted(Theme.Text.ToColor(), look));
     }
 
     private static void DrawBusy(BusyIndicator busy)
@@ -155,10 +157,10 @@ public sealed class UiRenderer(TextRenderer text)
         var thickness = large ? 7f : 4f;
         var back = large ? 110f : 52f;
         Shapes.RoundedRect(new Rectangle(centre.X - back / 2f, centre.Y - back / 2f, back, back), back * 0.22f, new Color(5, 10, 20, 190));
-        Raylib.DrawRing(centre, radius - thickness, radius, 0, 360, 48, new Color(255, 255, 255, 40));
+        Shapes.Ring(centre, radius - thickness, radius, 0, 360, new Color(255, 255, 255, 40));
         var spin = (float)(Raylib.GetTime() * 300.0 % 360.0);
         var sweep = 90f + 60f * MathF.Sin((float)Raylib.GetTime() * 3f);
-        Raylib.DrawRing(centre, radius - thickness, radius, spin, spin + sweep, 32, Theme.Accent.ToColor());
+        Shapes.Ring(centre, radius - thickness, radius, spin, spin + sweep, Theme.Accent.ToColor());
     }
 
     private static Color Tinted(Color c, Look look)
