@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly DesktopAudio _audio;
     private RenderTexture2D _shot;
     private bool _shotLoaded;
+    private bool _handCursor;
 
     public GameWindow(GameRuntime runtime, bool msaa)
     {
@@ -38,8 +39,29 @@ public sealed class GameWindow : IDisposable
         _world = new WorldRenderer(runtime.Log);
         _ui = new UiRenderer(_text);
         _audio = new DesktopAudio(runtime.Log);
+        SetWindowIcon();
         runtime.InputSource = new DesktopInput();
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
+    }
+
+    /// <summary>The game's plane on an orange tile, drawn once into an image for the title bar and task bar.</summary>
+    private static void SetWindowIcon()
+    {
+        const int size = 64;
+        var target = Raylib.LoadRenderTexture(size, size);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Shapes.Feather = 1f;
+        Shapes.RoundedRect(new Rectangle(2, 2, size - 4, size - 4), 14, Theme.Accent.ToColor(), Theme.AccentDark.ToColor());
+        Pictures.Draw("plane", new Rectangle(12, 12, size - 24, size - 24), Theme.Text.ToColor());
+        Shapes.Feather = 0f;
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>
@@ -99,7 +121,13 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
-        Raylib.SetMouseCursor(_ui.PointerOnButton ? MouseCursor.PointingHand : MouseCursor.Default);
+        // raylib makes a new system cursor at every call, so only ask when it changes.
+        if (_ui.PointerOnButton != _handCursor)
+        {
+            _handCursor = _ui.PointerOnButton;
+            Raylib.SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     private void DrawScene(int width, int height)
