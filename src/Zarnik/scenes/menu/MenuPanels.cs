@@ -17,9 +17,9 @@ public static class MenuPanels
     private static readonly Jet[] Jets =
     {
         new("VIPER", "MISSILE STRIKER", "Flies levels 1-8 and the even levels 17-24",
-            "Fast and agile, with four guided missiles under the wings. Lock on, fire, break away.", 0.85f, 0.55f, 0.8f, Theme.Accent),
+            "Fast and agile, with guided missiles under the wings. Lock on, fire, break away.", 0.85f, 0.55f, 0.8f, Theme.Cyan),
         new("HAWK", "CANNON FIGHTER", "Flies levels 9-16 and the odd levels 17-24",
-            "A rugged gun platform with a belly cannon pod. Get close, stay on their tail, reload in time.", 0.65f, 0.85f, 0.7f, Theme.Gold),
+            "A rugged twin-fin gun fighter with a nose cannon. Get close, stay on their tail, reload in time.", 0.65f, 0.85f, 0.7f, Theme.Gold),
         new("SPECTRE", "ENEMY INTERCEPTOR", "Hunts you in every mission",
             "Know your enemy: the hostile interceptor squadrons fly this one. Watch for it on your radar.", 0.9f, 0.5f, 0.65f, Theme.Danger),
     };

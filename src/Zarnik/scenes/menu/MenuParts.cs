@@ -89,11 +89,3 @@ public sealed class ShowroomCamera : Component
         Node.LookAt(Vector3.Lerp(menuTarget, hangarTarget, _blend));
     }
 }
-
-/// <summary>Turns its node slowly about the vertical axis (scaled time: it rests while the menu is paused).</summary>
-public sealed class Spin : Component
-{
-    public float degreesPerSecond = 12f;
-
-    protected internal override void Update() => Node.Rotate(Vector3.UnitY, degreesPerSecond * Clock.DeltaTime);
-}

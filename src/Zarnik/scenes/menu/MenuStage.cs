@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zarnik.Menus;
+using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Render;
+using Zarnik.Scenes.World;
 
 namespace Zarnik.Scenes.Menu;
 
@@ -34,17 +36,18 @@ public static class MenuStage
         apron.AddComponent(new MeshRenderer { Mesh = Apron() });
 
         var pedestal = root.AddChild("Pedestal");
-        pedestal.AddComponent(new MeshRenderer { Mesh = ShowroomJets.PedestalDisc });
+        pedestal.AddComponent(new MeshRenderer { Mesh = ShowroomPieces.PedestalDisc });
 
         var turntable = root.AddChild("Turntable");
-        turntable.AddComponent(new Spin { degreesPerSecond = 10f });
-        turntable.LocalEulerAngles = new Vector3(0, -35, 0);
+        turntable.AddComponent(new CameraRotator { speedRotator = 10f });
+        turntable.LocalEulerAngles = new Vector3(0, 145, 0); // nose towards the camera, three-quarter on
 
+        // The jets the player flies, and the enemy they fly against: the same meshes as in the missions.
         (MeshData Mesh, Rgba Glow)[] jets =
         {
-            (ShowroomJets.MissileJet, Theme.Accent),
-            (ShowroomJets.GunJet, Theme.Gold),
-            (ShowroomJets.Interceptor, Theme.Danger),
+            (JetMeshes.MissileJet(), Theme.Cyan),
+            (JetMeshes.GunJet(), Theme.Gold),
+            (JetMeshes.EnemyJet(), Theme.Danger),
         };
         var planes = new SceneNode[3];
         var holes = new SceneNode[3];
@@ -58,12 +61,14 @@ public static class MenuStage
 
             var ring = root.AddChild("BlackHole" + (i + 1));
             ring.LocalPosition = new Vector3(0, 0.05f, 0);
-            ring.AddComponent(new MeshRenderer { Mesh = ShowroomJets.Ring("showroom_ring_" + (i + 1), jets[i].Glow), Unlit = true });
+            ring.AddComponent(new MeshRenderer { Mesh = ShowroomPieces.Ring("showroom_ring_" + (i + 1), jets[i].Glow), Unlit = true });
             holes[i] = ring;
 
             var white = root.AddChild("whiteHole" + (i + 1));
             white.LocalPosition = new Vector3(0, 0.06f, 0);
             white.AddComponent(new MeshRenderer { Mesh = Lights("showroom_lights_" + (i + 1)), Unlit = true });
+            // The ring of lights runs slowly the other way round.
+            white.AddComponent(new WheelMover { turnSpeed = 0.25f, direction = -1f, Y = true });
             whites[i] = white;
             if (i > 0)
             {
