@@ -26,6 +26,7 @@ public sealed class Autopilot
     private SceneNode? _target;
     private float _retargetTimer;
     private float _pullOutTimer;
+    private bool _diving;
 
     /// <summary>Sensitivity of the player's stick, so the bot's stick gives the command it means.</summary>
     public float Sensitivity = 1f;
@@ -52,7 +53,7 @@ public sealed class Autopilot
         _retargetTimer -= dt;
         if (_target is null || _target.IsDestroyed || _target.GetComponent<MapMarker>() is { OnMap: false } || _retargetTimer <= 0f)
         {
-            _target = PickTarget(runtime, jet);
+            _target = PickTarget(runtime, jet, _target);
             _retargetTimer = 1.5f;
         }
 
@@ -71,8 +72,8 @@ public sealed class Autopilot
             if (onGround) wanted = GroundAttack(runtime, jet, to, distance, dt);
             else wanted = to;
 
-            if (gun is not null) fire = distance < 850f && offNose < 3.5f && _pullOutTimer <= 0f;
-            else if (rack is not null) fire = rack.Locked == _target && distance < rack.LockRange;
+            if (gun is not null) fire = distance < 900f && offNose < 4f && _pullOutTimer <= 0f;
+            else if (rack is not null) fire = rack.Locked == _target && distance < rack.LockRange && distance > 220f;
 
             // Do not overshoot a slow target close ahead.
             if (!onGround && distance < 250f && offNose < 30f) throttle = 0.3f;
@@ -82,7 +83,18 @@ public sealed class Autopilot
             wanted = Cruise(jet);
         }
 
-        wanted = AvoidGround(runtime, jet, flight, wanted);
+        if (IncomingMissile(runtime, jet) is { } missile)
+        {
+            // Break hard across the missile's path: it cannot turn as tight as the jet.
+            var from = missile.Node.Position - jet.Position;
+            var across = Vector3.Cross(Vector3.Normalize(from), Vector3.UnitY);
+            if (Vector3.Dot(across, jet.Forward) < 0) across = -across;
+            wanted = Vector3.Normalize(across + new Vector3(0, -0.15f, 0));
+            throttle = 1f;
+            fire = false;
+        }
+
+        wanted = AvoidGround(runtime, jet, flight, wanted, _diving ? 55f : MinClearance);
         var stick = _steering.Toward(jet, wanted, dt);
         var s = MathF.Max(0.05f, Sensitivity);
         input.Axes[StickX] = stick.X / s;
@@ -107,24 +119,46 @@ public sealed class Autopilot
         var p = jet.Position;
         var height = p.Y - runtime.Physics.GroundHeight(p.X, p.Z);
         var flat = new Vector3(to.X, 0, to.Z);
-        var flatDistance = flat.Length();
-        // Too steep from here: fly out and come round again for a shallow run.
-        var slope = MathUtil.Deg(MathF.Atan2(-to.Y, MathF.Max(1f, flatDistance)));
-        if (_pullOutTimer > 0f || (distance < 220f) || height < MinClearance * 0.9f)
+        var flatDistance = MathF.Max(1f, flat.Length());
+        var level = Vector3.Normalize(new Vector3(jet.Forward.X, 0, jet.Forward.Z) + new Vector3(1e-4f, 0, 0));
+        if (_pullOutTimer > 0f) return Vector3.Normalize(level + new Vector3(0, 0.5f, 0));
+        if (_diving && (distance < 260f || height < 120f))
         {
-            if (_pullOutTimer <= 0f) _pullOutTimer = 2.5f;
-            return Vector3.Normalize(Vector3.Normalize(jet.Forward with { Y = 0 } + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.45f, 0));
+            // Run over: climb away, then come round for another pass.
+            _diving = false;
+            _pullOutTimer = 2.2f;
+            return Vector3.Normalize(level + new Vector3(0, 0.5f, 0));
         }
-        if (slope > 40f && flatDistance < 600f)
-            return Vector3.Normalize(-flat + new Vector3(0, 0.2f * flatDistance, 0));
-        if (flatDistance > 1400f)
+        var depression = MathUtil.Deg(MathF.Atan2(-to.Y, flatDistance));
+        if (!_diving)
         {
-            // Approach at a working height, then tip over into the run.
-            var cruiseHeight = 260f;
-            var climb = Math.Clamp((cruiseHeight - height) / 400f, -0.25f, 0.35f);
-            return Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0, climb, 0));
+            // Line up at a working height; tip into the dive once the target sits a little below the nose.
+            var climb = Math.Clamp((330f - height) / 300f, -0.3f, 0.4f);
+            var approach = Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0, climb, 0));
+            var headingOff = MathF.Abs(FlightSteering.HeadingError(jet.Forward, flat));
+            if (depression > 14f && depression < 32f && headingOff < 25f) _diving = true;
+            else if (depression >= 32f) return Vector3.Normalize(-Vector3.Normalize(flat) * 0.3f + level + new Vector3(0, 0.2f, 0));
+            if (!_diving) return approach;
         }
         return to;
+    }
+
+    /// <summary>The nearest enemy missile homing on the jet and close enough to dodge now.</summary>
+    private static HomingMissile? IncomingMissile(GameRuntime runtime, SceneNode jet)
+    {
+        HomingMissile? nearest = null;
+        var best = 650f;
+        foreach (var missile in runtime.Live<HomingMissile>())
+        {
+            if (missile.Target != jet || missile.Exploded) continue;
+            var d = Vector3.Distance(missile.Node.Position, jet.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = missile;
+            }
+        }
+        return nearest;
     }
 
     private static Vector3 Cruise(SceneNode jet)
@@ -133,7 +167,7 @@ public sealed class Autopilot
         return Vector3.Normalize(new Vector3(f.X, 0, f.Z) + new Vector3(1e-4f, 0, 0));
     }
 
-    private Vector3 AvoidGround(GameRuntime runtime, SceneNode jet, IFlightModel? flight, Vector3 wanted)
+    private static Vector3 AvoidGround(GameRuntime runtime, SceneNode jet, IFlightModel? flight, Vector3 wanted, float clearance)
     {
         if (flight is null) return wanted;
         var p = jet.Position;
@@ -147,7 +181,14 @@ public sealed class Autopilot
             worst = MathF.Min(worst, ahead.Y - ground);
         }
         worst = MathF.Min(worst, p.Y - runtime.Physics.GroundHeight(p.X, p.Z));
-        var clearance = MinClearance;
+        // Further out, along the level heading: rising ground needs a climb started early.
+        var flatV = new Vector3(v.X, 0, v.Z);
+        for (var t = 3f; t <= 7f; t += 1f)
+        {
+            var ahead = p + flatV * t;
+            var rise = runtime.Physics.GroundHeight(ahead.X, ahead.Z) + clearance + 20f * t - p.Y;
+            if (rise > 0) worst = MathF.Min(worst, clearance - rise / t);
+        }
         if (worst >= clearance) return wanted;
         var urgency = MathUtil.Clamp01((clearance - worst) / clearance);
         var flat = new Vector3(v.X, 0, v.Z);
@@ -155,7 +196,8 @@ public sealed class Autopilot
         return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
     }
 
-    private static SceneNode? PickTarget(GameRuntime runtime, SceneNode jet)
+    /// <summary>The foe to go for: the nearest, counting the turn to face it; the current one is kept unless another is much better.</summary>
+    private static SceneNode? PickTarget(GameRuntime runtime, SceneNode jet, SceneNode? current)
     {
         SceneNode? best = null;
         var bestScore = float.MaxValue;
@@ -164,7 +206,7 @@ public sealed class Autopilot
             if (!marker.IsPlayersFoe) continue;
             if (marker.Node.GetComponent<DamageManager>() is { HP: <= 0 }) continue;
             var to = marker.Node.Position - jet.Position;
-            var score = to.Length() * (1f + Angle(jet.Forward, to) / 120f);
+            var score = to.Length() * (1f + Angle(jet.Forward, to) / 120f) * (marker.Node == current ? 0.6f : 1f);
             if (score < bestScore)
             {
                 bestScore = score;

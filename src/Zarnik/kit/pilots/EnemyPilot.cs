@@ -49,6 +49,9 @@ public sealed class EnemyPilot : Component
 
     public float GunRange = 650f;
 
+    /// <summary>How many pilots may be on the attack together.</summary>
+    public int MaxAttackers = 2;
+
     private readonly FlightSteering _steering = new();
     private IFlightModel? _flight;
     private WeaponSet? _weapons;
@@ -90,7 +93,7 @@ public sealed class EnemyPilot : Component
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
         _thinkTimer = Game.Random.Range(0f, ReactionDelay);
         if (_flight is not null) _flight.Throttle = 0.55f;
-        _nextMissile = Clock.Time + 4f + Game.Random.Range(0f, 4f);
+        _nextMissile = Clock.Time + 8f + Game.Random.Range(0f, 6f);
     }
 
     protected internal override void Update()
@@ -134,7 +137,7 @@ public sealed class EnemyPilot : Component
         switch (State)
         {
             case PilotState.Patrol:
-                if (distance < DetectRange) Enter(PilotState.Pursue, 0f);
+                if (distance < DetectRange && AttackSlotFree()) Enter(PilotState.Pursue, 0f);
                 break;
             case PilotState.Pursue:
                 if (hit && Game.Random.Value < 0.55f + 0.3f * (1f - aggression)) StartEvade();
@@ -188,6 +191,18 @@ public sealed class EnemyPilot : Component
         var yaw = MathUtil.Rad(Game.Random.Range(-50f, 50f));
         _extendHeading = Vector3.Normalize(Vector3.Transform(Vector3.Normalize(away), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)));
         Enter(PilotState.Extend, Game.Random.Range(3f, 5.5f));
+    }
+
+    /// <summary>
+    /// Wingmen take turns: only a few pilots press the attack at once, the others keep their
+    /// patrol until one drops out, so a level with many jets is a series of fights, not a swarm.
+    /// </summary>
+    private bool AttackSlotFree()
+    {
+        var attacking = 0;
+        foreach (var pilot in Game.Live<EnemyPilot>())
+            if (pilot != this && pilot.State != PilotState.Patrol) attacking++;
+        return attacking < MaxAttackers;
     }
 
     private bool Chased(SceneNode player, float distance)
@@ -291,7 +306,7 @@ public sealed class EnemyPilot : Component
             if (_weapons.Select(l => l.MissilePlane))
             {
                 _weapons.FireSelected();
-                _nextMissile = Clock.Time + 14f - 7f * aggression + Game.Random.Range(0f, 5f);
+                _nextMissile = Clock.Time + 20f - 8f * aggression + Game.Random.Range(0f, 6f);
             }
             return;
         }
@@ -302,8 +317,8 @@ public sealed class EnemyPilot : Component
             return;
         }
         _weapons.Select(l => l.Minigun);
-        if (_gun is null || distance > GunRange || offNose > 10f) return;
-        var scatter = MathUtil.Rad(5f - 4f * aim);
+        if (_gun is null || distance > GunRange * (0.6f + 0.4f * aggression) || offNose > 6f) return;
+        var scatter = MathUtil.Rad(6f - 4.5f * aim);
         var lead = GunBarrel.LeadPoint(player, _gun.Node.Position, _gun.MuzzleSpeed) - Node.Position;
         var aimDir = Vector3.Normalize(Vector3.Normalize(lead) + Game.Random.InsideUnitSphere() * MathF.Tan(scatter));
         _gun.AimDirection = aimDir;

@@ -35,7 +35,7 @@ public sealed class GroundTurret : Component
         _rack = Node.GetComponentInChildren<MissileRack>();
         _weapons = GetComponent<WeaponSet>();
         _nextBurst = Clock.Time + Game.Random.Range(1f, 3f);
-        _nextMissile = Clock.Time + Game.Random.Range(5f, 9f);
+        _nextMissile = Clock.Time + Game.Random.Range(8f, 16f);
     }
 
     protected internal override void Update()
@@ -58,7 +58,7 @@ public sealed class GroundTurret : Component
             if (_rack.Locked == player && Clock.Time >= _nextMissile)
             {
                 _weapons.FireSelected();
-                _nextMissile = Clock.Time + 13f - 5f * aggression + Game.Random.Range(0f, 4f);
+                _nextMissile = Clock.Time + 18f - 6f * aggression + Game.Random.Range(0f, 6f);
             }
             return;
         }
@@ -100,9 +100,10 @@ public sealed class GroundTurret : Component
                 LockTime = 2.4f - aggression,
                 LockConeDegrees = 30f,
                 LockRange = 1500f,
-                MissileTurnRate = 36f + 20f * aim,
-                MissileMaxSpeed = 280f,
-                MissileDamage = 24,
+                MissileTurnRate = 28f + 14f * aim,
+                MissileMaxSpeed = 260f,
+                MissileLife = 5f,
+                MissileDamage = 12 + (int)(6 * aggression),
                 BlastRadius = 18f,
             });
         }

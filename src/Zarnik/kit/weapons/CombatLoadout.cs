@@ -49,7 +49,7 @@ public static class CombatLoadout
             SoundReloaded = audio?.Clip("reloaded"),
         });
         if (arms.Gun)
-            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 14, MuzzleSpeed = 900f, AimAssistDegrees = 3f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
+            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 20, MuzzleSpeed = 900f, AimAssistDegrees = 4f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
         else
             launcherNode.AddComponent(new MissileRack { Aircraft = jet, Rails = MissileRails, LockTime = 0.7f, LockConeDegrees = 24f, LockRange = 1800f, MissileTurnRate = 95f, MissileDamage = 70, BlastRadius = 26f });
         weapons.Launchers.Add(launcher);
@@ -64,8 +64,8 @@ public static class CombatLoadout
         (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Enemy;
         var weapons = jet.AddComponent(new WeaponSet());
         var gunNode = jet.AddChild("Gun");
-        weapons.Launchers.Add(gunNode.AddComponent(new AmmoLauncher { Ammo = 18, AmmoMax = 100000, Minigun = true, FireRate = 0.13f, ReloadTime = 2.2f - arms.Reaction }));
-        gunNode.AddComponent(new GunBarrel { Aircraft = jet, HuntsPlayer = true, Damage = 2 + (int)MathF.Round(arms.Aggression * 2f), MuzzleSpeed = 760f, Muzzles = GunMuzzles.ToList(), TracerColor = new Rgba(255, 120, 90), SoundVolume = 0.45f });
+        weapons.Launchers.Add(gunNode.AddComponent(new AmmoLauncher { Ammo = 12, AmmoMax = 100000, Minigun = true, FireRate = 0.15f, ReloadTime = 2.6f - arms.Reaction }));
+        gunNode.AddComponent(new GunBarrel { Aircraft = jet, HuntsPlayer = true, Damage = 1, MuzzleSpeed = 760f, Muzzles = GunMuzzles.ToList(), TracerColor = new Rgba(255, 120, 90), SoundVolume = 0.45f });
         var rackNode = jet.AddChild("Missiles");
         weapons.Launchers.Add(rackNode.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 3, MissilePlane = true, FireRate = 1f, ReloadTime = 5f }));
         rackNode.AddComponent(new MissileRack
@@ -73,12 +73,13 @@ public static class CombatLoadout
             Aircraft = jet,
             HuntsPlayer = true,
             Rails = MissileRails,
-            LockTime = 2.2f - 1.2f * arms.Aggression,
+            LockTime = 2.6f - 1.2f * arms.Aggression,
             LockConeDegrees = 16f,
             LockRange = 1500f,
-            MissileTurnRate = 38f + 22f * arms.Aim,
-            MissileMaxSpeed = 290f,
-            MissileDamage = 22 + (int)(10 * arms.Aggression),
+            MissileTurnRate = 30f + 15f * arms.Aim,
+            MissileMaxSpeed = 270f,
+            MissileLife = 5f,
+            MissileDamage = 12 + (int)(8 * arms.Aggression),
             BlastRadius = 18f,
         });
         return jet.AddComponent(new EnemyPilot { reaction = arms.Reaction, aim = arms.Aim, aggression = arms.Aggression });

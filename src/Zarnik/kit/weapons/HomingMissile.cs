@@ -9,7 +9,7 @@ namespace Zarnik.Kit.Weapons;
 /// <summary>
 /// A missile, tagged "Bullet": it flies its nose toward the intercept point of its target at a
 /// limited turn rate, trails smoke, and explodes on contact, near its target, or when its motor
-/// burns out. The blast sends "ApplyDamage" to everything inside its radius.
+/// burns out. The blast sends "ApplyDamage" to everything inside its radius but its launcher.
 /// </summary>
 public sealed class HomingMissile : Component
 {
@@ -134,6 +134,8 @@ public sealed class HomingMissile : Component
         foreach (var collider in Game.Physics.OverlapSphere(at, BlastRadius))
         {
             var victim = DamageMessages.DamageNodeFor(collider.Node);
+            // The warhead is fused to spare the aircraft that launched it.
+            if (victim == owner) continue;
             if (struck.Add(victim)) ProjectileHit.Damage(victim, Damage, owner);
         }
         CombatEffects.Explosion(Node.Scene!, at, 1f);

@@ -28,6 +28,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
     public float MissileTurnRate = 70f;
     public float MissileMaxSpeed = 330f;
     public int MissileDamage = 60;
+    public float MissileLife = 7f;
     public float BlastRadius = 24f;
 
     private AmmoLauncher? _launcher;
@@ -151,6 +152,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
             TurnRate = MissileTurnRate,
             Damage = MissileDamage,
             BlastRadius = BlastRadius,
+            Life = MissileLife,
         });
     }
 }

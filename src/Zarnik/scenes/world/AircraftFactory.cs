@@ -68,7 +68,7 @@ public sealed class AircraftFactory
         jet.LocalPosition = spec.Position;
         jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.Heading));
         Body(jet, _enemyJet);
-        jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f });
+        jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f, MaxSpeed = 148f, BankTurnRate = 44f });
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
         jet.AddComponent<Plane_AI>();
         CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression));
