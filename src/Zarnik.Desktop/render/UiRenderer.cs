@@ -16,6 +16,8 @@ public sealed class UiRenderer(TextRenderer text)
     private const float PressScale = 0.95f;
     private const float FlashSeconds = 0.22f;
 
+    private readonly List<Canvas> _canvases = new();
+
     /// <summary>True when the last frame's pointer was over a button that can be clicked.</summary>
     public bool PointerOnButton { get; private set; }
 
@@ -27,12 +29,34 @@ public sealed class UiRenderer(TextRenderer text)
         Shapes.Feather = 1f / box.Scale;
         PointerOnButton = false;
         var now = runtime.Clock.UnscaledTime;
-        foreach (var (_, nodes) in runtime.Ui.DrawOrder())
-            foreach (var node in nodes)
-                DrawNode(node, now, box);
+        // The same order as the UI's hit testing (UiSystem.DrawOrder): shown canvases by sort order,
+        // ties in scene order, each drawn depth first. Walked here by hand so a frame allocates nothing.
+        _canvases.Clear();
+        foreach (var root in runtime.Scene.Roots)
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas) _canvases.Add(canvas);
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        foreach (var canvas in _canvases) Walk(canvas.Node, now, box);
         DrawBusy(runtime.Device.Busy);
         Raylib.EndMode2D();
         Shapes.Feather = 0;
+    }
+
+    private void Walk(SceneNode node, double now, Letterbox box)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        DrawNode(node, now, box);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], now, box);
     }
 
     private void DrawNode(SceneNode node, double now, Letterbox box)
@@ -177,9 +201,10 @@ public sealed class UiRenderer(TextRenderer text)
         var alpha = 1f;
         for (var n = node; n is not null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                switch (c)
+                switch (components[i])
                 {
                     case Button { Enabled: true } b when pressedAt is null && b.Pressed && b.Interactable:
                         if (n.GetComponent<UiRect>() is { } r) pressedAt = r.Center;
