@@ -222,7 +222,9 @@ public sealed class GameManager : Component
             _skipPending = true;
             ads.OnUserEarnedReward += OnSkipRewardEarned;
         }
-        ads.ShowRewardAds();
+        // The banner network's rewarded ad when it has one loaded, else the video network's.
+        if (ads.AdmobRewardVideo?.IsLoaded() == true) ads.ShowRewardAds();
+        else ads.ShowVideoAdsRewardedVideo();
     }
 
     private void OnSkipRewardEarned()
@@ -234,6 +236,9 @@ public sealed class GameManager : Component
             if (!_skipPending || Node.IsDestroyed) return;
             StopListeningForSkipReward();
             Log("Level skipped with a rewarded ad");
+            // The skip is asked for from the pause or game-over panel: close the pause first, so the
+            // level-complete panel stands alone and its timed steps run.
+            if (pnPause is { ActiveSelf: true }) btn_resume();
             LevelComplete();
         });
     }

@@ -59,7 +59,7 @@ public static class GamePlaySceneBuilder
         var gunJet = aircraft.BuildGunJet(input);
 
         var panels = GamePlayPanels.Build(scene, gameManager, levelManager, statistics, score, audio,
-            () => runtime.Live<PlayerController>().FirstOrDefault());
+            () => runtime.Live<PlayerController>().FirstOrDefault(), table.Levels.Select(l => l.Name).ToList());
         input.Stick = panels.Stick;
         input.FireButton = panels.Fire;
         foreach (var jet in new[] { missileJet, gunJet })

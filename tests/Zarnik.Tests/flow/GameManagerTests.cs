@@ -148,21 +148,31 @@ public sealed class GameManagerTests
     {
         using var host = GamePlayHost.At(6, 6);
         var ads = AdsManager.Instance!;
-        if (!ads.RewardedAdsAvailable())
-        {
-            // Without a video to show, the skip says so and changes nothing.
-            host.Press("pnPause/LevelSkip");
-            Assert.True(host.Node("AdsNotAvailable").ActiveSelf);
-            Assert.False(host.Store.HasKey("SkipLevel"));
-            return;
-        }
+        Assert.True(host.RunUntil(ads.RewardedAdsAvailable, 30f));
+        GameManager.instance!.btn_pause();
         host.Press("pnPause/LevelSkip");
         Assert.Equal(1, host.Store.GetInt("SkipLevel"));
-        host.RunUntil(() => GameManager.instance!.isCompleted, 60f);
+        Assert.False(GameManager.instance!.isCompleted);
+        Assert.True(host.RunUntil(() => GameManager.instance!.isCompleted, 60f), string.Join("\n", host.Log.Lines.TakeLast(15)));
         host.Frame();
         Assert.True(host.Shown("pnLevelComplete"));
+        Assert.False(host.Shown("pnPause"));
+        Assert.Equal(1f, host.Clock.TimeScale);
         Assert.Equal(7, host.Store.GetInt("levelUnlock"));
         Assert.Equal(0, host.Store.GetInt("LevelCompleteAdsOff"));
+    }
+
+    [Fact]
+    public void Without_a_video_to_show_the_skip_says_so_and_changes_nothing()
+    {
+        using var host = GamePlayHost.At(6, 6);
+        AdsManager.Instance!.Enabled = false;
+        AdsManager.Instance = null;
+        host.Press("pnPause/LevelSkip");
+        Assert.True(host.Node("AdsNotAvailable").ActiveSelf);
+        Assert.False(host.Store.HasKey("SkipLevel"));
+        host.Press("AdsNotAvailable/AdsNotAvai");
+        Assert.False(host.Node("AdsNotAvailable").ActiveSelf);
     }
 
     [Fact]

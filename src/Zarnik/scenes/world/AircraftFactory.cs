@@ -47,7 +47,7 @@ public sealed class AircraftFactory
         jet.AddComponent<Plane_Player>();
 
         var cockpit = jet.AddChild("CockpitCamera");
-        cockpit.LocalPosition = new Vector3(0, 1.12f, -4.75f);
+        cockpit.LocalPosition = new Vector3(0, 1.2f, -4.9f);
         cockpit.AddComponent(new Camera { FieldOfView = 72f, Near = 0.2f, Depth = 1, Enabled = false });
         cockpit.AddComponent(new AudioListener { Enabled = false });
         var frame = jet.AddChild("CockpitFrame");

@@ -73,12 +73,12 @@ public static class Environments
         {
             SkyTop = Rgba.Hex("#6F93BF"),
             SkyHorizon = Rgba.Hex("#DCE5EE"),
-            FogColor = Rgba.Hex("#D3DDE8"),
+            FogColor = Rgba.Hex("#CBD6E3"),
             FogStart = 1000f,
             FogEnd = 5600f,
-            SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.55f, 0.4f)),
-            SunColor = Rgba.Hex("#EEF3FF"),
-            Ambient = Rgba.Hex("#7D8AA0"),
+            SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.45f, 0.35f)),
+            SunColor = Rgba.Hex("#F4EEE4"),
+            Ambient = Rgba.Hex("#6A7890"),
         });
         Ground(env, Terrains.Snow, SnowPalette, Rgba.Hex("#E9EEF4"), 700f);
         Props.Snow(env);
@@ -156,12 +156,14 @@ public static class Environments
     private static Rgba SnowPalette(Vector3 p, float slope)
     {
         var lake = new Vector2(p.X - Terrains.Lake.X, p.Z - Terrains.Lake.Z).Length() < Terrains.LakeRadius * 0.8f;
+        var forest = p.Y < 380f && Noise.Value(p.X / 350f, p.Z / 350f, 12) > 0.05f;
         Rgba c;
-        if (lake) c = Rgba.Hex("#BFDDF0");
-        else if (slope > 0.5f) c = Rgba.Lerp(Rgba.Hex("#6E717A"), Rgba.Hex("#4E525B"), Math.Clamp((slope - 0.5f) * 2f, 0f, 1f));
-        else if (slope > 0.32f && p.Y > 250f) c = Rgba.Hex("#C9D2DC");
-        else if (p.Y < 130f && Noise.Value(p.X / 260f, p.Z / 260f, 8) > 0.25f) c = Rgba.Hex("#DCE6EE");
-        else c = Rgba.Hex("#F1F5FA");
-        return TerrainMesh.Vary(c, p, 0.04f);
+        if (lake) c = Rgba.Hex("#9FC9E6");
+        else if (slope > 0.42f) c = Rgba.Lerp(Rgba.Hex("#6B6F7A"), Rgba.Hex("#474B55"), Math.Clamp((slope - 0.42f) * 2f, 0f, 1f));
+        else if (slope > 0.28f && p.Y > 220f) c = Rgba.Hex("#B9C4D2");
+        else if (forest) c = Rgba.Hex("#C8D4DA");
+        else if (p.Y < 130f) c = Rgba.Hex("#E4ECF3");
+        else c = Rgba.Hex("#F2F6FA");
+        return TerrainMesh.Vary(c, p, 0.05f);
     }
 }

@@ -25,8 +25,14 @@ public sealed class GamePlayPanels
     public required OnScreenButton Fire { get; init; }
 
     public static GamePlayPanels Build(Scene scene, GameManager gm, LevelManager lm, Statistics stats, ScoreScript score,
-        AudioManager audio, Func<PlayerController?> player)
+        AudioManager audio, Func<PlayerController?> player, IReadOnlyList<string> levelNames)
     {
+        void Caption(SceneNode panel, float y)
+        {
+            var text = UiKit.Text(panel, "LevelCaption", "", 0, y, 600, 30, Theme.Small, Theme.TextDim, bold: true);
+            text.Node.AddComponent(new LevelCaption { Text = text, Levels = lm, Names = levelNames.ToList() });
+        }
+
         var canvas = UiKit.Canvas(scene, "GamePlayCanvas");
 
         // In play.
@@ -87,7 +93,8 @@ public sealed class GamePlayPanels
         // Pause.
         var pnPause = Modal(canvas, "pnPause", "PAUSED", 620, 560, out var pauseBox);
         gm.pnPause = pnPause;
-        Figures(pauseBox, stats, 2, -150, compact: true);
+        Caption(pauseBox, -190);
+        Figures(pauseBox, stats, 2, -125, compact: true);
         UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play");
         UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear");
         UiKit.Button(pauseBox, "btn_Replay", "RESTART", 97, 56, 185, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
@@ -124,7 +131,8 @@ public sealed class GamePlayPanels
         var gameComp = UiKit.Text(winBox, "GameComp", "ALL 24 MISSIONS COMPLETE!", 0, -245, 720, 70, Theme.Heading, Theme.Gold, bold: true).Node;
         gameComp.SetActive(false);
         gm.GameComp = gameComp;
-        Stars(winBox, -175);
+        Caption(winBox, -200);
+        Stars(winBox, -155);
         Figures(winBox, stats, 0, -95, compact: false);
         gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
         UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
@@ -133,6 +141,7 @@ public sealed class GamePlayPanels
         // Game over.
         var over = Modal(canvas, "pnGameOver", "MISSION FAILED", 760, 560, out var loseBox, Theme.Danger);
         gm.pnGameOver = over;
+        Caption(loseBox, -185);
         Figures(loseBox, stats, 1, -130, compact: false);
         UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left");
         UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");

@@ -39,11 +39,11 @@ public static class JetMeshes
     {
         var b = new MeshBuilder();
         var dark = Rgba.Hex("#1A1D22");
-        // Glare shield along the bottom of the view, and the two struts of the canopy bow.
-        b.Box(new Vector3(0, 0.86f, -5.35f), new Vector3(1.5f, 0.16f, 0.5f), dark);
-        b.Box(new Vector3(0, 0.95f, -5.6f), new Vector3(0.5f, 0.05f, 0.02f), Rgba.Hex("#47FF9A"));
-        b.Box(new Vector3(-0.78f, 1.2f, -5.45f), new Vector3(0.06f, 0.7f, 0.06f), livery.Nozzle, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(-18)));
-        b.Box(new Vector3(0.78f, 1.2f, -5.45f), new Vector3(0.06f, 0.7f, 0.06f), livery.Nozzle, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(18)));
+        // The canopy bow: two slim struts framing the view, and the head-up display's glass edge.
+        b.Box(new Vector3(-0.66f, 1.45f, -6.0f), new Vector3(0.035f, 1.1f, 0.035f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(-20)));
+        b.Box(new Vector3(0.66f, 1.45f, -6.0f), new Vector3(0.035f, 1.1f, 0.035f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(20)));
+        b.Box(new Vector3(0, 1.04f, -6.1f), new Vector3(0.34f, 0.012f, 0.012f), Rgba.Hex("#47FF9A"));
+        _ = livery;
         return b.Build("CockpitFrame");
     }
 

@@ -108,14 +108,14 @@ public static class Props
         var b = new MeshBuilder();
         var ground = (Func<float, float, float>)Terrains.Snow;
         // Pine forests in the valley and on the lower slopes, never on the lake.
-        for (var i = 0; i < 1100; i++)
+        for (var i = 0; i < 1500; i++)
         {
             var p = OnGround(ground, rnd, 2600f);
-            if (p.Y > 420f) continue;
+            if (p.Y > 380f) continue;
             var lake = new Vector2(p.X - Terrains.Lake.X, p.Z - Terrains.Lake.Z).Length() < Terrains.LakeRadius;
             if (lake) continue;
-            if (Noise.Value(p.X / 350f, p.Z / 350f, 12) < -0.1f) continue;
-            Pine(b, p, 12f + (float)rnd.NextDouble() * 10f);
+            if (Noise.Value(p.X / 350f, p.Z / 350f, 12) < 0f) continue;
+            Pine(b, p, 22f + (float)rnd.NextDouble() * 16f);
         }
         // A mountain village: cabins with dark roofs.
         for (var k = 0; k < 9; k++)
