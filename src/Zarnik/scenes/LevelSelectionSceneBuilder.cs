@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zarnik.Menus;
 using Zarnik.Platform;
+using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Scenes.Menu;
@@ -66,6 +67,17 @@ public static class LevelSelectionSceneBuilder
         UiKit.Button(start, nameof(LevelSelection.playbutton), "START MISSION", 0, 232, 392, 72, selection.playbutton, ButtonStyle.Primary, 30, "play");
         start.SetActive(false);
         selection.startmission = start;
+
+        // The menu music carries on here, and every button clicks.
+        scene.CreateNode("Music").AddComponent(new AudioSource
+        {
+            Clip = scene.Runtime.Audio.Clip("music"),
+            Loop = true,
+            PlayOnEnable = true,
+            Volume = scene.Runtime.Store.HasKey(SaveKeys.MusiceValue) ? scene.Runtime.Store.GetFloat(SaveKeys.MusiceValue) : 0.7f,
+        });
+        var click = scene.Runtime.Audio.Clip("click");
+        foreach (var button in scene.FindComponents<Button>()) button.ClickSound = click;
 
         var table = LevelTable.Load();
         SceneNode? briefing = null;

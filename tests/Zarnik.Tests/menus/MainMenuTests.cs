@@ -150,6 +150,34 @@ public sealed class MainMenuTests
         select.BacktoMission();
         Assert.Equal(new[] { false, false, false }, new[] { host.Shown("Missions1"), host.Shown("Missions2"), host.Shown("Missions3") });
     }
+
+    [Fact]
+    public void The_menus_sensitivity_slider_keeps_its_value_where_the_flight_controls_read_it()
+    {
+        using var host = Menu();
+        host.Click("SettingOn");
+        host.Seconds(0.5f);
+        host.RunScript("drag myslider 700 370\nframes 1");
+        var saved = host.Store.GetFloat(SaveKeys.Slider);
+        Assert.InRange(saved, 1.55f, 1.65f); // the middle of 0.2 .. 3
+        Assert.Contains(Zarnik.Platform.MathUtil.FloatText(saved), host.Log.Lines);
+        host.Store.SetFloat(SaveKeys.Slider, 2.5f);
+        host.Frame();
+        Assert.Equal(2.5f, host.Node("myslider").GetComponent<Zarnik.Platform.Ui.Slider>()!.Value);
+    }
+
+    [Fact]
+    public void The_exit_question_brings_a_banner_that_goes_with_it()
+    {
+        using var host = new GameHost(firstScene: SceneNames.MainMenu, adNetworks: Zarnik.Platform.Ads.AdNetworkSettings.Quick());
+        host.Frame();
+        host.Get<MainMenuUI>().ExitPanelOn();
+        host.Ads.CloseOverlay();
+        Assert.True(host.RunUntil(() => host.Scene.Find("AdBanner") is { ActiveInHierarchy: true }, 5f));
+        host.Get<MainMenuUI>().ExitNo();
+        host.Frames(2);
+        Assert.Null(host.Scene.Find("AdBanner"));
+    }
 }
 
 [Collection(GameCollection.Name)]
