@@ -160,8 +160,9 @@ public sealed class UiRenderer(TextRenderer text)
         var accent = slider.Interactable ? Theme.Accent.ToColor() : Theme.TextDim.ToColor().Grey();
         var trackHeight = MathF.Max(6f, area.Height * 0.26f);
         var knob = MathF.Min(area.Height * 0.42f, 16f) * (slider.Dragging ? 1.15f : 1f);
-        var x0 = area.X + knob;
-        var width = MathF.Max(1f, area.Width - 2 * knob);
+        // The track spans the whole rectangle, as the pointer's value does, so the knob sits under the pointer.
+        var x0 = area.X;
+        var width = MathF.Max(1f, area.Width);
         var cy = area.Y + area.Height / 2f;
         var track = new Rectangle(x0, cy - trackHeight / 2f, width, trackHeight);
         Shapes.RoundedRect(track, trackHeight / 2f, Tinted(new Color(10, 16, 32, 220), look));
