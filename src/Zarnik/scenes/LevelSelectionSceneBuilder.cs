@@ -79,6 +79,8 @@ public static class LevelSelectionSceneBuilder
         var click = scene.Runtime.Audio.Clip("click");
         foreach (var button in scene.FindComponents<Button>()) button.ClickSound = click;
 
+        canvas.AddComponent(new EscapeBacksOut { fallback = selection.btn_back });
+
         var table = LevelTable.Load();
         SceneNode? briefing = null;
         for (var n = 1; n <= selection.levels.Count; n++)

@@ -67,6 +67,29 @@ public static class MainMenuSceneBuilder
         foreach (var play in scene.FindAll(nameof(MainMenuUI.btn_Play)).ToList())
             play.GetComponent<Button>()!.Wire(() => loading.SetActive(true));
 
+        void Back(Action close) { menu.PlaySound(); close(); }
+        canvas.AddComponent(new EscapeBacksOut
+        {
+            screens =
+            {
+                (layout.layoutPanel, () => Back(layout.CloseLayout)),
+                (menu.AdsNotAvailable!, () => Back(menu.BackFromAdsPanel)),
+                (menu.InternetNotAvailabe!, () => Back(menu.BackFromAdsPanel)),
+                (menu.ExitPanel, () => Back(menu.ExitNo)),
+                (menu.settingPanel, () => Back(menu.SetingBack)),
+                (menu.modeselection, () => Back(menu.ModeBack)),
+                (menu.JetSelection, () => Back(menu.Selectionback)),
+                (menu.DiamondPanel!, () => Back(menu.BacktoMenu)),
+                (menu.BulletsPanel!, () => Back(menu.BacktoMenu)),
+                (menu.MissilesPanel!, () => Back(menu.BacktoMenu)),
+                (menu.CoinPanel!, () => Back(menu.BacktoMenu)),
+                (menu.Missions1!, () => Back(menu.LevelBack)),
+                (menu.Missions2!, () => Back(menu.LevelBack)),
+                (menu.Missions3!, () => Back(menu.LevelBack)),
+            },
+            fallback = () => Back(menu.ExitPanelOn),
+        });
+
         // The menu is up: whatever was loading has finished, so the busy spinner goes.
         canvas.AddComponent(new SceneStartActions { actions = { audio.start, scene.Runtime.Device.Busy.Stop } });
     }

@@ -178,6 +178,25 @@ public sealed class MainMenuTests
         host.Frames(2);
         Assert.Null(host.Scene.Find("AdBanner"));
     }
+
+    [Fact]
+    public void Escape_closes_the_topmost_panel_and_at_the_top_asks_to_leave()
+    {
+        using var host = Menu();
+        host.Click("SettingOn");
+        host.Click("OpenLayout");
+        host.RunScript("key Escape tap");
+        Assert.False(host.Shown("ControlLayout"));
+        Assert.True(host.Shown("settingPanel"));
+        host.RunScript("key Escape tap");
+        Assert.False(host.Shown("settingPanel"));
+        Assert.Equal(1f, host.Clock.TimeScale);
+        host.RunScript("key Escape tap");
+        Assert.True(host.Shown("ExitPanel"));
+        host.RunScript("key Escape tap");
+        Assert.False(host.Shown("ExitPanel"));
+        Assert.True(host.Shown("MainMenuPanel"));
+    }
 }
 
 [Collection(GameCollection.Name)]

@@ -4,7 +4,6 @@ using Zarnik.Menus;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
-using Zarnik.Profile;
 using Zarnik.Settings;
 
 namespace Zarnik.Scenes.Menu;

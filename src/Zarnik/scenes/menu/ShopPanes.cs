@@ -61,9 +61,8 @@ public static class ShopPanes
         {
             var (op, label, picture, open) = tabs[i];
             var lit = label == pane.Title;
-            var tab = UiKit.Button(tabBar, op, label, -297 + i * 198, 0, 186, 50, () => { menu.PlaySound(); open(); },
+            UiKit.Button(tabBar, op, label, -297 + i * 198, 0, 186, 50, () => { menu.PlaySound(); open(); },
                 lit ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2, picture);
-            _ = tab;
         }
 
         // Balances: what the pane sells, and the coins it costs.
