@@ -138,17 +138,29 @@ public static class Shapes
         var f = Feather;
         Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
         var clear = color with { A = 0 };
+        Strip(Outer, Fringe, n, color, clear);
+        // The inner edge softens into whatever the border surrounds.
+        if (inner.Width > 2 * f && inner.Height > 2 * f)
+        {
+            Path(Fringe, new Rectangle(inner.X + f, inner.Y + f, inner.Width - 2 * f, inner.Height - 2 * f), MathF.Max(0, innerRadius - f), segments);
+            Strip(Inner, Fringe, n, color, clear);
+        }
+    }
+
+    /// <summary>Triangles between two outlines of the same point count, each with its own colour.</summary>
+    private static void Strip(Vector2[] a, Vector2[] b, int n, Color ca, Color cb)
+    {
         Rlgl.CheckRenderBatchLimit(n * 6);
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            Vertex(Outer[i], color);
-            Vertex(Outer[j], color);
-            Vertex(Fringe[i], clear);
-            Vertex(Fringe[i], clear);
-            Vertex(Outer[j], color);
-            Vertex(Fringe[j], clear);
+            Vertex(a[i], ca);
+            Vertex(a[j], ca);
+            Vertex(b[i], cb);
+            Vertex(b[i], cb);
+            Vertex(a[j], ca);
+            Vertex(b[j], cb);
         }
         Rlgl.End();
     }
