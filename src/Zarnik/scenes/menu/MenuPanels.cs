@@ -131,6 +131,7 @@ public static class MenuPanels
         audio.soundslider = Row(nameof(AudioManager.soundslider), "SOUND", "sound", -140, _ => audio.SoundSlidervolumeChange());
         audio.MusiceSlider = Row(nameof(AudioManager.MusiceSlider), "MUSIC", "music", -70, _ => audio.musiceSlidervolumeChange());
         sensitivity.myslider = Row("myslider", "CONTROL", "stick", 0, sensitivity.AdjustSens);
+        sensitivity.myslider.Node.AddComponent<Sensitivity>();
         // The same range as the flight controls' own slider.
         sensitivity.myslider.Min = 0.2f;
         sensitivity.myslider.Max = 3f;

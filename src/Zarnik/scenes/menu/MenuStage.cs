@@ -102,7 +102,7 @@ public static class MenuStage
             Clip = scene.Runtime.Audio.Clip("engine"),
             Loop = true,
             PlayOnEnable = true,
-            Volume = 0.25f,
+            Volume = 0.18f,
             Pitch = 0.6f,
         });
         return new Stage(turntable, camera, music, hum);
