@@ -78,6 +78,14 @@ public static class RendererPreview
         cam.AddComponent<Orbit>();
 
         BuildHud(scene);
+
+        // A marker placed with WorldToCanvas must sit on the big box: this checks the two projections agree.
+        var marker = UiKit.Image(scene.Roots.First(r => r.Name == "PreviewCanvas"), "Marker", "crosshair", 0, 0, 90, 90, Theme.Danger);
+        var target = scene.CreateNode("MarkedBox");
+        target.LocalPosition = new Vector3(-60, 110, 40);
+        target.LocalScale = new Vector3(3, 3, 3);
+        target.AddComponent(new MeshRenderer { Mesh = box, Tint = new Rgba(80, 200, 255) });
+        target.AddComponent(new MarkerFollow { Marker = marker.Node, Camera = cam.GetComponent<Camera>()! });
     }
 
     private static void BuildHud(Scene scene)
@@ -115,6 +123,19 @@ public static class RendererPreview
         UiKit.Slider(canvas, "Slider", 640, 620, 300, 0.4f);
         UiKit.Button(canvas, "btn_Icon", "", 1200, 650, 72, 72, () => { }, ButtonStyle.Ghost, icon: "pause");
         UiKit.Text(canvas, "Big", "1234 m/s", 1060, 400, 300, 80, Theme.Title, Theme.Accent, bold: true);
+    }
+
+    /// <summary>Keeps a UI marker over its node.</summary>
+    private sealed class MarkerFollow : Component
+    {
+        public SceneNode Marker = null!;
+        public Camera Camera = null!;
+
+        protected internal override void LateUpdate()
+        {
+            var p = Camera.WorldToCanvas(Node.Position);
+            Marker.LocalPosition = new Vector3(p.X, p.Y, 0);
+        }
     }
 
     /// <summary>Flies the camera round the scene.</summary>
