@@ -176,6 +176,25 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void The_completion_bonus_ad_pays_coins_and_bullets_once()
+    {
+        using var host = GamePlayHost.At(3, 3, configure: r => r.Store.SetInt("Bullets", 10));
+        var ads = AdsManager.Instance!;
+        Assert.True(host.RunUntil(ads.RewardedAdsAvailable, 30f));
+        GameManager.instance!.LevelComplete();
+        host.Frame();
+        Zarnik.Platform.Ads.AdNetworks.Simulated?.CloseOverlay();
+        host.Seconds(1.2f);
+        var coins = host.Store.GetInt("score");
+        host.Press("WatchAddforCoin");
+        Assert.Equal(1, host.Store.GetInt("WatchaddCoin"));
+        Assert.True(host.RunUntil(() => host.Store.GetInt("score") > coins, 60f));
+        host.Seconds(1f);
+        Assert.Equal(coins + 1000, host.Store.GetInt("score"));
+        Assert.Equal(310, host.Store.GetInt("Bullets"));
+    }
+
+    [Fact]
     public void The_grants_add_to_the_wallet()
     {
         using var host = GamePlayHost.At(1);

@@ -1,3 +1,4 @@
+using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Mission;
@@ -131,9 +132,10 @@ public sealed class GamePlayPanels
         var gameComp = UiKit.Text(winBox, "GameComp", "ALL 24 MISSIONS COMPLETE!", 0, -245, 720, 70, Theme.Heading, Theme.Gold, bold: true).Node;
         gameComp.SetActive(false);
         gm.GameComp = gameComp;
-        Caption(winBox, -200);
-        Stars(winBox, -155);
+        Caption(winBox, -208);
+        Stars(winBox, -150);
         Figures(winBox, stats, 0, -95, compact: false);
+        BonusAd(winBox, gm, 170, 55);
         gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
         UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
         UiKit.Button(winBox, "btn_MainMenu", "MENU", 105, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
@@ -188,6 +190,29 @@ public sealed class GamePlayPanels
         return panel;
     }
 
+    /// <summary>
+    /// The level-complete bonus: a rewarded ad that pays 1000 coins and 300 bullets. It sits on the
+    /// one panel without the level skip, so one ad never pays for both.
+    /// </summary>
+    private static void BonusAd(SceneNode panel, GameManager gm, float x, float y)
+    {
+        RewaredAdsEvents? reward = null;
+        var button = UiKit.Button(panel, "WatchAddforCoin", "WATCH AD  +1000 COINS", x, y, 330, 42, () =>
+        {
+            if (AdsManager.Instance is not { } ads || !ads.RewardedAdsAvailable())
+            {
+                gm.AdsNotAvailable?.SetActive(true);
+                return;
+            }
+            gm.WatchAddforCoin();
+            gm.WatchAddforBullets(300);
+            if (ads.AdmobRewardVideo?.IsLoaded() == true) reward!.ShowAdmobRewaredAd();
+            else reward!.ShowRewaredAd();
+        }, ButtonStyle.Primary, Theme.Small, icon: "coin");
+        reward = button.Node.AddComponent(new RewaredAdsEvents());
+        reward.onRewardedAdsDisplayed = new List<Action> { gm.GiveCoin, () => gm.GiveBullets(300) };
+    }
+
     private static SceneNode Notice(SceneNode canvas, string name, string text, GameManager gm)
     {
         var node = UiKit.Group(canvas, name, 640, 600);
@@ -203,7 +228,7 @@ public sealed class GamePlayPanels
     private static void Stars(SceneNode box, float y)
     {
         for (var i = -1; i <= 1; i++)
-            UiKit.Image(box, "Star" + (i + 2), "star", i * 70, y - (i == 0 ? 10 : 0), i == 0 ? 64 : 52, i == 0 ? 64 : 52, Theme.Gold);
+            UiKit.Image(box, "Star" + (i + 2), "star", i * 64, y - (i == 0 ? 6 : 0), i == 0 ? 56 : 46, i == 0 ? 56 : 46, Theme.Gold);
     }
 
     /// <summary>One copy of the results figures: copy 0, 1 or 2 of each of the seven texts.</summary>
