@@ -40,6 +40,8 @@ public static class MainMenuSceneBuilder
         UiKit.Text(hint, "text", "START HERE", 0, 0, 160, 30, Theme.Small, Theme.Backdrop, bold: true);
         playHint.AddComponent<Pulse>();
         menu.PlayButton = playHint;
+        // Only a pilot who has not finished a mission yet needs pointing at PLAY.
+        if (scene.Runtime.Store.GetInt(SaveKeys.LevelUnlock, 1) > 1) playHint.SetActive(false);
 
         ShopPanes.Build(canvas, menu, shop);
         menu.JetSelection = MenuPanels.Hangar(canvas, menu);
