@@ -12,7 +12,7 @@ namespace Zarnik;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly bool _ownsFolder;
+    private bool _ownsFolder;
     private readonly string _adsMode;
     private readonly AdNetworkSettings? _adNetworks;
 
@@ -113,7 +113,11 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Runtime.Dispose();
-        return new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks);
+        var next = new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks);
+        // The save folder now belongs to the new run: it is removed when that one ends.
+        next._ownsFolder = _ownsFolder;
+        _ownsFolder = false;
+        return next;
     }
 
     public void Dispose()

@@ -3,12 +3,15 @@ namespace Zarnik.Platform;
 /// <summary>The diagnostic log: plain text lines, no levels, no timestamps.</summary>
 public sealed class DiagnosticLog : IDisposable
 {
+    /// <summary>Lines kept in memory; the sink gets every line, memory only the latest.</summary>
+    public const int MemoryLines = 20000;
+
     private readonly List<string> _lines = new();
     private readonly object _gate = new();
     private TextWriter? _sink;
     private bool _ownsSink;
 
-    /// <summary>Every line written in this run, for tests and scripts.</summary>
+    /// <summary>The lines written in this run (the latest ones, see <see cref="MemoryLines"/>), for tests and scripts.</summary>
     public IReadOnlyList<string> Lines
     {
         get { lock (_gate) return _lines.ToArray(); }
@@ -37,6 +40,7 @@ public sealed class DiagnosticLog : IDisposable
         lock (_gate)
         {
             _lines.Add(line);
+            if (_lines.Count > MemoryLines) _lines.RemoveRange(0, _lines.Count - MemoryLines * 3 / 4);
             _sink?.WriteLine(line);
         }
     }

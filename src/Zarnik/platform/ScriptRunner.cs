@@ -226,7 +226,18 @@ public sealed class ScriptRunner
                                     n.GetComponent<Slider>() is not null || n.GetComponent<IPointerHandler>() is not null)).ToList();
         if (shown.Count == 0) throw new ScriptException($"'{nameOrPath}' is not shown and clickable");
         if (shown.Count > 1) throw new ScriptException($"'{nameOrPath}' names {shown.Count} shown nodes; use a path such as parent/{nameOrPath}");
-        return shown[0];
+        var node = shown[0];
+        // A press lands on whatever is on top there: an overlay over the control takes it.
+        var top = runtime.Ui.HitTest(node.GetComponent<UiRect>()!.Center);
+        if (top is not null && top.Node != node && !IsWithin(top.Node, node))
+            throw new ScriptException($"'{nameOrPath}' is covered by '{top.Node.Name}'");
+        return node;
+    }
+
+    private static bool IsWithin(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent) if (n == ancestor) return true;
+        return false;
     }
 
     private IEnumerable<bool> Click(string nameOrPath)

@@ -47,6 +47,16 @@ public sealed class ScriptRunnerTests
         Assert.Equal(message, ex.Message);
     }
 
+    [Fact]
+    public void A_click_on_a_control_under_an_overlay_fails_and_names_what_covers_it()
+    {
+        using var host = new GameHost(adsMode: "off");
+        host.Frame();
+        host.Runtime.Batch(() => Zarnik.Scenes.UiKit.Scrim(Zarnik.Scenes.UiKit.Canvas(host.Scene, "overlay", 500, modal: true), "shade"));
+        var ex = Assert.Throws<ScriptException>(() => host.RunScript("click agreee"));
+        Assert.Equal("script line 1: 'agreee' is covered by 'shade': click agreee", ex.Message);
+    }
+
     [Theory]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number, not 'x'")]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
