@@ -59,7 +59,7 @@ public sealed class GamePlayPanels
             UiKit.Text(r, "label", rewards[i], 0, 0, 600, 60, Theme.Heading, Theme.Gold, bold: true);
             UiKit.Text(r, "coins", "+ COINS", 0, 40, 300, 30, Theme.Small, Theme.Text);
             r.AddComponent(new UiAnimation { Duration = 0.3f });
-            r.AddComponent<RewardPopup>();
+            r.AddComponent<ShowBriefly>();
             r.SetActive(false);
             score.scoreobjects.Add(r);
         }
@@ -88,8 +88,11 @@ public sealed class GamePlayPanels
         UiKit.Image(bulletThings, "BulletIcon", "bullet", -70, 0, 28, 28, Theme.Text);
         UiKit.Text(bulletThings, "BulletAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
 
-        UiKit.Text(play, "ControlsHint", "WASD / ARROWS steer   SPACE fire   SHIFT/Q throttle   C view   ESC pause",
-            640, 700, 1000, 28, Theme.Small, Theme.TextDim);
+        // A reminder of the keys for the first seconds of every level.
+        var hint = UiKit.Panel(play, "ControlsHint", 640, 700, 760, 30, Rgba.Hex("#0A1222B0"), 15, border: false);
+        hint.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Text(hint, "label", "WASD / ARROWS steer   SPACE fire   SHIFT / Q throttle   C view   ESC pause", 0, 0, 740, 28, Theme.Small * 0.9f, Theme.Text);
+        hint.AddComponent(new ShowBriefly { ShowSeconds = 12f });
 
         // Pause.
         var pnPause = Modal(canvas, "pnPause", "PAUSED", 620, 560, out var pauseBox);

@@ -2,8 +2,8 @@ using Zarnik.Platform;
 
 namespace Zarnik.Mission;
 
-/// <summary>A kill-reward display: once shown it hides itself again after a moment of real time.</summary>
-public sealed class RewardPopup : Component
+/// <summary>A display that hides itself again a while after it is shown (kill rewards, the key reminder), in real time.</summary>
+public sealed class ShowBriefly : Component
 {
     public float ShowSeconds = 1.6f;
 
