@@ -30,4 +30,11 @@ public sealed class RewaredAdsEvents : Component
     public void ShowAdmobRewaredAd() => AdsManager.Instance!.ShowRewardAds();
 
     public void ShowRewaredAd() => AdsManager.Instance!.ShowVideoAdsRewardedVideo();
+
+    /// <summary>Shows the AdMob rewarded ad when one is loaded, otherwise the video network's, so a ready video is never wasted.</summary>
+    public void ShowAnyRewardedAd()
+    {
+        if (AdsManager.Instance!.AdmobRewardVideo?.IsLoaded() == true) ShowAdmobRewaredAd();
+        else ShowRewaredAd();
+    }
 }

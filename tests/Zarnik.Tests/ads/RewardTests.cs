@@ -204,5 +204,25 @@ public sealed class RewardTests
         Assert.True(AdMediation.Instance.IsRewardedVideoAvailable());
         ads.ShowRewardAds();
         Assert.Null(host.Ads.Overlay);
+    
+    }
+
+    [Fact]
+    public void A_watch_ad_button_falls_back_to_the_video_network_when_the_banner_network_has_no_rewarded_ad()
+    {
+        using var host = AdsBench.Host();
+        var button = RewardButton(host, "btnWatchAd", () => AddCoins(host, 1000));
+        host.UntilEverythingLoaded();
+        host.Seconds(1.1f);
+        host.Ads.Settings.FillRate = 0f;
+        AdsBench.Service.RequestRewardedVideo();
+        host.UntilLogged("HandleRewardedAdFailedToLoad event received with message: No fill: the network had no ad to serve");
+
+        button.ShowAnyRewardedAd();
+        Assert.Equal(SimulatedVideoAds.NetworkName, host.Ads.Overlay!.Network);
+        host.Ads.FinishOverlay();
+        host.Click("btnCloseAd");
+        host.UntilCallbacksHandled();
+        Assert.Equal(1000, host.Store.GetInt(SaveKeys.Score));
     }
 }

@@ -150,6 +150,6 @@ public static class ShopPanes
         var runtime = button.Scene?.Runtime ?? GameRuntime.Current;
         if (!runtime.Device.Reachability.InternetReachable) { menu.InternetnotAVAIL(); return; }
         if (AdsManager.Instance is not { } ads || !ads.RewardedAdsAvailable()) { menu.adnotavailable(); return; }
-        rewarded.ShowAdmobRewaredAd();
+        rewarded.ShowAnyRewardedAd();
     }
 }
