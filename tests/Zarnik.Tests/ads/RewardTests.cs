@@ -204,7 +204,6 @@ public sealed class RewardTests
         Assert.True(AdMediation.Instance.IsRewardedVideoAvailable());
         ads.ShowRewardAds();
         Assert.Null(host.Ads.Overlay);
-    
     }
 
     [Fact]
