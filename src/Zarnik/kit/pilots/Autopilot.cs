@@ -27,6 +27,7 @@ public sealed class Autopilot
     private float _retargetTimer;
     private float _pullOutTimer;
     private bool _diving;
+    private bool _outbound;
 
     /// <summary>Sensitivity of the player's stick, so the bot's stick gives the command it means.</summary>
     public float Sensitivity = 1f;
@@ -72,7 +73,7 @@ public sealed class Autopilot
             if (onGround) wanted = GroundAttack(runtime, jet, to, distance, dt);
             else wanted = to;
 
-            if (gun is not null) fire = distance < 900f && offNose < 4f && _pullOutTimer <= 0f;
+            if (gun is not null) fire = distance < 900f && offNose < (onGround ? gun.GroundAssistDegrees - 1f : 4f) && _pullOutTimer <= 0f;
             else if (rack is not null) fire = rack.Locked == _target && distance < rack.LockRange && distance > 220f;
 
             // Do not overshoot a slow target close ahead.
@@ -133,11 +134,18 @@ public sealed class Autopilot
         if (!_diving)
         {
             // Line up at a working height; tip into the dive once the target sits a little below the nose.
-            var climb = Math.Clamp((330f - height) / 300f, -0.3f, 0.4f);
+            // Work at a height over the target itself (it may sit in a valley or on a ridge), never low over the ground here.
+            var wantedY = MathF.Max(jet.Position.Y + to.Y + 230f, p.Y - height + 150f);
+            var climb = Math.Clamp((wantedY - p.Y) / 300f, -0.3f, 0.4f);
             var approach = Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0, climb, 0));
             var headingOff = MathF.Abs(FlightSteering.HeadingError(jet.Forward, flat));
-            if (depression > 14f && depression < 32f && headingOff < 25f) _diving = true;
-            else if (depression >= 32f) return Vector3.Normalize(-Vector3.Normalize(flat) * 0.3f + level + new Vector3(0, 0.2f, 0));
+            if (_outbound && flatDistance > 1300f && MathF.Abs(p.Y - wantedY) < 90f) _outbound = false;
+            if (depression >= 24f) _outbound = true;
+            if (_outbound) climb = Math.Clamp((wantedY - p.Y) / 250f, -0.5f, 0.4f);
+            // Too close and steep for a dive: run out straight, then turn back in for a proper pass.
+            if (_outbound) return Vector3.Normalize(-Vector3.Normalize(flat) + new Vector3(0, climb, 0));
+            // The jet holds about a 19-degree dive at most: tip in early, while the target sits shallow.
+            if (depression > 8f && headingOff < 20f) _diving = true;
             if (!_diving) return approach;
         }
         return to;
@@ -147,7 +155,7 @@ public sealed class Autopilot
     private static HomingMissile? IncomingMissile(GameRuntime runtime, SceneNode jet)
     {
         HomingMissile? nearest = null;
-        var best = 650f;
+        var best = 850f;
         foreach (var missile in runtime.Live<HomingMissile>())
         {
             if (missile.Target != jet || missile.Exploded) continue;
@@ -191,9 +199,36 @@ public sealed class Autopilot
         }
         if (worst >= clearance) return wanted;
         var urgency = MathUtil.Clamp01((clearance - worst) / clearance);
-        var flat = new Vector3(v.X, 0, v.Z);
-        var up = Vector3.Normalize(Vector3.Normalize(flat + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.6f + urgency, 0));
+        var flat = LowestHeading(runtime, p, new Vector3(v.X, 0, v.Z));
+        var up = Vector3.Normalize(flat + new Vector3(0, 0.6f + urgency, 0));
         return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
+    }
+
+    /// <summary>Of straight on, left and right, the heading whose ground rises least over the next seconds.</summary>
+    private static Vector3 LowestHeading(GameRuntime runtime, Vector3 from, Vector3 flatVelocity)
+    {
+        var speed = MathF.Max(60f, flatVelocity.Length());
+        var ahead = flatVelocity.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(flatVelocity);
+        var best = ahead;
+        var bestHeight = float.MaxValue;
+        foreach (var degrees in new[] { 0f, -55f, 55f })
+        {
+            var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(degrees)));
+            var highest = float.MinValue;
+            for (var t = 1f; t <= 6f; t += 1f)
+            {
+                var q = from + dir * speed * t;
+                highest = MathF.Max(highest, runtime.Physics.GroundHeight(q.X, q.Z) - t * 40f);
+            }
+            // Straight on wins ties: turning costs height too.
+            if (degrees != 0f) highest += 40f;
+            if (highest < bestHeight)
+            {
+                bestHeight = highest;
+                best = dir;
+            }
+        }
+        return best;
     }
 
     /// <summary>The foe to go for: the nearest, counting the turn to face it; the current one is kept unless another is much better.</summary>

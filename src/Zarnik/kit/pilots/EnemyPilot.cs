@@ -212,6 +212,14 @@ public sealed class EnemyPilot : Component
         return Vector3.Dot(player.Forward, fromPlayer) > MathF.Cos(MathUtil.Rad(25f));
     }
 
+    /// <summary>One missile at the player at a time, across all enemies: the player can always answer it.</summary>
+    private bool MissileInbound(SceneNode player)
+    {
+        foreach (var missile in Game.Live<HomingMissile>())
+            if (missile.Target == player && !missile.Exploded) return true;
+        return false;
+    }
+
     private SceneNode? FindPlayer()
     {
         foreach (var marker in MapMarker.OnMapNow(Game))
@@ -301,7 +309,7 @@ public sealed class EnemyPilot : Component
         var distance = to.Length();
         var offNose = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Node.Forward), -1f, 1f)));
 
-        if (_rack is not null && distance > 450f && Clock.Time >= _nextMissile && _rack.Locked == player)
+        if (_rack is not null && distance > 600f && Clock.Time >= _nextMissile && _rack.Locked == player && !MissileInbound(player))
         {
             if (_weapons.Select(l => l.MissilePlane))
             {

@@ -55,7 +55,7 @@ public sealed class GroundTurret : Component
         if (_rack is not null && Clock.Time >= _nextMissile - 2.5)
         {
             _weapons.Select(l => l.MissilePlane);
-            if (_rack.Locked == player && Clock.Time >= _nextMissile)
+            if (_rack.Locked == player && Clock.Time >= _nextMissile && !Game.Live<HomingMissile>().Any(m => m.Target == player && !m.Exploded))
             {
                 _weapons.FireSelected();
                 _nextMissile = Clock.Time + 18f - 6f * aggression + Game.Random.Range(0f, 6f);
@@ -103,7 +103,7 @@ public sealed class GroundTurret : Component
                 MissileTurnRate = 28f + 14f * aim,
                 MissileMaxSpeed = 260f,
                 MissileLife = 5f,
-                MissileDamage = 12 + (int)(6 * aggression),
+                MissileDamage = 10 + (int)(5 * aggression),
                 BlastRadius = 18f,
             });
         }

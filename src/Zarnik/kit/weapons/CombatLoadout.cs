@@ -49,9 +49,9 @@ public static class CombatLoadout
             SoundReloaded = audio?.Clip("reloaded"),
         });
         if (arms.Gun)
-            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 20, MuzzleSpeed = 900f, AimAssistDegrees = 4f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
+            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 20, MuzzleSpeed = 900f, AimAssistDegrees = 4f, GroundAssistDegrees = 10f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
         else
-            launcherNode.AddComponent(new MissileRack { Aircraft = jet, Rails = MissileRails, LockTime = 0.7f, LockConeDegrees = 24f, LockRange = 1800f, MissileTurnRate = 95f, MissileDamage = 70, BlastRadius = 26f });
+            launcherNode.AddComponent(new MissileRack { Aircraft = jet, Rails = MissileRails, LockTime = 0.5f, LockConeDegrees = 28f, LockRange = 1800f, MissileTurnRate = 95f, MissileDamage = 70, BlastRadius = 26f });
         weapons.Launchers.Add(launcher);
         return weapons;
     }
@@ -64,10 +64,10 @@ public static class CombatLoadout
         (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Enemy;
         var weapons = jet.AddComponent(new WeaponSet());
         var gunNode = jet.AddChild("Gun");
-        weapons.Launchers.Add(gunNode.AddComponent(new AmmoLauncher { Ammo = 12, AmmoMax = 100000, Minigun = true, FireRate = 0.15f, ReloadTime = 2.6f - arms.Reaction }));
+        weapons.Launchers.Add(gunNode.AddComponent(new AmmoLauncher { Ammo = 10, AmmoMax = 100000, Minigun = true, FireRate = 0.2f, ReloadTime = 2.8f - arms.Reaction }));
         gunNode.AddComponent(new GunBarrel { Aircraft = jet, HuntsPlayer = true, Damage = 1, MuzzleSpeed = 760f, Muzzles = GunMuzzles.ToList(), TracerColor = new Rgba(255, 120, 90), SoundVolume = 0.45f });
         var rackNode = jet.AddChild("Missiles");
-        weapons.Launchers.Add(rackNode.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 3, MissilePlane = true, FireRate = 1f, ReloadTime = 5f }));
+        weapons.Launchers.Add(rackNode.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 1, MissilePlane = true, FireRate = 1f, ReloadTime = 5f }));
         rackNode.AddComponent(new MissileRack
         {
             Aircraft = jet,
@@ -79,7 +79,7 @@ public static class CombatLoadout
             MissileTurnRate = 30f + 15f * arms.Aim,
             MissileMaxSpeed = 270f,
             MissileLife = 5f,
-            MissileDamage = 12 + (int)(8 * arms.Aggression),
+            MissileDamage = 10 + (int)(6 * arms.Aggression),
             BlastRadius = 18f,
         });
         return jet.AddComponent(new EnemyPilot { reaction = arms.Reaction, aim = arms.Aim, aggression = arms.Aggression });

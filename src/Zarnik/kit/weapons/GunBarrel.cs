@@ -26,6 +26,9 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     /// <summary>Rounds bend toward a foe's lead point inside this many degrees of the nose.</summary>
     public float AimAssistDegrees;
 
+    /// <summary>The same for ground targets, which sit still and are hard to bring the nose onto in a shallow dive.</summary>
+    public float GroundAssistDegrees;
+
     /// <summary>Aim at the player rather than at the player's foes (the enemies' guns).</summary>
     public bool HuntsPlayer;
 
@@ -105,19 +108,21 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     private Vector3 AssistedDirection(SceneNode body, Vector3 origin)
     {
         var nose = body.Forward;
-        if (AimAssistDegrees <= 0f) return nose;
+        if (AimAssistDegrees <= 0f && GroundAssistDegrees <= 0f) return nose;
         var best = nose;
-        var bestAngle = AimAssistDegrees;
+        var bestScore = 1f;
         foreach (var marker in MapMarker.OnMapNow(Game))
         {
             if (HuntsPlayer ? marker.Kind != MarkerKind.Player : !marker.IsPlayersFoe) continue;
+            var cone = marker.Kind == MarkerKind.Target ? GroundAssistDegrees : AimAssistDegrees;
+            if (cone <= 0f) continue;
             var aim = LeadPoint(marker.Node, origin, MuzzleSpeed) - origin;
             if (aim.Length() > Range) continue;
             var dir = Vector3.Normalize(aim);
-            var angle = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(dir, nose), -1f, 1f)));
-            if (angle < bestAngle)
+            var angle = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(dir, nose), -1f, 1f))) / cone;
+            if (angle < bestScore)
             {
-                bestAngle = angle;
+                bestScore = angle;
                 best = dir;
             }
         }
@@ -134,13 +139,17 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     /// <summary>Where to aim so that a round of the given speed meets the node: its position plus its velocity times the flight time.</summary>
     public static Vector3 LeadPoint(SceneNode target, Vector3 from, float roundSpeed)
     {
-        var pos = target.Position;
+        var pos = AimPoint(target);
         var vel = TargetVelocity(target);
         var time = Vector3.Distance(pos, from) / MathF.Max(1f, roundSpeed);
         // One refinement: the flight time to where the target will be.
         time = Vector3.Distance(pos + vel * time, from) / MathF.Max(1f, roundSpeed);
         return pos + vel * time;
     }
+
+    /// <summary>The middle of what can be hit: the collider's centre (a building's, not its foot), else the node.</summary>
+    public static Vector3 AimPoint(SceneNode target) =>
+        target.GetComponent<Platform.Physics.Collider>() is { } c and not Platform.Physics.TerrainCollider ? c.WorldCenter : target.Position;
 
     /// <summary>A node's velocity: its flight model's, else its body's, else still.</summary>
     public static Vector3 TargetVelocity(SceneNode node)
