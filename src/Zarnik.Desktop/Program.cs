@@ -13,9 +13,9 @@ if (options.Headless && options.ScreenshotPath is not null) return Fail("--scree
 if (options.Autoplay is not null && options.ScriptPath is not null) return Fail("--autoplay and --script cannot be combined");
 
 var useWindow = !options.Headless;
-if (useWindow && !HasDisplay())
+if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
 {
-    if (options.Autoplay is null) return Fail("there is no display to open a window on; use --headless (or run under xvfb-run)");
+    if (options.Autoplay is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
     useWindow = false;
 }
 
@@ -104,13 +104,6 @@ static void OpenLog(DiagnosticLog log, string? target, string saveDir)
     {
         Console.Error.WriteLine($"zarnik: the log cannot be written to {saveDir}: {ex.Message}");
     }
-}
-
-static bool HasDisplay()
-{
-    if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-    return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-           !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
 
 static int Fail(string message, bool usage = false)
