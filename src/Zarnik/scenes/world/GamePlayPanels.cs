@@ -71,6 +71,16 @@ public sealed class GamePlayPanels
         knob.AddComponent(new Panel { Color = Rgba.Hex("#FFFFFFAA"), CornerRadius = 43, BorderColor = Theme.Accent, BorderWidth = 3 });
         var stick = movement.AddComponent(new OnScreenStick { Knob = knob, Radius = 72 });
 
+        // Throttle and air speed beside the stick.
+        var gauge = UiKit.Panel(play, "ThrottleGauge", 312, 585, 26, 130, Rgba.Hex("#0A1222B0"), 13);
+        gauge.GetComponent<UiRect>()!.BlocksPointer = false;
+        var throttleFill = UiKit.Image(gauge, "ThrottleFill", "bar", 0, 0, 16, 120, Theme.Accent);
+        throttleFill.Filled = true;
+        throttleFill.FillDirection = FillDirection.Vertical;
+        var speed = UiKit.Text(play, "SpeedText", "", 312, 500, 120, 26, Theme.Small * 0.9f, Theme.Text, bold: true);
+        UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 60, 22, Theme.Small * 0.75f, Theme.TextDim, bold: true);
+        gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed });
+
         var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
         fireNode.AddComponent(new Panel { Color = Theme.Danger.WithAlpha(210), CornerRadius = 75, BorderColor = Rgba.Hex("#FFFFFFAA"), BorderWidth = 4 });
         fireNode.AddComponent(new Button());

@@ -1,0 +1,26 @@
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Kit;
+
+/// <summary>The throttle and air-speed readout beside the stick, for the jet the player flies.</summary>
+public sealed class ThrottleGauge : Component
+{
+    public UiImage? Fill;
+
+    public UiText? SpeedText;
+
+    protected internal override void Update()
+    {
+        FlightModel? flight = null;
+        foreach (var player in Game.Live<PlayerController>())
+        {
+            flight = player.GetComponent<FlightModel>();
+            break;
+        }
+        if (flight is null) return;
+        if (Fill is not null) Fill.FillAmount = flight.Throttle;
+        if (SpeedText is not null) SpeedText.Text = $"{(int)MathF.Round(flight.Speed * 3.6f)} km/h";
+    }
+}
