@@ -8,10 +8,10 @@ namespace Zarnik.Kit;
 /// button, the throttle and the tilt vector. One place merges every device: script overrides
 /// first, then the on-screen stick and fire button, then the gamepad, then the keyboard.
 ///
-/// Keyboard: arrows or WASD steer, Space fires, C switches the view, Shift or E raise the throttle,
-/// Q or Ctrl lower it. Gamepad: the left stick steers (LeftX, LeftY, up negative), A or the right
+/// Keyboard: arrows or WASD steer, Space fires, C switches the view, R reloads, Shift or E raise
+/// the throttle, Q or Ctrl lower it. Gamepad: the left stick steers (LeftX, LeftY, up negative), A or the right
 /// trigger fires, "RB" raises and "LB" or the left trigger lowers the throttle, "Y" switches
-/// the view. In tilt mode the same keys or the left stick stand in for the phone's tilt when the
+/// the view, "X" reloads. In tilt mode the same keys or the left stick stand in for the phone's tilt when the
 /// device reports no acceleration.
 /// </summary>
 public sealed class InputAxes : Component
@@ -20,6 +20,7 @@ public sealed class InputAxes : Component
     public const string MouseY = "Mouse Y";
     public const string Fire1 = "Fire1";
     public const string ViewButton = "View";
+    public const string ReloadButton = "Reload";
 
     /// <summary>The on-screen stick, when the scene has one.</summary>
     public OnScreenStick? Stick;
@@ -35,6 +36,7 @@ public sealed class InputAxes : Component
 
     private Vector2 _keys;
     private bool _viewHeldLastFrame;
+    private bool _reloadHeldLastFrame;
 
     /// <summary>The keyboard's steering, eased towards the keys held.</summary>
     public Vector2 KeyboardAxes => _keys;
@@ -102,16 +104,22 @@ public sealed class InputAxes : Component
         {
             Fire1 => FireButton is { Held: true } || input.Key("Space") || input.GamepadButtons.Contains("A") || input.Axis("RightTrigger") > 0.5f,
             ViewButton => input.Key("C") || input.GamepadButtons.Contains("Y"),
+            ReloadButton => input.Key("R") || input.GamepadButtons.Contains("X"),
             _ => false,
         };
     }
 
     /// <summary>True on the frame the view button (C, gamepad Y) goes down.</summary>
-    public bool ViewPressed()
+    public bool ViewPressed() => Pressed(ViewButton, ref _viewHeldLastFrame);
+
+    /// <summary>True on the frame the reload button (R, gamepad X) goes down.</summary>
+    public bool ReloadPressed() => Pressed(ReloadButton, ref _reloadHeldLastFrame);
+
+    private bool Pressed(string button, ref bool heldLastFrame)
     {
-        var held = GetButton(ViewButton);
-        var pressed = held && !_viewHeldLastFrame;
-        _viewHeldLastFrame = held;
+        var held = GetButton(button);
+        var pressed = held && !heldLastFrame;
+        heldLastFrame = held;
         return pressed;
     }
 

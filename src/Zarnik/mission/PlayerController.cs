@@ -65,6 +65,7 @@ public sealed class PlayerController : Component
             var throttle = Axes.ThrottleInput();
             if (throttle != 0f) flight.Throttle += throttle * ThrottleRate * Clock.DeltaTime;
             if (Axes.ViewPressed()) ChangeVieew();
+            if (Axes.ReloadPressed()) ReloadWeapon();
         }
     }
 

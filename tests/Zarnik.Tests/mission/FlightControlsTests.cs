@@ -22,11 +22,13 @@ public sealed class RecordingFlight : Component, IFlightModel
     public void Turn(float turn) => Turns.Add(turn);
 }
 
-public sealed class CountingWeapons : Component, IWeaponSet
+public sealed class CountingWeapons : Component, IWeaponSet, IReloadControl
 {
     public int Fired { get; private set; }
+    public int Reloads { get; private set; }
     public void FireSelected() => Fired++;
     public void SelectNext() { }
+    public void Reload() => Reloads++;
 }
 
 [Collection(GameCollection.Name)]
@@ -130,6 +132,24 @@ public sealed class FlightControlsTests
         host.Runtime.ScriptedInput.Buttons["Fire1"] = false;
         host.Frames(5);
         Assert.Equal(10, jet.GetComponent<CountingWeapons>()!.Fired);
+    }
+
+    [Fact]
+    public void The_reload_key_reloads_once_per_press()
+    {
+        using var host = Open(n =>
+        {
+            n.AddComponent<RecordingFlight>();
+            n.AddComponent<CountingWeapons>();
+            n.AddComponent(new PlayerController());
+        }, out var jet);
+        host.Runtime.ScriptedInput.SetKey("R", true);
+        host.Frames(10);
+        host.Runtime.ScriptedInput.SetKey("R", false);
+        host.Frame();
+        host.Runtime.ScriptedInput.SetKey("R", true);
+        host.Frames(2);
+        Assert.Equal(2, jet.GetComponent<CountingWeapons>()!.Reloads);
     }
 
     [Fact]
