@@ -51,11 +51,15 @@ public sealed class PlayerController : Component
         flight = GetComponent<IFlightModel>();
         View = Node.Scene?.FindComponent<ViewSwitcher>();
         Axes ??= Node.Scene?.FindComponent<InputAxes>();
+        // The sensitivity the player chose on the slider is theirs in every later level too, not
+        // only on the slider: without this the slider would show one value and the stick obey another.
+        if (Store.HasKey(SaveKeys.Slider) && Store.GetFloat(SaveKeys.Slider) > 0f) Sensitivity = Store.GetFloat(SaveKeys.Slider);
     }
 
     protected internal override void Update()
     {
-        if (myslider is not null) myslider.Value = Store.GetFloat(SaveKeys.Slider);
+        // Until the player first moves it, the slider shows the sensitivity in force.
+        if (myslider is not null) myslider.Value = Store.GetFloat(SaveKeys.Slider, Sensitivity);
         if (flight is null || !Active) return;
         SteeringStep();
         dir = new Vector2(Axis(InputAxes.MouseX) * Sensitivity, -(Axis(InputAxes.MouseY) * Sensitivity));

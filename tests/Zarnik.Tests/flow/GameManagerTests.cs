@@ -118,6 +118,43 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Settings_and_the_exit_question_open_from_the_pause_and_return_to_it()
+    {
+        using var host = GamePlayHost.At(1);
+        GameManager.instance!.btn_pause();
+        host.Frame();
+        host.Click("SettingOn");
+        Assert.True(host.Shown("settingPanel"));
+        Assert.False(host.Shown("pnPause"));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        host.Click("SetingBack");
+        Assert.False(host.Shown("settingPanel"));
+        Assert.True(host.Shown("pnPause"));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        host.Click("ExitPanelOn");
+        Assert.True(host.Shown("ExitPanel"));
+        Assert.False(host.Shown("pnPause"));
+        host.Click("ExitNo");
+        Assert.False(host.Shown("ExitPanel"));
+        Assert.True(host.Shown("pnPause"));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        host.Click("ExitPanelOn");
+        host.Click("ExitYes");
+        Assert.True(host.Runtime.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Music_follows_the_sound_buttons()
+    {
+        using var host = GamePlayHost.At(1);
+        Assert.True(host.Shown("Music"));
+        GameManager.instance!.SoundOff();
+        Assert.False(host.Shown("Music"));
+        GameManager.instance!.SoundOn();
+        Assert.True(host.Shown("Music"));
+    }
+
+    [Fact]
     public void The_sound_stays_off_from_two_seconds_after_completion_until_the_next_scene()
     {
         using var host = GamePlayHost.At(4, 4);

@@ -165,6 +165,16 @@ public sealed class FlightControlsTests
         using var next = host.Restart(firstScene: Zarnik.Flow.SceneNames.GamePlay);
         next.Frames(2);
         Assert.Equal(1.75f, next.Node("myslider").GetComponent<Slider>()!.Value);
+        Assert.Equal(1.75f, next.Get<PlayerController>().Sensitivity);
+    }
+
+    [Fact]
+    public void Before_the_slider_is_first_moved_it_shows_the_sensitivity_in_force()
+    {
+        using var host = GamePlayHost.At(1);
+        host.Frame();
+        Assert.False(host.Store.HasKey("slider"));
+        Assert.Equal(1f, host.Node("myslider").GetComponent<Slider>()!.Value);
     }
 
     [Fact]

@@ -110,11 +110,14 @@ public sealed class GamePlayPanels
         Caption(pauseBox, -190);
         Figures(pauseBox, stats, 2, -125, compact: true);
         UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play");
-        UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear");
+        // Settings and the exit question open from the pause panel and come back to it.
+        UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear")
+            .Wire(() => gm.pnPause?.SetActive(false));
         UiKit.Button(pauseBox, "btn_Replay", "RESTART", 97, 56, 185, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
         UiKit.Button(pauseBox, "LevelSkip", "SKIP LEVEL", -97, 126, 185, 56, gm.LevelSkip, ButtonStyle.Primary, Theme.Small, icon: "skip");
         UiKit.Button(pauseBox, "btn_MainMenu", "MAIN MENU", 97, 126, 185, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
-        UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small);
+        UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small)
+            .Wire(() => gm.pnPause?.SetActive(false));
 
         // Settings: the two volumes and the control sensitivity.
         var settings = Modal(canvas, "settingPanel", "SETTINGS", 640, 520, out var setBox);
@@ -129,14 +132,14 @@ public sealed class GamePlayPanels
         sens.Max = 3f;
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", -100, 90, 180, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
         UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 100, 90, 180, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
-        UiKit.Button(setBox, "SetingBack", "BACK", 0, 180, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back");
+        UiKit.Button(setBox, "SetingBack", "BACK", 0, 180, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
 
         // The exit question.
         var exit = Modal(canvas, "ExitPanel", "QUIT THE GAME?", 560, 300, out var exitBox);
         gm.ExitPanel = exit;
         UiKit.Text(exitBox, "ExitText", "Your progress is saved.", 0, -20, 480, 40, Theme.Body, Theme.TextDim);
         UiKit.Button(exitBox, "ExitYes", "QUIT", -110, 70, 190, 60, gm.ExitYes, ButtonStyle.Danger);
-        UiKit.Button(exitBox, "ExitNo", "STAY", 110, 70, 190, 60, gm.ExitNo, ButtonStyle.Success);
+        UiKit.Button(exitBox, "ExitNo", "STAY", 110, 70, 190, 60, gm.ExitNo, ButtonStyle.Success).Wire(gm.btn_pause);
 
         // Level complete.
         var complete = Modal(canvas, "pnLevelComplete", "", 760, 600, out var winBox);
