@@ -43,8 +43,8 @@ public sealed class PlayerController : Component
     /// <summary>How fast the throttle keys move the throttle (full range per second).</summary>
     public float ThrottleRate = 0.5f;
 
-    /// <summary>The GUI skin made current on the last GUI pass, if any.</summary>
-    public static string? CurrentSkin { get; private set; }
+    /// <summary>The GUI skin made current on the last GUI pass, if any (the window's business to use).</summary>
+    public string? CurrentSkin { get; private set; }
 
     protected internal override void Start()
     {
