@@ -52,9 +52,16 @@ public sealed class Autopilot
         var rack = launcher?.GetComponent<MissileRack>();
 
         _retargetTimer -= dt;
+        _pullOutTimer -= dt;
         if (_target is null || _target.IsDestroyed || _target.GetComponent<MapMarker>() is { OnMap: false } || _retargetTimer <= 0f)
         {
-            _target = PickTarget(runtime, jet, _target);
+            var next = PickTarget(runtime, jet, _target);
+            if (next != _target)
+            {
+                _diving = false;
+                _outbound = false;
+            }
+            _target = next;
             _retargetTimer = 1.5f;
         }
 
@@ -70,11 +77,11 @@ public sealed class Autopilot
             var onGround = _target.GetComponent<MapMarker>()?.Kind == MarkerKind.Target;
             var offNose = Angle(jet.Forward, to);
 
-            if (onGround) wanted = GroundAttack(runtime, jet, to, distance, dt);
+            if (onGround) wanted = GroundAttack(runtime, jet, to, distance, canDive: gun is not null);
             else wanted = to;
 
             if (gun is not null) fire = distance < 900f && offNose < (onGround ? gun.GroundAssistDegrees - 1f : 4f) && _pullOutTimer <= 0f;
-            else if (rack is not null) fire = rack.Locked == _target && distance < rack.LockRange && distance > 220f;
+            else if (rack is not null && rack.Locked is { } locked) fire = Vector3.Distance(locked.Position, jet.Position) > 220f;
 
             // Do not overshoot a slow target close ahead.
             if (!onGround && distance < 250f && offNose < 30f) throttle = 0.3f;
@@ -114,41 +121,52 @@ public sealed class Autopilot
         input.Buttons.Remove(FireButton);
     }
 
-    private Vector3 GroundAttack(GameRuntime runtime, SceneNode jet, Vector3 to, float distance, float dt)
+    /// <summary>
+    /// A strafing or rocket pass: approach at a working height over the target, tip into a shallow
+    /// dive once it sits a little below the nose, pull out low, run out straight and come round again.
+    /// </summary>
+    private Vector3 GroundAttack(GameRuntime runtime, SceneNode jet, Vector3 to, float distance, bool canDive)
     {
-        _pullOutTimer -= dt;
         var p = jet.Position;
         var height = p.Y - runtime.Physics.GroundHeight(p.X, p.Z);
         var flat = new Vector3(to.X, 0, to.Z);
         var flatDistance = MathF.Max(1f, flat.Length());
+        var toward = flat / flatDistance;
         var level = Vector3.Normalize(new Vector3(jet.Forward.X, 0, jet.Forward.Z) + new Vector3(1e-4f, 0, 0));
         if (_pullOutTimer > 0f) return Vector3.Normalize(level + new Vector3(0, 0.5f, 0));
-        if (_diving && (distance < 260f || height < 120f))
+
+        if (_diving)
         {
-            // Run over: climb away, then come round for another pass.
-            _diving = false;
-            _pullOutTimer = 2.2f;
-            return Vector3.Normalize(level + new Vector3(0, 0.5f, 0));
+            if (distance < 260f || height < 110f || Angle(jet.Forward, to) > 25f)
+            {
+                // Run over or badly lined up: climb away, run out, and come round for another pass.
+                _diving = false;
+                _outbound = true;
+                _pullOutTimer = 1.8f;
+                return Vector3.Normalize(level + new Vector3(0, 0.5f, 0));
+            }
+            return to;
         }
+
+        // Work at a height over the target itself (it may sit in a valley or on a ridge), never low over the ground here.
+        var wantedY = MathF.Max(p.Y + to.Y + 180f, p.Y - height + 140f);
         var depression = MathUtil.Deg(MathF.Atan2(-to.Y, flatDistance));
-        if (!_diving)
+        if (_outbound && flatDistance > 1500f) _outbound = false;
+        if (!_outbound && depression > (canDive ? 22f : 26f)) _outbound = true;
+        if (_outbound)
         {
-            // Line up at a working height; tip into the dive once the target sits a little below the nose.
-            // Work at a height over the target itself (it may sit in a valley or on a ridge), never low over the ground here.
-            var wantedY = MathF.Max(jet.Position.Y + to.Y + 230f, p.Y - height + 150f);
-            var climb = Math.Clamp((wantedY - p.Y) / 300f, -0.3f, 0.4f);
-            var approach = Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0, climb, 0));
-            var headingOff = MathF.Abs(FlightSteering.HeadingError(jet.Forward, flat));
-            if (_outbound && flatDistance > 1300f && MathF.Abs(p.Y - wantedY) < 90f) _outbound = false;
-            if (depression >= 24f) _outbound = true;
-            if (_outbound) climb = Math.Clamp((wantedY - p.Y) / 250f, -0.5f, 0.4f);
-            // Too close and steep for a dive: run out straight, then turn back in for a proper pass.
-            if (_outbound) return Vector3.Normalize(-Vector3.Normalize(flat) + new Vector3(0, climb, 0));
-            // The jet holds about a 19-degree dive at most: tip in early, while the target sits shallow.
-            if (depression > 8f && headingOff < 20f) _diving = true;
-            if (!_diving) return approach;
+            var settle = Math.Clamp((wantedY - p.Y) / 250f, -0.5f, 0.4f);
+            return Vector3.Normalize(-toward + new Vector3(0, settle, 0));
         }
-        return to;
+        var headingOff = MathF.Abs(FlightSteering.HeadingError(jet.Forward, flat));
+        // The jet holds about a 19-degree dive at most: tip in while the target still sits shallow.
+        if (canDive && depression > 8f && headingOff < 15f)
+        {
+            _diving = true;
+            return to;
+        }
+        var climb = Math.Clamp((wantedY - p.Y) / 300f, -0.35f, 0.4f);
+        return Vector3.Normalize(toward + new Vector3(0, climb, 0));
     }
 
     /// <summary>The nearest enemy missile homing on the jet and close enough to dodge now.</summary>
@@ -180,6 +198,7 @@ public sealed class Autopilot
         if (flight is null) return wanted;
         var p = jet.Position;
         var v = flight.Velocity;
+        var speed = MathF.Max(60f, v.Length());
         var worst = float.MaxValue;
         for (var t = 0.4f; t <= 3.2f; t += 0.7f)
         {
@@ -189,42 +208,43 @@ public sealed class Autopilot
             worst = MathF.Min(worst, ahead.Y - ground);
         }
         worst = MathF.Min(worst, p.Y - runtime.Physics.GroundHeight(p.X, p.Z));
-        // Further out, along the level heading: rising ground needs a climb started early.
+        // Further out along the level heading: the climb it would take to clear the ground there.
         var flatV = new Vector3(v.X, 0, v.Z);
-        for (var t = 3f; t <= 7f; t += 1f)
-        {
-            var ahead = p + flatV * t;
-            var rise = runtime.Physics.GroundHeight(ahead.X, ahead.Z) + clearance + 20f * t - p.Y;
-            if (rise > 0) worst = MathF.Min(worst, clearance - rise / t);
-        }
-        if (worst >= clearance) return wanted;
-        var urgency = MathUtil.Clamp01((clearance - worst) / clearance);
-        var flat = LowestHeading(runtime, p, new Vector3(v.X, 0, v.Z));
-        var up = Vector3.Normalize(flat + new Vector3(0, 0.6f + urgency, 0));
-        return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
+        var flatDir = flatV.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(flatV);
+        var steepest = ClimbNeeded(runtime, p, flatDir, speed, clearance);
+        var tooSteep = steepest > 12f;
+        if (worst >= clearance && !tooSteep) return wanted;
+        var urgency = MathUtil.Clamp01(MathF.Max((clearance - worst) / clearance, (steepest - 12f) / 10f));
+        var escape = tooSteep ? LowestHeading(runtime, p, flatDir, speed, clearance) : flatDir;
+        var up = Vector3.Normalize(escape + new Vector3(0, 0.6f + urgency, 0));
+        return urgency > 0.3f ? up : Vector3.Lerp(Vector3.Normalize(wanted), up, 0.6f + urgency);
     }
 
-    /// <summary>Of straight on, left and right, the heading whose ground rises least over the next seconds.</summary>
-    private static Vector3 LowestHeading(GameRuntime runtime, Vector3 from, Vector3 flatVelocity)
+    /// <summary>Degrees of climb needed to pass the ground along a heading over the next seven seconds.</summary>
+    private static float ClimbNeeded(GameRuntime runtime, Vector3 from, Vector3 heading, float speed, float clearance)
     {
-        var speed = MathF.Max(60f, flatVelocity.Length());
-        var ahead = flatVelocity.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(flatVelocity);
+        var steepest = -90f;
+        for (var t = 1f; t <= 7f; t += 1f)
+        {
+            var q = from + heading * speed * t;
+            var rise = runtime.Physics.GroundHeight(q.X, q.Z) + clearance - from.Y;
+            steepest = MathF.Max(steepest, MathUtil.Deg(MathF.Atan2(rise, speed * t)));
+        }
+        return steepest;
+    }
+
+    /// <summary>Of the headings round about, the one whose ground asks the least climb (straight on wins near ties).</summary>
+    private static Vector3 LowestHeading(GameRuntime runtime, Vector3 from, Vector3 ahead, float speed, float clearance)
+    {
         var best = ahead;
-        var bestHeight = float.MaxValue;
-        foreach (var degrees in new[] { 0f, -55f, 55f })
+        var bestClimb = float.MaxValue;
+        foreach (var degrees in new[] { 0f, -45f, 45f, -100f, 100f })
         {
             var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(degrees)));
-            var highest = float.MinValue;
-            for (var t = 1f; t <= 6f; t += 1f)
+            var climb = ClimbNeeded(runtime, from, dir, speed, clearance) + MathF.Abs(degrees) * 0.05f;
+            if (climb < bestClimb)
             {
-                var q = from + dir * speed * t;
-                highest = MathF.Max(highest, runtime.Physics.GroundHeight(q.X, q.Z) - t * 40f);
-            }
-            // Straight on wins ties: turning costs height too.
-            if (degrees != 0f) highest += 40f;
-            if (highest < bestHeight)
-            {
-                bestHeight = highest;
+                bestClimb = climb;
                 best = dir;
             }
         }

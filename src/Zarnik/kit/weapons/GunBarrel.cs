@@ -73,8 +73,9 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         var origin = body.TransformPoint(Muzzles[index]);
         var dir = AimDirection ?? AssistedDirection(body, origin);
         dir = Scatter(dir);
-        var carrier = Aircraft?.GetComponent<Platform.IFlightModel>()?.Velocity ?? Vector3.Zero;
-        SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed + carrier, Damage, Shooter, Range / MuzzleSpeed, TracerColor);
+        // Rounds leave at muzzle speed along the aim, whatever the aircraft's own speed, so the
+        // lead cue (position plus velocity times flight time at muzzle speed) is where they meet.
+        SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed, Damage, Shooter, Range / MuzzleSpeed, TracerColor);
         _flashes[index].SetActive(true);
         _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Range(0f, MathF.PI));
         _flashUntil = Clock.Time + 0.045;
