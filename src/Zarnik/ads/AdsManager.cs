@@ -232,6 +232,16 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     public void AdmobRewarded() => ShowRewardAds();
 
+    /// <summary>
+    /// The rewarded ad the game's own buttons show: AdMob's when one is loaded, otherwise the video
+    /// network's, so a ready video is never wasted (both pay through <see cref="OnUserEarnedReward"/>).
+    /// </summary>
+    public void ShowAnyRewardedAd()
+    {
+        if (AdmobRewardVideo?.IsLoaded() == true) ShowRewardAds();
+        else ShowVideoAdsRewardedVideo();
+    }
+
     public void ShowAdmobRewardAds() => ShowRewardAds();
 
     public void ShowVideoAdsRewardedVideo()

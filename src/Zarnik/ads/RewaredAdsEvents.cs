@@ -31,10 +31,5 @@ public sealed class RewaredAdsEvents : Component
 
     public void ShowRewaredAd() => AdsManager.Instance!.ShowVideoAdsRewardedVideo();
 
-    /// <summary>Shows the AdMob rewarded ad when one is loaded, otherwise the video network's, so a ready video is never wasted.</summary>
-    public void ShowAnyRewardedAd()
-    {
-        if (AdsManager.Instance!.AdmobRewardVideo?.IsLoaded() == true) ShowAdmobRewaredAd();
-        else ShowRewaredAd();
-    }
+    public void ShowAnyRewardedAd() => AdsManager.Instance!.ShowAnyRewardedAd();
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Zarnik.Ads;
 using Zarnik.Platform;
+using Zarnik.Platform.Ads;
 using Zarnik.Profile;
 
 namespace Zarnik.Flow;
@@ -210,7 +211,7 @@ public sealed class GameManager : Component
             return;
         }
         var ads = AdsManager.Instance;
-        if (ads is null || !ads.RewardedAdsAvailable())
+        if (ads is null || !AdMediation.Instance.IsRewardedVideoAvailable())
         {
             AdsNotAvailable?.SetActive(true);
             return;
@@ -222,25 +223,19 @@ public sealed class GameManager : Component
             _skipPending = true;
             ads.OnUserEarnedReward += OnSkipRewardEarned;
         }
-        // The banner network's rewarded ad when it has one loaded, else the video network's.
-        if (ads.AdmobRewardVideo?.IsLoaded() == true) ads.ShowRewardAds();
-        else ads.ShowVideoAdsRewardedVideo();
+        ads.ShowAnyRewardedAd();
     }
 
+    // The ad service raises the reward on the frame loop, so the level can end right here.
     private void OnSkipRewardEarned()
     {
-        // The ad network may call back from its own thread: finish on the frame loop.
-        var game = Game;
-        game.Dispatcher.Post(() =>
-        {
-            if (!_skipPending || Node.IsDestroyed) return;
-            StopListeningForSkipReward();
-            Log("Level skipped with a rewarded ad");
-            // The skip is asked for from the pause or game-over panel: close the pause first, so the
-            // level-complete panel stands alone and its timed steps run.
-            if (pnPause is { ActiveSelf: true }) btn_resume();
-            LevelComplete();
-        });
+        if (!_skipPending || Node.IsDestroyed) return;
+        StopListeningForSkipReward();
+        Log("Level skipped with a rewarded ad");
+        // The skip is asked for from the pause or game-over panel: close the pause first, so the
+        // level-complete panel stands alone and its timed steps run.
+        if (pnPause is { ActiveSelf: true }) btn_resume();
+        LevelComplete();
     }
 
     private void StopListeningForSkipReward()

@@ -184,8 +184,7 @@ public sealed class GameManagerTests
     public void A_skip_whose_rewarded_ad_pays_out_completes_the_level()
     {
         using var host = GamePlayHost.At(6, 6);
-        var ads = AdsManager.Instance!;
-        Assert.True(host.RunUntil(ads.RewardedAdsAvailable, 30f));
+        Assert.True(host.RunUntil(Zarnik.Platform.Ads.AdMediation.Instance.IsRewardedVideoAvailable, 30f));
         GameManager.instance!.btn_pause();
         host.Press("pnPause/LevelSkip");
         Assert.Equal(1, host.Store.GetInt("SkipLevel"));

@@ -222,8 +222,7 @@ public sealed class GamePlayPanels
             }
             gm.WatchAddforCoin();
             gm.WatchAddforBullets(300);
-            if (ads.AdmobRewardVideo?.IsLoaded() == true) reward!.ShowAdmobRewaredAd();
-            else reward!.ShowRewaredAd();
+            reward!.ShowAnyRewardedAd();
         }, ButtonStyle.Primary, Theme.Small, icon: "coin");
         reward = button.Node.AddComponent(new RewaredAdsEvents());
         reward.onRewardedAdsDisplayed = new List<Action> { gm.GiveCoin, () => gm.GiveBullets(300) };
