@@ -84,7 +84,7 @@ public static class GamePlaySceneBuilder
         // One level object and one spawn point per level.
         var levels = scene.CreateNode("Levels");
         var spawns = scene.CreateNode("PlayerSpawns");
-        var targets = new GroundTargets(Effects.Explosion(), runtime.Audio.Clip("explosion"));
+        var targets = new GroundTargets(Kit.Weapons.CombatEffects.ExplosionTemplate(1.6f), runtime.Audio.Clip("explosion"));
         foreach (var spec in table.Levels)
         {
             var level = BuildLevel(levels, spec, aircraft, targets, panels, missileJet, gunJet);

@@ -33,8 +33,15 @@ public static class CombatEffects
     /// <summary>A fireball with smoke, a flash and the explosion sound. Size 1 is a missile's blast.</summary>
     public static void Explosion(Scene scene, Vector3 position, float size = 1f)
     {
-        var node = scene.CreateNode("Explosion");
-        node.LocalPosition = position;
+        var node = scene.Spawn(ExplosionTemplate(size), position, Quaternion.Identity);
+        if (GameRuntime.IsRunning && scene.Runtime.Audio.Clip("explosion") is { } clip)
+            scene.Runtime.Audio.PlayClipAtPoint(clip, position, MathF.Min(1f, 0.6f + 0.3f * size));
+        node.Destroy(3f);
+    }
+
+    /// <summary>The fireball, smoke and flash of an explosion as a template, for scene data that spawns one (a destroyed target); it makes no sound of its own.</summary>
+    public static Template ExplosionTemplate(float size = 1f) => new("Explosion", node =>
+    {
         var fire = node.AddComponent(new ParticleSystem
         {
             Lifetime = 0.9f,
@@ -63,10 +70,7 @@ public static class CombatEffects
         var flash = node.AddChild("Flash");
         flash.AddComponent(new MeshRenderer { Mesh = FlashBall, Unlit = true });
         flash.AddComponent(new FlashFade { StartScale = 3f * size, EndScale = 14f * size, Duration = 0.35f });
-        if (GameRuntime.IsRunning && scene.Runtime.Audio.Clip("explosion") is { } clip)
-            scene.Runtime.Audio.PlayClipAtPoint(clip, position, MathF.Min(1f, 0.6f + 0.3f * size));
-        node.Destroy(3f);
-    }
+    });
 
     /// <summary>
     /// The wreck of an aircraft: its own mesh, blackened, falling under gravity with fire and smoke
