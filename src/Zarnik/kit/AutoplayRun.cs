@@ -21,6 +21,32 @@ public static class AutoplayRun
 
     public static string Run(GameRuntime runtime, int level, Action stepFrame) => Play(runtime, level, stepFrame).ToJson();
 
+    /// <summary>The random seed a level's autoplay starts from.</summary>
+    public static int SeedFor(int level) => 7919 * level + 17;
+
+    /// <summary>
+    /// Closes an advertisement that covers the game, as a player does: waits for its close control
+    /// and clicks it with the pointer. Gives up after a minute of game time.
+    /// </summary>
+    public static void CloseAds(GameRuntime runtime, Action stepFrame)
+    {
+        var input = runtime.ScriptedInput;
+        for (var i = 0; i < 3600 && runtime.Ui.ModalShown; i++)
+        {
+            var close = runtime.Scene.AllNodes().FirstOrDefault(n => n.Name == "btnCloseAd" && n.ActiveInHierarchy);
+            if (close?.GetComponent<Platform.Ui.UiRect>() is { } rect)
+            {
+                input.Pointer = rect.Center;
+                input.PointerHeld = true;
+                stepFrame();
+                input.PointerHeld = false;
+            }
+            stepFrame();
+        }
+        input.Pointer = null;
+        input.PointerHeld = false;
+    }
+
     public static AutoplayResult Play(GameRuntime runtime, int level, Action stepFrame)
     {
         var store = runtime.Store;
@@ -29,11 +55,16 @@ public static class AutoplayRun
         var coinsBefore = store.GetInt(SaveKeys.Score);
         var diamondsBefore = store.GetInt(SaveKeys.Diamond);
 
+        CloseAds(runtime, stepFrame);
+        // Each level plays from its own seed, so a level's run is the same whatever came before it.
+        runtime.Random.Reseed(SeedFor(level));
         runtime.Scenes.Load(SceneNames.GamePlay);
         stepFrame();
         var started = runtime.Clock.Time;
         var pilot = new Autopilot();
-        var limit = (runtime.Scene.FindComponents<Timers>(activeOnly: true).FirstOrDefault()?.timess ?? 300) + GraceSeconds;
+        var shots = AutoplayShots.FromEnvironment(level);
+        stepFrame();
+        var limit = (runtime.Scene.FindComponents<Timers>(activeOnly: true).FirstOrDefault()?.timess ?? 600) + GraceSeconds;
         string outcome = "timeout";
         DamageManager? health = null;
         var lastHealth = 100f;
@@ -46,7 +77,9 @@ public static class AutoplayRun
             if (jet?.GetComponent<DamageManager>() is { } h) health = h;
             if (health is { totalhealth: > 0 }) lastHealth = health.HP / health.totalhealth * 100f;
             if (jet?.GetComponent<PlayerController>() is { } controls) pilot.Sensitivity = controls.Sensitivity;
+            if (runtime.Input.GameplayBlocked) CloseAds(runtime, stepFrame);
             pilot.Drive(runtime);
+            shots?.Watch(runtime, pilot);
             stepFrame();
         }
         Autopilot.Release(runtime);

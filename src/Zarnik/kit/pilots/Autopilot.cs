@@ -78,7 +78,7 @@ public sealed class Autopilot
             var offNose = Angle(jet.Forward, to);
 
             if (onGround) wanted = GroundAttack(runtime, jet, to, distance, canDive: gun is not null);
-            else wanted = to;
+            else wanted = AboveThePeaks(runtime, jet, to);
 
             if (gun is not null) fire = distance < 900f && offNose < (onGround ? gun.GroundAssistDegrees - 1f : 4f) && _pullOutTimer <= 0f;
             else if (rack is not null && rack.Locked is { } locked) fire = Vector3.Distance(locked.Position, jet.Position) > 220f;
@@ -88,7 +88,7 @@ public sealed class Autopilot
         }
         else
         {
-            wanted = Cruise(jet);
+            wanted = AboveThePeaks(runtime, jet, Cruise(jet));
         }
 
         if (IncomingMissile(runtime, jet) is { } missile)
@@ -102,7 +102,7 @@ public sealed class Autopilot
             fire = false;
         }
 
-        wanted = AvoidGround(runtime, jet, flight, wanted, _diving ? 55f : MinClearance);
+        wanted = AvoidGround(runtime, jet, flight, wanted, _diving ? 70f : MinClearance);
         var stick = _steering.Toward(jet, wanted, dt);
         var s = MathF.Max(0.05f, Sensitivity);
         input.Axes[StickX] = stick.X / s;
@@ -137,7 +137,7 @@ public sealed class Autopilot
 
         if (_diving)
         {
-            if (distance < 260f || height < 110f || Angle(jet.Forward, to) > 25f)
+            if (distance < 260f || height < 130f || Angle(jet.Forward, to) > 25f)
             {
                 // Run over or badly lined up: climb away, run out, and come round for another pass.
                 _diving = false;
@@ -167,6 +167,35 @@ public sealed class Autopilot
         }
         var climb = Math.Clamp((wantedY - p.Y) / 300f, -0.35f, 0.4f);
         return Vector3.Normalize(toward + new Vector3(0, climb, 0));
+    }
+
+    /// <summary>
+    /// In a dogfight the jet turns every way, so it keeps above the highest ground round about
+    /// (not just ahead): below that, the chase is traded for a climb.
+    /// </summary>
+    private static Vector3 AboveThePeaks(GameRuntime runtime, SceneNode jet, Vector3 wanted, float reach = 1500f, float margin = 110f)
+    {
+        var p = jet.Position;
+        var highest = float.MinValue;
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            foreach (var r in new[] { 250f, 600f, 1000f, 1500f })
+            {
+                if (r > reach) break;
+                var q = p + dir * r;
+                highest = MathF.Max(highest, runtime.Physics.GroundHeight(q.X, q.Z));
+            }
+        }
+        if (float.IsNegativeInfinity(highest)) return wanted;
+        var floor = highest + margin;
+        if (p.Y >= floor) return wanted;
+        var lack = MathUtil.Clamp01((floor - p.Y) / 150f);
+        var w = Vector3.Normalize(wanted);
+        // Well below the peaks: wings level and climb first, the foe can wait.
+        if (lack > 0.3f) return Vector3.Normalize(Vector3.Normalize(new Vector3(jet.Forward.X, 0, jet.Forward.Z) + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.8f, 0));
+        return Vector3.Normalize(new Vector3(w.X, MathF.Max(w.Y, 0.25f + 0.5f * lack), w.Z));
     }
 
     /// <summary>The nearest enemy missile homing on the jet and close enough to dodge now.</summary>

@@ -10,7 +10,7 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Kit.Weapons;
 
 /// <summary>How an enemy jet is flown and armed: skill from the level data, 0 to 1 each.</summary>
-public readonly record struct EnemyArms(float Reaction, float Aim, float Aggression, int HitPoints = 60);
+public readonly record struct EnemyArms(float Reaction, float Aim, float Aggression, int HitPoints = 45);
 
 /// <summary>The player's launcher: a Wallet-bound gun or missile rack, its clip and its scene reserve.</summary>
 public readonly record struct PlayerArms(bool Gun, int Clip, int Reserve);
@@ -49,7 +49,7 @@ public static class CombatLoadout
             SoundReloaded = audio?.Clip("reloaded"),
         });
         if (arms.Gun)
-            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 20, MuzzleSpeed = 900f, AimAssistDegrees = 4f, GroundAssistDegrees = 10f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
+            launcherNode.AddComponent(new GunBarrel { Aircraft = jet, Damage = 30, MuzzleSpeed = 900f, AimAssistDegrees = 4f, GroundAssistDegrees = 10f, Muzzles = GunMuzzles.ToList(), SoundVolume = 0.35f });
         else
             launcherNode.AddComponent(new MissileRack { Aircraft = jet, Rails = MissileRails, LockTime = 0.5f, LockConeDegrees = 28f, LockRange = 1800f, MissileTurnRate = 95f, MissileDamage = 70, BlastRadius = 26f });
         weapons.Launchers.Add(launcher);

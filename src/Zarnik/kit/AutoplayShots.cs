@@ -1,0 +1,71 @@
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Kit;
+
+/// <summary>
+/// Takes the documentation pictures of a fight while the autopilot plays in a window: each picture
+/// once, at the first moment that shows it (tracers at a bracketed enemy, a missile lock, a missile
+/// hit, a burning wreck, a strafing run, the HUD). Asked for with ZARNIK_AUTOPLAY_SHOTS=FOLDER.
+/// </summary>
+public sealed class AutoplayShots
+{
+    private readonly string _folder;
+    private readonly string _prefix;
+    private readonly HashSet<string> _taken = new();
+    private int _explosionsSeen;
+    private double _started = -1;
+
+    public AutoplayShots(string folder, int level)
+    {
+        _folder = folder;
+        _prefix = "combat-";
+        _ = level;
+        Directory.CreateDirectory(folder);
+    }
+
+    public static AutoplayShots? FromEnvironment(int level) =>
+        Environment.GetEnvironmentVariable("ZARNIK_AUTOPLAY_SHOTS") is { Length: > 0 } folder ? new AutoplayShots(folder, level) : null;
+
+    public void Watch(GameRuntime runtime, Autopilot pilot)
+    {
+        if (_started < 0) _started = runtime.Clock.Time;
+        var jet = MapMarker.PlayerNow(runtime);
+        var camera = Camera.Current(runtime);
+        if (jet is null || camera is null) return;
+        var seconds = runtime.Clock.Time - _started;
+        var weapons = jet.GetComponent<WeaponSet>();
+        var rack = weapons?.Current?.GetComponent<MissileRack>();
+        var nav = jet.GetComponent<NavIndicator>();
+
+        if (seconds > 6) Take(runtime, "hud");
+        var rounds = runtime.Live<GunRound>().Count(r => r.Owner == jet);
+        if (rounds >= 6 && nav?.Bracketed is { } foe && foe.GetComponent<MapMarker>()?.Kind == MarkerKind.Enemy && InView(camera, foe, 900f))
+            Take(runtime, "dogfight");
+        if (rack?.Locked is { } locked && InView(camera, locked, 2000f)) Take(runtime, "missile-lock");
+        var explosions = runtime.Scene.FindAll("Explosion").Count();
+        if (explosions > _explosionsSeen && runtime.Clock.Time - (weapons?.LastHitTime ?? -99) < 0.1 && rack is not null) Take(runtime, "missile-hit");
+        _explosionsSeen = explosions;
+        foreach (var wreck in runtime.Live<BurningWreck>())
+            if (InView(camera, wreck.Node, 700f) && wreck.Node.Position.Y > runtime.Physics.GroundHeight(wreck.Node.Position.X, wreck.Node.Position.Z) + 60f)
+                Take(runtime, "wreck");
+        if (pilot.Target?.GetComponent<MapMarker>()?.Kind == MarkerKind.Target && rounds >= 6 && InView(camera, pilot.Target, 1000f)) Take(runtime, "ground-attack");
+    }
+
+    private static bool InView(Camera camera, SceneNode node, float range)
+    {
+        var p = camera.WorldToCanvas(node.Position);
+        return p.Z > 5f && p.Z < range && p.X > 160 && p.X < 1120 && p.Y > 120 && p.Y < 600;
+    }
+
+    private void Take(GameRuntime runtime, string name)
+    {
+        if (!_taken.Add(name)) return;
+        var path = Path.Combine(_folder, _prefix + name + ".png");
+        if (File.Exists(path)) return;
+        runtime.ScreenshotRequests.Enqueue(path);
+    }
+}

@@ -1,0 +1,53 @@
+using Xunit.Abstractions;
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Profile;
+using Zarnik.Scenes.World;
+
+namespace Zarnik.Tests.Kit;
+
+[Collection(GameCollection.Name)]
+public sealed class AutoplayRunTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_autopilot_completes_all_24_levels_in_order_within_their_time_limits()
+    {
+        var table = LevelTable.Load();
+        using var host = new GameHost(seed: 7, firstScene: SceneNames.MainMenu);
+        host.Frame();
+        var coins = host.Store.GetInt(SaveKeys.Score);
+        var diamonds = host.Store.GetInt(SaveKeys.Diamond);
+        for (var level = 1; level <= 24; level++)
+        {
+            // The player keeps the Wallet stocked from the shop: a full reserve of each before every level.
+            host.Store.SetInt(SaveKeys.Bullets, AircraftFactory.GunArms.Reserve);
+            host.Store.SetInt(SaveKeys.Missiles, AircraftFactory.MissileArms.Reserve);
+            var result = AutoplayRun.Play(host.Runtime, level, host.Frame);
+            output.WriteLine(result.ToJson());
+            Assert.True(result.Outcome == "completed", $"level {level}: {result.ToJson()}");
+            Assert.True(result.Seconds <= table[level].Timess, $"level {level} took {result.Seconds} s of {table[level].Timess}");
+            Assert.Equal(table[level].EnterTotalEnimes, result.Kills);
+
+            // Completing the highest open level opens the next one.
+            Assert.Equal(Math.Min(level + 1, 24), Preferences.Instance.LevelUnlock);
+            // Every kill pays 100 to 199 coins; every start of a level pays 500 to 1499 diamonds.
+            Assert.InRange(result.CoinsEarned, 100 * result.Kills, 199 * result.Kills);
+            Assert.InRange(result.DiamondsEarned, 500, 1499);
+            coins += result.CoinsEarned;
+            diamonds += result.DiamondsEarned;
+            Assert.Equal(coins, host.Store.GetInt(SaveKeys.Score));
+            Assert.Equal(diamonds, host.Store.GetInt(SaveKeys.Diamond));
+        }
+
+        // Every reload of the last level took a whole clip from its Wallet key, and nothing drove a
+        // key below zero or left a launcher exhausted.
+        var bullets = host.Store.GetInt(SaveKeys.Bullets);
+        var missiles = host.Store.GetInt(SaveKeys.Missiles);
+        Assert.InRange(bullets, 0, AircraftFactory.GunArms.Reserve);
+        Assert.Equal(0, (AircraftFactory.GunArms.Reserve - bullets) % AircraftFactory.GunArms.Clip);
+        Assert.InRange(missiles, 0, AircraftFactory.MissileArms.Reserve);
+        Assert.Equal(0, (AircraftFactory.MissileArms.Reserve - missiles) % AircraftFactory.MissileArms.Clip);
+        Assert.Equal(0, host.Store.GetInt(SaveKeys.MiniGunaxzeronow));
+        Assert.Equal(0, host.Store.GetInt(SaveKeys.Ammomaxzeronow));
+    }
+}
