@@ -101,7 +101,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         var node = scene.CreateNode("Round");
         node.Tag = RoundTag;
         node.LocalPosition = origin;
-        node.AddComponent(new LineRenderer { Width = 0.35f, StartColor = color.WithAlpha(0), EndColor = color, Unlit = true });
+        node.AddComponent(new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true });
         node.AddComponent(new GunRound { Velocity = velocity, Damage = damage, Owner = owner, Life = life });
         return node;
     }

@@ -16,7 +16,7 @@ public sealed class GunRound : Component
     public float Life = 1.6f;
 
     /// <summary>Length of the glowing streak behind the round, in seconds of its flight.</summary>
-    public float StreakSeconds = 0.025f;
+    public float StreakSeconds = 0.045f;
 
     private float _age;
     private LineRenderer? _streak;
