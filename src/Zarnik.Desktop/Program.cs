@@ -85,7 +85,7 @@ static void RunHeadless(GameHost host, ScriptRunner script)
     var runtime = host.Runtime;
     while (script.Tick())
     {
-        runtime.Step();
+        host.Frame();
         while (runtime.ScreenshotRequests.TryDequeue(out var path)) runtime.Log.Write($"Screenshot skipped (no window): {path}");
         if (runtime.Device.QuitRequested) break;
     }

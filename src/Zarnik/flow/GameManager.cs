@@ -53,7 +53,7 @@ public sealed class GameManager : Component
     {
         // Desktop shortcut: Escape, P or the gamepad's Start pauses and resumes, like the pause button.
         var input = Game.Input;
-        var start = input.GamepadButtons.Contains("Start");
+        var start = input.GamepadButton("Start");
         var startPressed = start && !_startHeld;
         _startHeld = start;
         if (!input.KeyPressed("Escape") && !input.KeyPressed("P") && !startPressed) return;

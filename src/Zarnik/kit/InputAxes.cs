@@ -102,9 +102,9 @@ public sealed class InputAxes : Component
         if (input.GameplayBlocked) return false;
         return name switch
         {
-            Fire1 => FireButton is { Held: true } || input.Key("Space") || input.GamepadButtons.Contains("A") || input.Axis("RightTrigger") > 0.5f,
-            ViewButton => input.Key("C") || input.GamepadButtons.Contains("Y"),
-            ReloadButton => input.Key("R") || input.GamepadButtons.Contains("X"),
+            Fire1 => FireButton is { Held: true } || input.Key("Space") || input.GamepadButton("A") || input.Axis("RightTrigger") > 0.5f,
+            ViewButton => input.Key("C") || input.GamepadButton("Y"),
+            ReloadButton => input.Key("R") || input.GamepadButton("X"),
             _ => false,
         };
     }
@@ -129,8 +129,8 @@ public sealed class InputAxes : Component
         var input = Game.Input;
         if (input.AxisOverrides.TryGetValue("Throttle", out var forced)) return Math.Clamp(forced, -1f, 1f);
         var t = 0f;
-        if (input.Key("Shift") || input.Key("E") || input.GamepadButtons.Contains("RB")) t += 1f;
-        if (input.Key("Q") || input.Key("Ctrl") || input.GamepadButtons.Contains("LB")) t -= 1f;
+        if (input.Key("Shift") || input.Key("E") || input.GamepadButton("RB")) t += 1f;
+        if (input.Key("Q") || input.Key("Ctrl") || input.GamepadButton("LB")) t -= 1f;
         t -= input.Axis("LeftTrigger");
         return Math.Clamp(t, -1f, 1f);
     }

@@ -74,6 +74,9 @@ public sealed class InputState
 
     public float Axis(string name) => GameplayBlocked ? 0f : GamepadAxes.GetValueOrDefault(name);
 
+    /// <summary>A gamepad button is held (never while an overlay takes the input).</summary>
+    public bool GamepadButton(string name) => !GameplayBlocked && GamepadButtons.Contains(name);
+
     public void SetKey(string name, bool down)
     {
         if (down) _keys.Add(name);
