@@ -85,36 +85,36 @@ public static class GamePlaySceneBuilder
         var levels = scene.CreateNode("Levels");
         var spawns = scene.CreateNode("PlayerSpawns");
         var targets = new GroundTargets(Kit.Weapons.CombatEffects.ExplosionTemplate(1.6f), runtime.Audio.Clip("explosion"));
-        foreach (var spec in table.Levels)
+        foreach (var data in table.Levels)
         {
-            var level = BuildLevel(levels, spec, aircraft, targets, panels, missileJet, gunJet);
+            var level = BuildLevel(levels, data, aircraft, targets, panels, missileJet, gunJet);
             levelManager.Levels.Add(level);
-            var spawn = spawns.AddChild("SpawnPoint" + spec.Level);
-            spawn.LocalPosition = spec.Spawn;
-            spawn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.SpawnHeading));
+            var spawn = spawns.AddChild("SpawnPoint" + data.Level);
+            spawn.LocalPosition = data.Spawn;
+            spawn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(data.SpawnHeading));
             levelManager.playerSpawns.Add(spawn);
         }
     }
 
     /// <summary>A level object: its objective counter, clock, enemy jets, ground targets and waypoint. Hidden until its level is set up.</summary>
-    private static SceneNode BuildLevel(SceneNode levels, LevelSpec spec, AircraftFactory aircraft, GroundTargets targets,
+    private static SceneNode BuildLevel(SceneNode levels, LevelSpec data, AircraftFactory aircraft, GroundTargets targets,
         GamePlayPanels panels, SceneNode missileJet, SceneNode gunJet)
     {
-        var level = levels.AddChild("Level" + spec.Level);
-        level.AddComponent(new EnemyLeft { enterTotalEnimes = spec.EnterTotalEnimes, finalEnemyShowText = panels.EnemiesText });
-        level.AddComponent(new Timers { timess = spec.Timess, Timess = panels.TimerText, plane1 = missileJet, plane2 = gunJet });
-        var ground = Environments.Ground(Environments.ForLevel(spec.Level));
-        for (var i = 0; i < spec.Enemies.Count; i++) aircraft.BuildEnemyJet(level, spec.Enemies[i], spec.Skill, i + 1);
-        for (var i = 0; i < spec.Targets.Count; i++)
+        var level = levels.AddChild("Level" + data.Level);
+        level.AddComponent(new EnemyLeft { enterTotalEnimes = data.EnterTotalEnimes, finalEnemyShowText = panels.EnemiesText });
+        level.AddComponent(new Timers { timess = data.Timess, Timess = panels.TimerText, plane1 = missileJet, plane2 = gunJet });
+        var ground = Environments.Ground(Environments.ForLevel(data.Level));
+        for (var i = 0; i < data.Enemies.Count; i++) aircraft.BuildEnemyJet(level, data.Enemies[i], data.Skill, i + 1);
+        for (var i = 0; i < data.Targets.Count; i++)
         {
-            var target = targets.Build(level, spec.Targets[i], ground, i + 1);
+            var target = targets.Build(level, data.Targets[i], ground, i + 1);
             // Some targets shoot back: missile sites launch, ships and outposts put up flak.
-            if (spec.Targets[i].IsPlayer) continue;
-            if (spec.Targets[i].Kind == "sam") GroundTurret.Arm(target, missiles: true, spec.Skill.Aim, spec.Skill.Aggression);
-            else if (spec.Targets[i].Kind is "ship" or "carrier" or "outpost") GroundTurret.Arm(target, missiles: false, spec.Skill.Aim, spec.Skill.Aggression, mountHeight: 9f);
+            if (data.Targets[i].IsPlayer) continue;
+            if (data.Targets[i].Kind == "sam") GroundTurret.Arm(target, missiles: true, data.Skill.Aim, data.Skill.Aggression);
+            else if (data.Targets[i].Kind is "ship" or "carrier" or "outpost") GroundTurret.Arm(target, missiles: false, data.Skill.Aim, data.Skill.Aggression, mountHeight: 9f);
         }
         var waypoint = level.AddChild("Waypoint");
-        waypoint.LocalPosition = spec.Waypoint;
+        waypoint.LocalPosition = data.Waypoint;
         waypoint.AddComponent<Ponit>();
         level.SetActive(false);
         return level;

@@ -14,7 +14,7 @@ public enum AdOverlayKind
 /// <param name="OnWatched">The ad has played to its end.</param>
 /// <param name="OnClosed">The player closed the ad; true when it had played to its end.</param>
 /// <param name="OnClicked">The player pressed the ad's call to action.</param>
-internal sealed record AdOverlaySpec(
+internal sealed record AdOverlayRequest(
     AdOverlayKind Kind,
     string Network,
     string AdUnitId,
@@ -35,7 +35,7 @@ public sealed class AdOverlay : Component
 
     private double _shownAt;
 
-    internal AdOverlaySpec Spec { get; set; } = null!;
+    internal AdOverlayRequest Request { get; set; } = null!;
 
     internal SceneNode CloseButton { get; set; } = null!;
 
@@ -47,11 +47,11 @@ public sealed class AdOverlay : Component
 
     internal UiImage? RewardIcon { get; set; }
 
-    public AdOverlayKind Kind => Spec.Kind;
+    public AdOverlayKind Kind => Request.Kind;
 
-    public string Network => Spec.Network;
+    public string Network => Request.Network;
 
-    public string AdUnitId => Spec.AdUnitId;
+    public string AdUnitId => Request.AdUnitId;
 
     public bool WatchedToEnd { get; private set; }
 
@@ -60,11 +60,11 @@ public sealed class AdOverlay : Component
     public bool CanClose => WatchedToEnd || Elapsed >= CloseDelay;
 
     /// <summary>Real seconds until the ad has played to its end.</summary>
-    public float SecondsLeft => MathF.Max(0f, Spec.Seconds - Elapsed);
+    public float SecondsLeft => MathF.Max(0f, Request.Seconds - Elapsed);
 
     private float Elapsed => (float)(Clock.UnscaledTime - _shownAt);
 
-    private float CloseDelay => Kind == AdOverlayKind.Rewarded ? MathF.Min(RewardedCloseDelay, Spec.Seconds) : Spec.Seconds;
+    private float CloseDelay => Kind == AdOverlayKind.Rewarded ? MathF.Min(RewardedCloseDelay, Request.Seconds) : Request.Seconds;
 
     protected internal override void Awake()
     {
@@ -79,26 +79,26 @@ public sealed class AdOverlay : Component
         if (IsClosed) return;
         IsClosed = true;
         Node.Destroy();
-        Spec.OnClosed(WatchedToEnd);
+        Request.OnClosed(WatchedToEnd);
     }
 
     /// <summary>The ad plays to its end now (tests and scripts use this to skip the wait).</summary>
     public void Finish()
     {
-        _shownAt = Clock.UnscaledTime - Spec.Seconds - 1e-3;
+        _shownAt = Clock.UnscaledTime - Request.Seconds - 1e-3;
         Refresh();
     }
 
-    internal void CallToAction() => Spec.OnClicked?.Invoke();
+    internal void CallToAction() => Request.OnClicked?.Invoke();
 
     private void Refresh()
     {
         if (IsClosed) return;
         var elapsed = Elapsed;
-        if (!WatchedToEnd && elapsed + 1e-6 >= Spec.Seconds)
+        if (!WatchedToEnd && elapsed + 1e-6 >= Request.Seconds)
         {
             WatchedToEnd = true;
-            Spec.OnWatched?.Invoke();
+            Request.OnWatched?.Invoke();
         }
         var canClose = CanClose;
         if (CloseButton.ActiveSelf != canClose) CloseButton.SetActive(canClose);
@@ -115,6 +115,6 @@ public sealed class AdOverlay : Component
             RewardIcon.Picture = WatchedToEnd ? "check" : "star";
             RewardIcon.Color = WatchedToEnd ? Theme.Success : Theme.Gold;
         }
-        if (Progress is not null) Progress.FillAmount = Spec.Seconds <= 0 ? 1f : elapsed / Spec.Seconds;
+        if (Progress is not null) Progress.FillAmount = Request.Seconds <= 0 ? 1f : elapsed / Request.Seconds;
     }
 }

@@ -11,19 +11,19 @@ internal static class AdVisuals
     private static readonly Rgba AdPaper = Theme.Text;
     private static readonly Rgba AdInk = Theme.Backdrop;
 
-    public static AdOverlay BuildOverlay(Scene scene, AdOverlaySpec spec, int sortOrder)
+    public static AdOverlay BuildOverlay(Scene scene, AdOverlayRequest request, int sortOrder)
     {
         var size = GameRuntime.CanvasSize;
         var canvas = UiKit.Canvas(scene, "AdOverlay", sortOrder, modal: true);
         var backdrop = UiKit.Rect(canvas, "adBackdrop", size.X / 2, size.Y / 2, size.X, size.Y, blocksPointer: true);
         backdrop.AddComponent(new Panel { Color = Rgba.Hex("#04070EF8"), GradientBottom = Theme.BackdropBottom, CornerRadius = 0 });
 
-        var rewarded = spec.Kind == AdOverlayKind.Rewarded;
+        var rewarded = request.Kind == AdOverlayKind.Rewarded;
         var badge = UiKit.Panel(canvas, "adBadge", 84, 40, 120, 40, Theme.Gold, 10, border: false);
         UiKit.Text(badge, "label", "Test Ad", 0, 0, 110, 40, Theme.Small, AdInk, bold: true);
-        UiKit.Text(canvas, "adNetwork", $"{spec.Network} test {(rewarded ? "rewarded ad" : "interstitial")}", 420, 32, 520, 28,
+        UiKit.Text(canvas, "adNetwork", $"{request.Network} test {(rewarded ? "rewarded ad" : "interstitial")}", 420, 32, 520, 28,
             Theme.Small, Theme.Text, TextAlign.Left, bold: true);
-        UiKit.Text(canvas, "adUnit", spec.AdUnitId, 420, 56, 520, 22, 15, Theme.TextDim, TextAlign.Left);
+        UiKit.Text(canvas, "adUnit", request.AdUnitId, 420, 56, 520, 22, 15, Theme.TextDim, TextAlign.Left);
 
         // The creative: a card that pops in, with a call to action.
         var card = UiKit.Panel(canvas, "adCreative", 640, 350, 780, 430, Theme.PanelRaised, 28);
@@ -31,7 +31,7 @@ internal static class AdVisuals
         card.AddComponent<UiAnimation>();
         var glow = UiKit.Panel(card, "adArt", 0, -112, 176, 176, Rgba.Hex("#4CC9F02E"), 88, border: false);
         glow.GetComponent<UiRect>()!.BlocksPointer = false;
-        var video = spec.Network == SimulatedVideoAds.NetworkName;
+        var video = request.Network == SimulatedVideoAds.NetworkName;
         UiKit.Image(glow, "adArtIcon", video ? "play" : "plane", 0, 0, video ? 96 : 132, video ? 96 : 132, Theme.Cyan);
         UiKit.Text(card, "adHeadline", "Test Ad", 0, 20, 700, 76, Theme.Title, Theme.Text, bold: true);
         var body = rewarded
@@ -63,7 +63,7 @@ internal static class AdVisuals
 
         overlay = canvas.AddComponent(new AdOverlay
         {
-            Spec = spec,
+            Request = request,
             CloseButton = close.Node,
             CloseTimer = timer,
             Countdown = countdown,

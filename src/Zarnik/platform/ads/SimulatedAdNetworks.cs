@@ -92,11 +92,11 @@ public sealed class SimulatedAdNetworks : Component
     }
 
     /// <summary>Puts a full-screen ad up; null when one is already showing.</summary>
-    internal AdOverlay? OpenOverlay(AdOverlaySpec spec)
+    internal AdOverlay? OpenOverlay(AdOverlayRequest request)
     {
         if (Overlay is not null) return null;
         AdOverlay overlay = null!;
-        Game.Batch(() => overlay = AdVisuals.BuildOverlay(Game.Scene, spec, OverlaySortOrder));
+        Game.Batch(() => overlay = AdVisuals.BuildOverlay(Game.Scene, request, OverlaySortOrder));
         Game.MarkSurvivor(overlay.Node);
         _overlay = overlay;
         return overlay;
@@ -258,7 +258,7 @@ public abstract class SimulatedFullScreenAd(SimulatedAdNetworks networks, string
 
     protected AdOverlay? Open(AdOverlayKind kind, float seconds, Action? onWatched)
     {
-        var overlay = networks.OpenOverlay(new AdOverlaySpec(kind, SimulatedMobileAds.NetworkName, adUnitId, seconds, onWatched,
+        var overlay = networks.OpenOverlay(new AdOverlayRequest(kind, SimulatedMobileAds.NetworkName, adUnitId, seconds, onWatched,
             _ => { Current = State.Done; networks.Callbacks.Deliver(() => Closed?.Invoke()); }, null));
         if (overlay is null) return null;
         Current = State.Showing;
@@ -381,7 +381,7 @@ public sealed class SimulatedVideoAds(SimulatedAdNetworks networks) : IVideoAds
         if (!_ready.Contains(placementId)) { Failure(VideoAdsShowError.NotReady, "The placement is not ready"); return; }
 
         var rewarded = IsRewardedPlacement(placementId);
-        var spec = new AdOverlaySpec(
+        var request = new AdOverlayRequest(
             rewarded ? AdOverlayKind.Rewarded : AdOverlayKind.Interstitial,
             NetworkName, placementId,
             rewarded ? networks.Settings.RewardedSeconds : networks.Settings.InterstitialSeconds,
@@ -389,7 +389,7 @@ public sealed class SimulatedVideoAds(SimulatedAdNetworks networks) : IVideoAds
             watched => networks.Callbacks.Deliver(() =>
                 listener?.OnVideoAdsShowComplete(placementId, watched ? VideoAdsShowCompletion.Completed : VideoAdsShowCompletion.Skipped)),
             () => networks.Callbacks.Deliver(() => listener?.OnVideoAdsShowClick(placementId)));
-        if (networks.OpenOverlay(spec) is null) { Failure(VideoAdsShowError.AlreadyShowing, "Another ad is on screen"); return; }
+        if (networks.OpenOverlay(request) is null) { Failure(VideoAdsShowError.AlreadyShowing, "Another ad is on screen"); return; }
         _ready.Remove(placementId);
         networks.Callbacks.Deliver(() => listener?.OnVideoAdsShowStart(placementId));
     }

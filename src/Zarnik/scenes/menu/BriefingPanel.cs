@@ -20,10 +20,10 @@ public static class BriefingPanel
     {
         var root = UiKit.Group(holder, "Briefing");
         var ui = root.AddComponent(new MissionUI { missions = table.Levels.Select(l => l.Briefing).ToList() });
-        var spec = level >= 1 && level <= table.Count ? table[level] : null;
+        var data = level >= 1 && level <= table.Count ? table[level] : null;
 
         UiKit.Text(root, "operation", Briefings.Operation(level) + "  ·  MISSION " + level, 0, -226, 400, 24, Theme.Small, Theme.Accent, bold: true);
-        UiKit.Text(root, "missionTitle", (spec?.Name ?? "Mission " + level).ToUpperInvariant(), -30, -192, 340, 44, 34, Theme.Text, bold: true);
+        UiKit.Text(root, "missionTitle", (data?.Name ?? "Mission " + level).ToUpperInvariant(), -30, -192, 340, 44, 34, Theme.Text, bold: true);
 
         // The orders themselves, which the player can fold away and bring back.
         var orders = UiKit.Panel(root, "panelMission", 0, -80, 392, 150, Theme.PanelRaised, 14);
@@ -44,7 +44,7 @@ public static class BriefingPanel
         flash.AddComponent(new textoffscript { txt = flash });
 
         // Objectives: they come to life one at a time, each with a blip.
-        var objectives = Objectives(spec);
+        var objectives = Objectives(data);
         var list = new List<SceneNode>();
         for (var i = 0; i < objectives.Count; i++)
         {
@@ -79,16 +79,16 @@ public static class BriefingPanel
     }
 
     /// <summary>What the level asks of the pilot, from its data: jets to down, targets to hit, the clock.</summary>
-    private static List<(string Icon, string Text)> Objectives(LevelSpec? spec)
+    private static List<(string Icon, string Text)> Objectives(LevelSpec? data)
     {
         var list = new List<(string, string)>();
-        if (spec is null) return list;
-        var jets = spec.Enemies.Count;
-        var targets = spec.Targets.Count(t => !t.IsPlayer);
+        if (data is null) return list;
+        var jets = data.Enemies.Count;
+        var targets = data.Targets.Count(t => !t.IsPlayer);
         if (jets > 0) list.Add(("plane", jets == 1 ? "Shoot down the enemy jet" : $"Shoot down {jets} enemy jets"));
         if (targets > 0) list.Add(("crosshair", targets == 1 ? "Destroy the ground target" : $"Destroy {targets} ground targets"));
-        if (spec.Targets.Any(t => t.IsPlayer)) list.Add(("heart", "Keep our own " + spec.Targets.First(t => t.IsPlayer).Kind + " standing"));
-        list.Add(("warning", $"Finish within {spec.Timess / 60}:{spec.Timess % 60:00}"));
+        if (data.Targets.Any(t => t.IsPlayer)) list.Add(("heart", "Keep our own " + data.Targets.First(t => t.IsPlayer).Kind + " standing"));
+        list.Add(("warning", $"Finish within {data.Timess / 60}:{data.Timess % 60:00}"));
         if (list.Count < 4) list.Add(("heart", "Bring your jet home"));
         return list;
     }

@@ -61,12 +61,12 @@ public sealed class AircraftFactory
     }
 
     /// <summary>An enemy jet of a level, at its spawn place, flown by the level's pilot skill.</summary>
-    public SceneNode BuildEnemyJet(SceneNode level, EnemySpec spec, PilotSkill skill, int number)
+    public SceneNode BuildEnemyJet(SceneNode level, EnemySpec enemy, PilotSkill skill, int number)
     {
         var jet = level.AddChild("EnemyJet" + number);
         jet.Tag = "Enemy";
-        jet.LocalPosition = spec.Position;
-        jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.Heading));
+        jet.LocalPosition = enemy.Position;
+        jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(enemy.Heading));
         Body(jet, _enemyJet);
         jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f, MaxSpeed = 148f, BankTurnRate = 44f });
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });

@@ -34,20 +34,20 @@ public sealed class GroundTargets
     }
 
     /// <summary>A ground target of a level, set on the ground of its environment.</summary>
-    public SceneNode Build(SceneNode level, GroundTargetSpec spec, Func<float, float, float> ground, int number)
+    public SceneNode Build(SceneNode level, GroundTargetSpec site, Func<float, float, float> ground, int number)
     {
         var node = level.AddChild($"Target{number}");
-        node.Tag = spec.IsPlayer ? "Friendly" : "Target";
-        var y = spec.Kind is "ship" or "carrier" ? 0f : ground(spec.Position.X, spec.Position.Y);
-        node.LocalPosition = new Vector3(spec.Position.X, y, spec.Position.Y);
-        node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(spec.Heading));
-        node.AddComponent(new MeshRenderer { Mesh = MeshFor(spec.Kind) });
-        var (size, centre) = Bounds(spec.Kind);
+        node.Tag = site.IsPlayer ? "Friendly" : "Target";
+        var y = site.Kind is "ship" or "carrier" ? 0f : ground(site.Position.X, site.Position.Y);
+        node.LocalPosition = new Vector3(site.Position.X, y, site.Position.Y);
+        node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(site.Heading));
+        node.AddComponent(new MeshRenderer { Mesh = MeshFor(site.Kind) });
+        var (size, centre) = Bounds(site.Kind);
         node.AddComponent(new BoxCollider { Size = size, Center = centre });
         var blast = node.AddComponent(new AudioSource { Clip = _blast, Spatial = true });
-        node.AddComponent(new Target { Kind = spec.Kind, IsPlayer = spec.IsPlayer, Explosion = _explosion, BlastSound = blast });
-        if (!spec.IsPlayer) node.AddComponent<MapMarker>();
-        if (spec.Kind == "radar")
+        node.AddComponent(new Target { Kind = site.Kind, IsPlayer = site.IsPlayer, Explosion = _explosion, BlastSound = blast });
+        if (!site.IsPlayer) node.AddComponent<MapMarker>();
+        if (site.Kind == "radar")
         {
             var dish = node.AddChild("Dish");
             dish.LocalPosition = new Vector3(0, 11f, 0);

@@ -103,12 +103,12 @@ public sealed class LevelTable
             if (t.Position is not { Length: 2 }) throw new LevelDataException(Where($"target {k} position must be [x, z]"));
             targets.Add(new GroundTargetSpec(t.Kind, new Vector2(t.Position[0], t.Position[1]), t.Heading, t.IsPlayer));
         }
-        var spec = new LevelSpec(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, spawn, d.SpawnHeading, waypoint,
+        var level = new LevelSpec(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, spawn, d.SpawnHeading, waypoint,
             new PilotSkill(skill.Reaction, skill.Aim, skill.Aggression), enemies, targets);
-        if (spec.EnterTotalEnimes != spec.KillsAvailable)
-            throw new LevelDataException(Where($"enterTotalEnimes is {spec.EnterTotalEnimes} but the level can produce {spec.KillsAvailable} kills ({enemies.Count} enemy aircraft, {targets.Count(t => !t.IsPlayer)} targets)"));
-        if (spec.KillsAvailable == 0) throw new LevelDataException(Where("has nothing to destroy"));
-        return spec;
+        if (level.EnterTotalEnimes != level.KillsAvailable)
+            throw new LevelDataException(Where($"enterTotalEnimes is {level.EnterTotalEnimes} but the level can produce {level.KillsAvailable} kills ({enemies.Count} enemy aircraft, {targets.Count(t => !t.IsPlayer)} targets)"));
+        if (level.KillsAvailable == 0) throw new LevelDataException(Where("has nothing to destroy"));
+        return level;
     }
 
     private static Vector3 Vec3(float[]? v, string what) =>
