@@ -89,6 +89,8 @@ public static class LevelSelectionSceneBuilder
             selection.levels[n - 1].Wire(() =>
             {
                 selection.btnSelectLevel(level);
+                // The chosen mission's panel takes the hint's place; the hint would show through it.
+                hint.SetActive(false);
                 var old = briefing;
                 old?.Destroy();
                 if (old is not null) old.Name = "BriefingGone";
