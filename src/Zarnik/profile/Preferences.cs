@@ -9,6 +9,7 @@ namespace Zarnik.Profile;
 /// </summary>
 public sealed class Preferences
 {
+    // The profile handed out last; nothing reads it.
     private static Preferences? _instance;
 
     private int _level = 1;
@@ -35,9 +36,6 @@ public sealed class Preferences
             return p;
         }
     }
-
-    /// <summary>The profile handed out last (kept only for symmetry; nothing reads it).</summary>
-    internal static Preferences? LastHandedOut => _instance;
 
     private static SaveStore Store => GameRuntime.Current.Store;
 
