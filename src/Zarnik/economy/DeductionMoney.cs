@@ -36,64 +36,37 @@ public sealed class DeductionMoney : Component
 
     private static bool Shown(SceneNode? pane) => pane is not null && pane.ActiveInHierarchy;
 
+    /// <summary>What each price buys on the diamonds, bullets and missiles panes.</summary>
+    private static readonly (int Price, int Diamonds, int Bullets, int Missiles)[] PriceTable =
+    {
+        (4000, 5, 1500, 3),
+        (2000, 2, 1000, 2),
+        (1000, 1, 500, 1),
+    };
+
     /// <summary>A price button: 1000, 2000 or 4000 coins buy the shown pane's item; any other price buys nothing.</summary>
     public void DeductCoin(int value)
     {
         coin = Store.GetInt(SaveKeys.Score);
         var saved = Store.GetInt(SaveKeys.Score);
-        if (isDiamond)
+        var row = Array.Find(PriceTable, r => r.Price == value);
+        if (row.Price != 0 && saved >= row.Price)
         {
-            switch (value)
+            if (isDiamond)
             {
-                case 4000 when saved >= 4000:
-                    Log("Diamond aagye");
-                    coin -= 4000;
-                    GiveDiamond(5);
-                    break;
-                case 2000 when saved >= 2000:
-                    coin -= 2000;
-                    GiveDiamond(2);
-                    break;
-                case 1000 when saved >= 1000:
-                    coin -= 1000;
-                    GiveDiamond(1);
-                    break;
+                if (row.Price == 4000) Log("Diamond aagye");
+                coin -= row.Price;
+                GiveDiamond(row.Diamonds);
             }
-        }
-        if (isBullets)
-        {
-            switch (value)
+            if (isBullets)
             {
-                case 4000 when saved >= 4000:
-                    coin -= 4000;
-                    GiveBullets(1500);
-                    break;
-                case 2000 when saved >= 2000:
-                    coin -= 2000;
-                    GiveBullets(1000);
-                    break;
-                case 1000 when saved >= 1000:
-                    coin -= 1000;
-                    GiveBullets(500);
-                    break;
+                coin -= row.Price;
+                GiveBullets(row.Bullets);
             }
-        }
-        if (isMissiles)
-        {
-            switch (value)
+            if (isMissiles)
             {
-                case 4000 when saved >= 4000:
-                    coin -= 4000;
-                    TransferMissiles(3);
-                    break;
-                case 2000 when saved >= 2000:
-                    coin -= 2000;
-                    TransferMissiles(2);
-                    break;
-                case 1000 when saved >= 1000:
-                    coin -= 1000;
-                    TransferMissiles(1);
-                    break;
+                coin -= row.Price;
+                TransferMissiles(row.Missiles);
             }
         }
         // Written back on every call, so a refused purchase leaves the count as it was.

@@ -30,17 +30,25 @@ public sealed class BriefingPresentationTests
         return seen;
     }
 
+    /// <summary>Three hidden voice lines with delays 1.0, 2.0 and 0.5 s.</summary>
+    private static GameHost VoiceFixture(out SceneNode[] lines)
+    {
+        SceneNode[] made = null!;
+        var host = Fixture(scene =>
+        {
+            var node = scene.CreateNode("Briefing");
+            made = new[] { node.AddChild("Sound1"), node.AddChild("Sound2"), node.AddChild("Sound3") };
+            foreach (var l in made) l.SetActive(false);
+            node.AddComponent(new PlayVoice { Sound1 = made[0], waitForSound1 = 1f, Sound2 = made[1], waitForSound2 = 2f, Sound3 = made[2], waitForSound3 = 0.5f });
+        });
+        lines = made;
+        return host;
+    }
+
     [Fact]
     public void Voice_lines_start_after_their_added_up_delays_and_a_pause_holds_them()
     {
-        SceneNode[] lines = null!;
-        using var host = Fixture(scene =>
-        {
-            var node = scene.CreateNode("Briefing");
-            lines = new[] { node.AddChild("Sound1"), node.AddChild("Sound2"), node.AddChild("Sound3") };
-            foreach (var l in lines) l.SetActive(false);
-            node.AddComponent(new PlayVoice { Sound1 = lines[0], waitForSound1 = 1f, Sound2 = lines[1], waitForSound2 = 2f, Sound3 = lines[2], waitForSound3 = 0.5f });
-        });
+        using var host = VoiceFixture(out var lines);
         host.Frame();
         var start = host.Clock.Time;
         var seen = Watch(host, 5f, lines);
@@ -52,14 +60,7 @@ public sealed class BriefingPresentationTests
     [Fact]
     public void A_pause_after_one_and_a_half_seconds_holds_the_second_line_until_resumed()
     {
-        SceneNode[] lines = null!;
-        using var host = Fixture(scene =>
-        {
-            var node = scene.CreateNode("Briefing");
-            lines = new[] { node.AddChild("Sound1"), node.AddChild("Sound2"), node.AddChild("Sound3") };
-            foreach (var l in lines) l.SetActive(false);
-            node.AddComponent(new PlayVoice { Sound1 = lines[0], waitForSound1 = 1f, Sound2 = lines[1], waitForSound2 = 2f, Sound3 = lines[2], waitForSound3 = 0.5f });
-        });
+        using var host = VoiceFixture(out var lines);
         host.Frame();
         host.Seconds(1.5f);
         Assert.True(lines[0].ActiveSelf);
