@@ -9,7 +9,9 @@ namespace Zarnik.Tests.Kit;
 [Collection(GameCollection.Name)]
 public sealed class AutoplayRunTests(ITestOutputHelper output)
 {
+    // About two thirds of the suite's time: `dotnet test --filter "Category!=Slow"` leaves it out.
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_autopilot_completes_all_24_levels_in_order_within_their_time_limits()
     {
         var table = LevelTable.Load();
