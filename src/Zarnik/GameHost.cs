@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
         _ownsFolder = saveDir is null;
         SaveDir = saveDir ?? Path.Combine(Path.GetTempPath(), "zarnik-test-" + Guid.NewGuid().ToString("N"));
         Log = new DiagnosticLog();
+        Log.Write(GameVersion.Title);
         Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
         Runtime.Device.Reachability = new FixedReachability(true);
         configure?.Invoke(Runtime);

@@ -28,7 +28,7 @@ public sealed class GameOptions
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL]";
+        "usage: Zarnik.Desktop [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>

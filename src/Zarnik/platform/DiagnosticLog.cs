@@ -17,21 +17,27 @@ public sealed class DiagnosticLog : IDisposable
         get { lock (_gate) return _lines.ToArray(); }
     }
 
-    /// <summary>Sends lines to standard output ("-") or appends them to a file.</summary>
+    /// <summary>
+    /// Sends lines to standard output ("-") or writes them to a file, starting with the lines written
+    /// before the sink was opened, so nothing said during start-up is missing from the file.
+    /// </summary>
     public void OpenSink(string target)
     {
-        CloseSink();
-        if (target == "-")
-        {
-            _sink = Console.Out;
-            _ownsSink = false;
-        }
+        TextWriter sink;
+        var owns = target != "-";
+        if (!owns) sink = Console.Out;
         else
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _sink = new StreamWriter(target, append: false) { AutoFlush = true };
-            _ownsSink = true;
+            sink = new StreamWriter(target, append: false) { AutoFlush = true };
+        }
+        lock (_gate)
+        {
+            CloseSink();
+            _sink = sink;
+            _ownsSink = owns;
+            foreach (var line in _lines) _sink.WriteLine(line);
         }
     }
 

@@ -105,6 +105,7 @@ public static class MainMenuSceneBuilder
         MenuKit.WalletChip(bar, "WalletDiamonds", "diamond", Theme.Cyan, SaveKeys.Diamond, 800, 44, 140);
         MenuKit.WalletChip(bar, "WalletBullets", "bullet", Theme.Gold, SaveKeys.Bullets, 950, 44, 150);
         MenuKit.WalletChip(bar, "WalletMissiles", "missile", Theme.Danger, SaveKeys.Missiles, 1100, 44, 140);
+        UiKit.Text(canvas, "VersionLabel", "v" + GameVersion.Current, 1180, 704, 180, 20, 15, Theme.TextDim, TextAlign.Right);
     }
 
     private static SceneNode MainPanel(SceneNode canvas, MainMenuUI menu, MissionsSelect select)
