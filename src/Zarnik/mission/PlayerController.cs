@@ -53,13 +53,13 @@ public sealed class PlayerController : Component
         Axes ??= Node.Scene?.FindComponent<InputAxes>();
         // The sensitivity the player chose on the slider is theirs in every later level too, not
         // only on the slider: without this the slider would show one value and the stick obey another.
-        if (Store.HasKey(SaveKeys.Slider) && Store.GetFloat(SaveKeys.Slider) > 0f) Sensitivity = Store.GetFloat(SaveKeys.Slider);
+        Sensitivity = Settings.SensitivitySetting.InForce(Store, Sensitivity);
     }
 
     protected internal override void Update()
     {
-        // Until the player first moves it, the slider shows the sensitivity in force.
-        if (myslider is not null) myslider.Value = Store.GetFloat(SaveKeys.Slider, Sensitivity);
+        // The slider shows the sensitivity in force.
+        if (myslider is not null && !myslider.Dragging) myslider.Value = Settings.SensitivitySetting.InForce(Store, Sensitivity);
         if (flight is null || !Active) return;
         SteeringStep();
         dir = new Vector2(Axis(InputAxes.MouseX) * Sensitivity, -(Axis(InputAxes.MouseY) * Sensitivity));

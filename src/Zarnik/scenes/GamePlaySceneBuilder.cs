@@ -7,6 +7,7 @@ using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Render;
+using Zarnik.Profile;
 using Zarnik.Scenes.World;
 using Zarnik.Settings;
 
@@ -41,10 +42,22 @@ public static class GamePlaySceneBuilder
 
         // Music and the volume settings.
         var music = scene.CreateNode("Music");
-        var musicSource = music.AddComponent(new AudioSource { Clip = runtime.Audio.Clip("music"), Loop = true, PlayOnEnable = true, Volume = 0.6f });
+        var musicSource = music.AddComponent(new AudioSource
+        {
+            Clip = runtime.Audio.Clip("music"), Loop = true, PlayOnEnable = true, Volume = AudioManager.SavedMusicVolume(runtime.Store),
+        });
         gameManager.Music = music;
+        // The sound slider's own source: a short effect that plays at the chosen volume as the slider moves.
         var audioNode = scene.CreateNode("AudioManager");
-        var audio = audioNode.AddComponent(new AudioManager { audioSource = musicSource });
+        var effects = audioNode.AddComponent(new AudioSource { Clip = runtime.Audio.Clip("click") });
+        var audio = audioNode.AddComponent(new AudioManager
+        {
+            audioSource = effects,
+            ButtonClick = musicSource,
+            // A player who never saved volumes starts at full volume, as in the main menu.
+            once = runtime.Store.HasKey(SaveKeys.VolumnValue),
+        });
+        audioNode.AddComponent(new Scenes.Menu.SceneStartActions { actions = { audio.start } });
 
         // Cameras: the chase camera first; the jets bring their cockpit cameras.
         var chase = scene.CreateNode("ChaseCamera");

@@ -6,6 +6,7 @@ using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Scenes.Menu;
 using Zarnik.Scenes.World;
+using Zarnik.Settings;
 
 namespace Zarnik.Scenes;
 
@@ -74,7 +75,7 @@ public static class LevelSelectionSceneBuilder
             Clip = scene.Runtime.Audio.Clip("music"),
             Loop = true,
             PlayOnEnable = true,
-            Volume = scene.Runtime.Store.HasKey(SaveKeys.MusiceValue) ? scene.Runtime.Store.GetFloat(SaveKeys.MusiceValue) : 0.7f,
+            Volume = AudioManager.SavedMusicVolume(scene.Runtime.Store),
         });
         var click = scene.Runtime.Audio.Clip("click");
         foreach (var button in scene.FindComponents<Button>()) button.ClickSound = click;

@@ -66,8 +66,22 @@ public sealed class AudioManager : Component
 
     public void SoundSlidervolumeChange()
     {
-        if (audioSource is not null && soundslider is not null) audioSource.Volume = soundslider.Value;
+        if (audioSource is null || soundslider is null) return;
+        audioSource.Volume = soundslider.Value;
+        // A source that is not already playing something (the in-flight panel's) gives a short
+        // sample of the new volume, at most a few times a second while the slider is dragged.
+        if (audioSource is { Loop: false, Clip: not null } && Clock.UnscaledTime - _lastSample > 0.15)
+        {
+            _lastSample = Clock.UnscaledTime;
+            audioSource.Play();
+        }
     }
+
+    private double _lastSample = double.NegativeInfinity;
+
+    /// <summary>The music volume to start a scene's music at: the saved one, or full volume when none was saved.</summary>
+    public static float SavedMusicVolume(SaveStore store) =>
+        store.HasKey(SaveKeys.MusiceValue) ? store.GetFloat(SaveKeys.MusiceValue) : 1f;
 
     public void musiceSlidervolumeChange()
     {

@@ -95,7 +95,7 @@ public static class MenuStage
             Clip = scene.Runtime.Audio.Clip("music"),
             Loop = true,
             PlayOnEnable = true,
-            Volume = 0.7f,
+            Volume = Settings.AudioManager.SavedMusicVolume(scene.Runtime.Store),
         });
         var hum = turntable.AddChild("EngineHum").AddComponent(new AudioSource
         {

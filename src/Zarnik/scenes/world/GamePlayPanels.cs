@@ -4,6 +4,7 @@ using Zarnik.Kit;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
+using Zarnik.Scenes.Menu;
 using Zarnik.Settings;
 
 namespace Zarnik.Scenes.World;
@@ -119,20 +120,20 @@ public sealed class GamePlayPanels
         UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small)
             .Wire(() => gm.pnPause?.SetActive(false));
 
-        // Settings: the two volumes and the control sensitivity.
-        var settings = Modal(canvas, "settingPanel", "SETTINGS", 640, 520, out var setBox);
+        // Settings: the two volumes and the control sensitivity, wired as in the main menu. Rows sit
+        // RowStep apart from the top; the rows below CONTROL are free for further settings.
+        var settings = Modal(canvas, "settingPanel", "SETTINGS", SettingsWidth, SettingsHeight, out var setBox);
         gm.settingPanel = settings;
-        UiKit.Text(setBox, "SoundLabel", "SOUND", -230, -130, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
-        audio.soundslider = UiKit.Slider(setBox, "soundslider", 60, -130, 360, 1f, _ => audio.SoundSlidervolumeChange());
-        UiKit.Text(setBox, "MusicLabel", "MUSIC", -230, -60, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
-        audio.MusiceSlider = UiKit.Slider(setBox, "MusiceSlider", 60, -60, 360, 1f, _ => audio.musiceSlidervolumeChange());
-        UiKit.Text(setBox, "SensLabel", "CONTROL", -230, 10, 160, 40, Theme.Body, Theme.TextDim, TextAlign.Left, bold: true);
-        var sens = UiKit.Slider(setBox, "myslider", 60, 10, 360, 1f, v => player()?.AdjustSens(v));
+        audio.soundslider = SettingsRow(setBox, "soundslider", "SOUND", "sound", 0, _ => audio.SoundSlidervolumeChange());
+        audio.MusiceSlider = SettingsRow(setBox, "MusiceSlider", "MUSIC", "music", 1, _ => audio.musiceSlidervolumeChange());
+        var sens = SettingsRow(setBox, "myslider", "CONTROL", "stick", 2, v => player()?.AdjustSens(v), asMultiplier: true);
         sens.Min = 0.2f;
         sens.Max = 3f;
-        UiKit.Button(setBox, "SoundOn", "MUSIC ON", -100, 90, 180, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
-        UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 100, 90, 180, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
-        UiKit.Button(setBox, "SetingBack", "BACK", 0, 180, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
+        var buttonsY = SettingsHeight / 2 - 150;
+        UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, audio.SaveVolumn, ButtonStyle.Success, Theme.Small, icon: "check");
+        UiKit.Button(setBox, "SoundOn", "MUSIC ON", 25, buttonsY, 190, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
+        UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 230, buttonsY, 190, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
+        UiKit.Button(setBox, "SetingBack", "BACK", 0, SettingsHeight / 2 - 70, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
 
         // The exit question.
         var exit = Modal(canvas, "ExitPanel", "QUIT THE GAME?", 560, 300, out var exitBox);
@@ -184,6 +185,25 @@ public sealed class GamePlayPanels
             Stick = stick,
             Fire = fire,
         };
+    }
+
+    private const float SettingsWidth = 700f;
+    private const float SettingsHeight = 660f;
+    private const float RowStep = 66f;
+
+    /// <summary>
+    /// One setting row of the in-flight settings panel: icon, label, slider and its readout. Row 0 sits
+    /// under the title; each further row is <see cref="RowStep"/> lower.
+    /// </summary>
+    public static Slider SettingsRow(SceneNode box, string name, string label, string icon, int row, Action<float> changed, bool asMultiplier = false)
+    {
+        var y = -SettingsHeight / 2 + 130 + row * RowStep;
+        UiKit.Image(box, name + "Icon", icon, -300, y, 32, 32, Theme.Accent);
+        UiKit.Text(box, name + "Label", label, -185, y, 180, 40, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+        var slider = UiKit.Slider(box, name, 70, y, 330, 0f, changed);
+        var readout = UiKit.Text(box, name + "Value", "0%", 290, y, 80, 40, Theme.Body, Theme.TextDim, TextAlign.Right, bold: true);
+        readout.Node.AddComponent(new SliderReadout { slider = slider, text = readout, asMultiplier = asMultiplier });
+        return slider;
     }
 
     /// <summary>
