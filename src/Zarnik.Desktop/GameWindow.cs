@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
 using Zarnik.Scenes;
 
 namespace Zarnik.Desktop;

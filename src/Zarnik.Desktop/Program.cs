@@ -1,6 +1,5 @@
 using Zarnik;
 using Zarnik.Desktop;
-using Zarnik.Kit;
 using Zarnik.Platform;
 
 // The command line: play in a window, or drive the game headless with a script or the autopilot.

@@ -1,5 +1,4 @@
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Platform.Ads;
 

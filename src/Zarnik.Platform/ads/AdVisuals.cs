@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Platform.Ads;
 

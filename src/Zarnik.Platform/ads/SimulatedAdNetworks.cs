@@ -1,4 +1,4 @@
-using Zarnik.Scenes;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Platform.Ads;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
-namespace Zarnik.Scenes;
+namespace Zarnik.Platform.Ui;
 
 /// <summary>The game's palette and type sizes; every screen takes its colours from here.</summary>
 public static class Theme

@@ -7,7 +7,7 @@ using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Profile;
 
-namespace Zarnik.Kit;
+namespace Zarnik;
 
 /// <summary>
 /// Plays one level with the autopilot, through the same stick, throttle and fire button a player

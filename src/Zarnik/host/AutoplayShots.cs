@@ -1,10 +1,11 @@
+using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 
-namespace Zarnik.Kit;
+namespace Zarnik;
 
 /// <summary>
 /// Takes the documentation pictures of a fight while the autopilot plays in a window: each picture

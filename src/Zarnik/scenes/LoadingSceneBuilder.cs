@@ -1,5 +1,6 @@
 using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Scenes;
 

@@ -1,10 +1,9 @@
 using Xunit.Abstractions;
 using Zarnik.Flow;
-using Zarnik.Kit;
 using Zarnik.Profile;
 using Zarnik.Scenes.World;
 
-namespace Zarnik.Tests.Kit;
+namespace Zarnik.Tests.Host;
 
 [Collection(GameCollection.Name)]
 public sealed class AutoplayRunTests(ITestOutputHelper output)

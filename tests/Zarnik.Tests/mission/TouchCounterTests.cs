@@ -17,15 +17,15 @@ public sealed class TouchCounterTests
         SceneNode? button = null;
         using var host = new GameHost(firstScene: Stage, configure: r => r.Scenes.Register(Stage, scene =>
         {
-            var canvas = Zarnik.Scenes.UiKit.Canvas(scene, "Overlay");
+            var canvas = UiKit.Canvas(scene, "Overlay");
             button = canvas.AddChild("Button");
             button.SetActive(false);
             counter = canvas.AddComponent(new TouchCounter
             {
                 Button = button,
-                TapCount = Zarnik.Scenes.UiKit.Text(canvas, "TapCount", "", 100, 100, 100, 30),
-                TouchCount = Zarnik.Scenes.UiKit.Text(canvas, "TouchCount", "", 100, 140, 100, 30),
-                OnoFF = Zarnik.Scenes.UiKit.Text(canvas, "OnoFF", "", 100, 180, 100, 30),
+                TapCount = UiKit.Text(canvas, "TapCount", "", 100, 100, 100, 30),
+                TouchCount = UiKit.Text(canvas, "TouchCount", "", 100, 140, 100, 30),
+                OnoFF = UiKit.Text(canvas, "OnoFF", "", 100, 180, 100, 30),
             });
         }));
         var input = host.Runtime.ScriptedInput;

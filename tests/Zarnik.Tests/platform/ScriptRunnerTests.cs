@@ -1,5 +1,6 @@
 using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Platform;
 
@@ -52,7 +53,7 @@ public sealed class ScriptRunnerTests
     {
         using var host = new GameHost(adsMode: "off");
         host.Frame();
-        host.Runtime.Batch(() => Zarnik.Scenes.UiKit.Scrim(Zarnik.Scenes.UiKit.Canvas(host.Scene, "overlay", 500, modal: true), "shade"));
+        host.Runtime.Batch(() => UiKit.Scrim(UiKit.Canvas(host.Scene, "overlay", 500, modal: true), "shade"));
         var ex = Assert.Throws<ScriptException>(() => host.RunScript("click agreee"));
         Assert.Equal("script line 1: 'agreee' is covered by 'shade': click agreee", ex.Message);
     }

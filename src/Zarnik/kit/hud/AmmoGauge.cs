@@ -22,12 +22,12 @@ public sealed class AmmoGauge : Component
             Bar.FillAmount = launcher.Reloading
                 ? 1f - launcher.ReloadingProcess
                 : launcher.TemporaryAmmo <= 0 ? 0f : launcher.Ammo / (float)launcher.TemporaryAmmo;
-            Bar.Color = launcher.Reloading ? Scenes.Theme.TextDim : launcher.Ammo <= launcher.TemporaryAmmo / 4 ? Scenes.Theme.Danger : Scenes.Theme.Gold;
+            Bar.Color = launcher.Reloading ? Theme.TextDim : launcher.Ammo <= launcher.TemporaryAmmo / 4 ? Theme.Danger : Theme.Gold;
         }
         if (State is not null)
         {
             State.Text = launcher.Reloading ? "RELOADING" : launcher.Ammo <= 0 && launcher.AmmoMax <= 0 ? "NO AMMO" : launcher.Minigun ? "GUN" : "MISSILES";
-            State.Color = launcher.Ammo <= 0 && !launcher.Reloading ? Scenes.Theme.Danger : Scenes.Theme.TextDim;
+            State.Color = launcher.Ammo <= 0 && !launcher.Reloading ? Theme.Danger : Theme.TextDim;
         }
         if (Icon is not null) Icon.Picture = launcher.Minigun ? "bullet" : "missile";
     }

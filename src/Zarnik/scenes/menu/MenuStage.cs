@@ -4,6 +4,7 @@ using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Render;
+using Zarnik.Platform.Ui;
 using Zarnik.Scenes.World;
 
 namespace Zarnik.Scenes.Menu;
