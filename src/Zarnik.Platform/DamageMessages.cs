@@ -1,7 +1,4 @@
-using Zarnik.Mission;
-using Zarnik.Platform;
-
-namespace Zarnik.Kit.Weapons;
+namespace Zarnik.Platform;
 
 /// <summary>Takes the "ApplyDamage" message.</summary>
 public interface IDamageReceiver
