@@ -7,7 +7,7 @@ using Zarnik.Scenes;
 namespace Zarnik.Desktop;
 
 /// <summary>
-/// The game's window and its one render loop: fixed 1/60 s simulation steps from an accumulator,
+/// The game's window and its one render loop: the frame driver's 1/60 s frames from an accumulator,
 /// drawing as often as the machine allows (the world, then the UI), and the screenshots scripts ask
 /// for, rendered off-screen at 1280x720.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class GameWindow : IDisposable
     private const int MaxStepsPerFrame = 5;
 
     private readonly GameRuntime _runtime;
+    private readonly FrameDriver _driver;
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
@@ -24,15 +25,17 @@ public sealed class GameWindow : IDisposable
     private bool _shotLoaded;
     private bool _handCursor;
 
-    public GameWindow(GameRuntime runtime, bool msaa)
+    public GameWindow(FrameDriver driver, bool msaa)
     {
-        _runtime = runtime;
+        _driver = driver;
+        _runtime = driver.Runtime;
+        var runtime = _runtime;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Zarnik");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!Raylib.IsWindowReady()) throw new GameRunException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,6 +46,7 @@ public sealed class GameWindow : IDisposable
         SetWindowIcon();
         runtime.InputSource = new DesktopInput();
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
+        driver.TakeScreenshot = SaveScreenshot;
     }
 
     /// <summary>The game's plane on an orange tile, drawn once into an image for the title bar and task bar.</summary>
@@ -66,11 +70,13 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs the game until the window closes, the game quits or the script ends. With a screenshot
-    /// path, saves the first frame after start-up (or, with a script, the last one) and stops. False when the player closed the window first.
+    /// Runs the driver's frames until the window closes, the game quits or the script ends. With a
+    /// screenshot path, saves the first frame after start-up (or, with a script, the last one) and
+    /// stops. False when the player closed the window first.
     /// </summary>
-    public bool Run(ScriptRunner? script = null, string? screenshotPath = null)
+    public bool Run(string? screenshotPath = null)
     {
+        var scripted = _driver.Script is not null;
         var backlog = 0.0;
         var done = false;
         while (!Raylib.WindowShouldClose())
@@ -81,23 +87,18 @@ public sealed class GameWindow : IDisposable
             var steps = 0;
             while (backlog >= GameClock.FixedStep && steps < MaxStepsPerFrame)
             {
-                if (script is not null && !script.Tick())
+                if (!_driver.Tick())
                 {
                     done = true;
                     break;
                 }
-                _runtime.Step();
                 steps++;
                 backlog -= GameClock.FixedStep;
-                if (_runtime.Device.QuitRequested) { done = true; break; }
-                // A screenshot shows the frame right after the step that asked for it.
-                if (_runtime.ScreenshotRequests.Count > 0) break;
             }
             if (steps == MaxStepsPerFrame) backlog = Math.Min(backlog, GameClock.FixedStep);
 
             DrawFrame();
-            ServeScreenshots();
-            if (screenshotPath is not null && (script is null || done) && _runtime.Clock.FrameCount > 0)
+            if (screenshotPath is not null && (!scripted || done) && _runtime.Clock.FrameCount > 0)
             {
                 SaveScreenshot(screenshotPath);
                 done = true;
@@ -107,13 +108,12 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
-    /// <summary>One simulation step and one drawn frame; for runs that step the game themselves (autoplay).</summary>
+    /// <summary>One frame of the driver, drawn; for runs that step the game themselves (autoplay).</summary>
     public void StepAndDraw()
     {
-        if (Raylib.WindowShouldClose()) throw new OperationCanceledException("the window was closed");
-        _runtime.Step();
+        if (Raylib.WindowShouldClose()) throw new GameRunException("the window was closed");
+        _driver.Tick();
         DrawFrame();
-        ServeScreenshots();
     }
 
     private void DrawFrame()
@@ -152,11 +152,6 @@ public sealed class GameWindow : IDisposable
             Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(box.OffsetY), Color.Black);
             Raylib.DrawRectangle(0, (int)(box.OffsetY + box.Height), width, (int)MathF.Ceiling(box.OffsetY) + 1, Color.Black);
         }
-    }
-
-    private void ServeScreenshots()
-    {
-        while (_runtime.ScreenshotRequests.TryDequeue(out var path)) SaveScreenshot(path);
     }
 
     /// <summary>Renders the current state off-screen at 1280x720 and writes it as a PNG.</summary>

@@ -47,51 +47,33 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 using (host)
 {
-    ScriptRunner? script = null;
+    var driver = host.Driver;
     try
     {
-        if (options.ScriptPath is not null) script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
+        if (options.ScriptPath is not null) driver.Script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
 
         if (!useWindow)
         {
             if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame));
-            else if (script is not null) RunHeadless(host, script);
+            else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
             return 0;
         }
 
-        using var window = new GameWindow(host.Runtime, msaa: Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1");
+        using var window = new GameWindow(driver, msaa: Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1");
         if (options.Autoplay is { } windowLevel)
         {
             Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw));
             return 0;
         }
-        var ended = window.Run(script, options.ScreenshotPath);
-        if (!ended && script is not null) return Fail("the window was closed before the script ended");
+        var scripted = driver.Script is not null;
+        var ended = window.Run(options.ScreenshotPath);
+        if (!ended && scripted) return Fail("the window was closed before the script ended");
         return 0;
     }
-    catch (ScriptException ex)
+    catch (GameRunException ex)
     {
         return Fail(ex.Message);
-    }
-    catch (OperationCanceledException ex)
-    {
-        return Fail(ex.Message);
-    }
-    catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
-    {
-        return Fail(ex.Message);
-    }
-}
-
-static void RunHeadless(GameHost host, ScriptRunner script)
-{
-    var runtime = host.Runtime;
-    while (script.Tick())
-    {
-        host.Frame();
-        while (runtime.ScreenshotRequests.TryDequeue(out var path)) runtime.Log.Write($"Screenshot skipped (no window): {path}");
-        if (runtime.Device.QuitRequested) break;
     }
 }
 

@@ -5,7 +5,7 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Platform;
 
 /// <summary>A script could not be read, or one of its expectations failed.</summary>
-public sealed class ScriptException(string message) : Exception(message);
+public sealed class ScriptException(string message) : GameRunException(message);
 
 /// <summary>
 /// Runs an input script against the game, one frame at a time. Lines:
@@ -112,12 +112,6 @@ public sealed class ScriptRunner
     public bool Tick()
     {
         return _steps.MoveNext() && _steps.Current;
-    }
-
-    /// <summary>Runs the whole script headless, stepping the runtime as it asks.</summary>
-    public void RunToEnd(Action stepFrame)
-    {
-        while (Tick()) stepFrame();
     }
 
     private IEnumerable<bool> Steps()

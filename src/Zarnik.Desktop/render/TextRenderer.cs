@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Desktop.Render;
@@ -134,7 +135,7 @@ public sealed unsafe class TextRenderer : IDisposable
             if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}");
             var codepoints = Codepoints();
             Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Font.GlyphCount == 0) throw new InvalidOperationException($"font could not be read: {path}");
+            if (Font.GlyphCount == 0) throw new GameRunException($"the font could not be read: {path}");
             var texture = Font.Texture;
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -73,6 +73,7 @@ public static class AutoplayRun
             var manager = GameManager.instance;
             if (manager is { isCompleted: true, isOver: false } && manager.pnLevelComplete is { ActiveInHierarchy: true }) { outcome = "completed"; break; }
             if (manager is { isOver: true } && manager.pnGameOver is { ActiveInHierarchy: true }) { outcome = "lost"; break; }
+            if (runtime.Device.QuitRequested) { outcome = "quit"; break; }
             var jet = MapMarker.PlayerNow(runtime);
             if (jet?.GetComponent<DamageManager>() is { } h) health = h;
             if (health is { totalhealth: > 0 }) lastHealth = health.HP / health.totalhealth * 100f;

@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
         Log.Write(GameVersion.Title);
         Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
         Runtime.Device.Reachability = new FixedReachability(true);
+        Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);
         if (boot) ZarnikGame.Boot(Runtime, firstScene, adsMode, adNetworks);
     }
@@ -43,19 +44,14 @@ public sealed class GameHost : IDisposable
 
     public GameClock Clock => Runtime.Clock;
 
+    /// <summary>Runs the frames: every frame of this host goes through it.</summary>
+    public FrameDriver Driver { get; }
+
     /// <summary>The simulated ad networks of this run (finish or close the shown ad, change fill rates).</summary>
     public SimulatedAdNetworks Ads => AdNetworks.Simulated ?? throw new InvalidOperationException("the ad networks are not installed");
 
-    /// <summary>
-    /// Runs one frame. The simulated ad networks call back on a worker thread; the host waits for
-    /// those callbacks after each frame, so a headless run that is far faster than real time still
-    /// sees each of them on the next frame, as a real-time frame would.
-    /// </summary>
-    public void Frame()
-    {
-        Runtime.Step();
-        AdNetworks.Simulated?.Callbacks.WaitIdle(TimeSpan.FromSeconds(5));
-    }
+    /// <summary>Runs one frame (none once the game has quit).</summary>
+    public void Frame() => Driver.Tick();
 
     public void Frames(int n)
     {
@@ -107,7 +103,7 @@ public sealed class GameHost : IDisposable
         button.Click();
     }
 
-    public void RunScript(string text) => ScriptRunner.FromText(Runtime, text).RunToEnd(Frame);
+    public void RunScript(string text) => Driver.RunScript(ScriptRunner.FromText(Runtime, text));
 
     /// <summary>Ends this run (the store flushed) and starts a new one on the same save folder.</summary>
     public GameHost Restart(int seed = 1, string firstScene = SceneNames.Splash)

@@ -1,0 +1,59 @@
+using Zarnik.Platform;
+using Zarnik.Platform.Ads;
+
+namespace Zarnik;
+
+/// <summary>
+/// One frame of the game, the same however it runs (a window, headless, a test, the autopilot):
+/// the script's next line, one simulation step, the ad networks' callbacks raised during it, the
+/// screenshots it asked for, and the end of the run when the game quits or the script is over.
+/// The window adds only its accumulator and the drawing.
+/// </summary>
+public sealed class FrameDriver(GameRuntime runtime)
+{
+    /// <summary>How long a frame waits for callbacks the ad networks raised during it.</summary>
+    private static readonly TimeSpan CallbackWait = TimeSpan.FromSeconds(5);
+
+    public GameRuntime Runtime { get; } = runtime;
+
+    /// <summary>The input script that feeds the frames; dropped when it ends.</summary>
+    public ScriptRunner? Script { get; set; }
+
+    /// <summary>Saves a requested screenshot; without one (headless) the request is logged as skipped.</summary>
+    public Action<string>? TakeScreenshot { get; set; }
+
+    /// <summary>True once the game has asked to quit: no further frame runs.</summary>
+    public bool Quit => Runtime.Device.QuitRequested;
+
+    /// <summary>
+    /// Runs one frame. False, with nothing run, once the game has quit or when the script has just
+    /// ended (the script is then dropped, so later frames run without it).
+    /// </summary>
+    public bool Tick()
+    {
+        if (Quit) return false;
+        if (Script is not null && !Script.Tick())
+        {
+            Script = null;
+            return false;
+        }
+        Runtime.Step();
+        // The simulated networks call back on a worker thread. Waiting for the callbacks raised in
+        // this frame lets a run that is far faster than real time see each of them on the next
+        // frame, as a real-time frame would.
+        AdNetworks.Simulated?.Callbacks.WaitIdle(CallbackWait);
+        while (Runtime.ScreenshotRequests.TryDequeue(out var path))
+        {
+            if (TakeScreenshot is not null) TakeScreenshot(path);
+            else Runtime.Log.Write($"Screenshot skipped (no window): {path}");
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the script ends or the game quits.</summary>
+    public void RunScript(ScriptRunner script)
+    {
+        Script = script;
+        while (Tick()) { }
+    }
+}
