@@ -32,6 +32,12 @@ public sealed class GameManager : Component
     public SceneNode? AdsNotAvailable;
     public SceneNode? InternetNotAvailable;
 
+    /// <summary>The caption of the game-over panel that says why the level was lost.</summary>
+    public Platform.Ui.UiText? lossReasonText;
+
+    /// <summary>Why the level was lost, once it is.</summary>
+    public LossReason lossReason;
+
     /// <summary>A level skip has shown its rewarded ad and waits for the reward.</summary>
     private bool _skipPending;
 
@@ -107,14 +113,29 @@ public sealed class GameManager : Component
 
     public void btn_moreFun() { }
 
-    public void GameOver()
+    public void GameOver() => GameOver(LossReason.Unknown);
+
+    /// <summary>Loses the level, saying why on the game-over panel.</summary>
+    public void GameOver(LossReason reason)
     {
         if (isOver) return;
         isOver = true;
         Log("Game Over Fun");
         if (isCompleted) return;
+        lossReason = reason;
+        if (lossReasonText is not null) lossReasonText.Text = LossText(reason);
+        Mission.Statistics.instance?.Freeze();
         StartRoutine(nameof(waitGameOver), waitGameOver());
     }
+
+    public static string LossText(LossReason reason) => reason switch
+    {
+        LossReason.ShotDown => "Your jet was shot down.",
+        LossReason.Crashed => "Your jet crashed.",
+        LossReason.TimeUp => "Time ran out before the mission was done.",
+        LossReason.TargetLost => "The target you were to protect was destroyed.",
+        _ => "The mission was lost.",
+    };
 
     private IEnumerator waitGameOver()
     {
@@ -130,6 +151,12 @@ public sealed class GameManager : Component
         isCompleted = true;
         Log("Level Complete Fun");
         if (isOver) return;
+        ShowCompletion();
+    }
+
+    private void ShowCompletion()
+    {
+        Mission.Statistics.instance?.Freeze();
         StartRoutine(nameof(waitlevelComplete), waitlevelComplete());
     }
 
@@ -232,9 +259,20 @@ public sealed class GameManager : Component
         if (!_skipPending || Node.IsDestroyed) return;
         StopListeningForSkipReward();
         Log("Level skipped with a rewarded ad");
-        // The skip is asked for from the pause or game-over panel: close the pause first, so the
+        // The skip is asked for from the pause or game-over panel: close that panel first, so the
         // level-complete panel stands alone and its timed steps run.
         if (pnPause is { ActiveSelf: true }) btn_resume();
+        if (isCompleted && !isOver) return;
+        if (isOver)
+        {
+            // A skip earned on the failure panel wins the level the player had lost.
+            StopRoutine(nameof(waitGameOver));
+            pnGameOver?.SetActive(false);
+            isCompleted = true;
+            Log("Level Complete Fun");
+            ShowCompletion();
+            return;
+        }
         LevelComplete();
     }
 
@@ -256,4 +294,14 @@ public sealed class GameManager : Component
     private void Resume() => Clock.TimeScale = 1f;
 
     internal static void ResetStatics() => instance = null;
+}
+
+/// <summary>Why a level was lost: what the game-over panel tells the player.</summary>
+public enum LossReason
+{
+    Unknown,
+    ShotDown,
+    Crashed,
+    TimeUp,
+    TargetLost,
 }

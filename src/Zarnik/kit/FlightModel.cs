@@ -235,6 +235,6 @@ public sealed class FlightModel : Component, IFlightModel
         Node.Position = new Vector3(p.X, ground + GroundClearance * 0.5f, p.Z);
         Log($"{Node.Name} crashed into the ground");
         if (Crashed is { } handlers) handlers(this);
-        else if (IsPlayer) GameManager.instance?.GameOver();
+        else if (IsPlayer) GameManager.instance?.GameOver(LossReason.Crashed);
     }
 }

@@ -76,6 +76,13 @@ public sealed class ViewSwitcher : Component
 
     protected internal override void LateUpdate()
     {
+        // A cockpit camera goes with its jet (shot down, or hidden when time runs out): the chase
+        // camera takes over so that the world stays on screen behind the end panels.
+        if (ActiveCamera is not { ActiveInHierarchy: true, IsDestroyed: false } && ChaseCamera is not null)
+        {
+            Cameras.RemoveAll(c => c.IsDestroyed);
+            Activate(Math.Max(0, Cameras.IndexOf(ChaseCamera)));
+        }
         var target = FollowedNode();
         if (ChaseCamera is null || target is null) return;
         // The camera trails the jet's heading and bank with a little lag, but never its position:

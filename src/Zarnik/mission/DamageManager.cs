@@ -56,6 +56,8 @@ public sealed class DamageManager : Component, IDamageReceiver
     public void ApplyDamage(DamagePackage package)
     {
         if (HP <= 0) return;
+        // A won level is over: nothing behind the result panel can still take the player's jet.
+        if (isPlayer && Flow.GameManager.instance is { isCompleted: true }) return;
         if (HitSound.Count > 0)
         {
             var clip = HitSound[Game.Random.Range(0, HitSound.Count)];
@@ -63,6 +65,8 @@ public sealed class DamageManager : Component, IDamageReceiver
         }
         HP -= package.Damage;
         LastHitTime = Clock.Time;
+        // The hit shows in the figures at once, also the one that ends the level.
+        if (isPlayer && totalhealth > 0f) Statistics.instance?.Healthh(HP / totalhealth * 100f);
         if (OnFireParticle is not null && HP < (int)(HPmax * 0.5f)) OnFireParticle.Play();
         if (HP <= 0)
         {

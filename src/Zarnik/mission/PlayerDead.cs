@@ -8,7 +8,9 @@ public sealed class PlayerDead : FlightOnDead
 {
     public override void OnDead(SceneNode? killer)
     {
-        Node.Scene?.FindComponent<GameManager>()?.GameOver();
+        // The jet's own crash damage names the jet itself as the killer.
+        var reason = killer == Node ? LossReason.Crashed : LossReason.ShotDown;
+        Node.Scene?.FindComponent<GameManager>()?.GameOver(reason);
         base.OnDead(killer);
     }
 }

@@ -28,7 +28,27 @@ public sealed class Statistics : Component
     public UiText? TimerText, TimerText1, TimerText2;
     public UiText? HealthText, HealthText1, HealthText2;
 
+    /// <summary>
+    /// Set once the level is decided: from then on the figures stay as they stood when it ended
+    /// (the clock and the jet go on behind the panels). The coins keep showing the saved balance.
+    /// </summary>
+    public bool frozen;
+
     protected internal override void Awake() => instance = this;
+
+    /// <summary>Keeps the figures as they stand now; later reports change nothing.</summary>
+    public void Freeze()
+    {
+        CoinScore();
+        frozen = true;
+    }
+
+    // The coin figure is the Wallet's balance, whoever changed it this frame (a target's reward
+    // comes after its kill is counted, a bonus ad pays on the result panel).
+    protected internal override void LateUpdate()
+    {
+        if (myscore != Store.GetInt(SaveKeys.Score)) CoinScore();
+    }
 
     protected internal override void Start()
     {
@@ -53,6 +73,7 @@ public sealed class Statistics : Component
 
     public void killingEnemies()
     {
+        if (frozen) return;
         KillEnemyCount++;
         CoinScore();
         Show(KillEnemyCount.ToString(), KilledEnemies, KilledEnemies1, KilledEnemies2);
@@ -60,26 +81,32 @@ public sealed class Statistics : Component
 
     public void BulletsCount()
     {
+        if (frozen) return;
         BulletsCountss++;
         Show(BulletsCountss.ToString(), BulletText, BulletText1, BulletText2);
     }
 
     public void MissilesCount()
     {
+        if (frozen) return;
         MissilesCountss++;
         Show(MissilesCountss.ToString(), MissilesText, MissilesText1, MissilesText2);
     }
 
+    /// <summary>The seconds left; the clock's last tick (-1 when time runs out) shows as 0.</summary>
     public void Time(int sec)
     {
-        TimerCount = sec;
-        Show(sec.ToString(), TimerText, TimerText1, TimerText2);
+        if (frozen) return;
+        TimerCount = Math.Max(0, sec);
+        Show(TimerCount.ToString(), TimerText, TimerText1, TimerText2);
     }
 
+    /// <summary>The player's health in percent, between 0 and 100 however hard the last hit was.</summary>
     public void Healthh(float life)
     {
-        health = life;
-        Show(MathUtil.FloatText(life) + "%", HealthText, HealthText1, HealthText2);
+        if (frozen) return;
+        health = Math.Clamp(life, 0f, 100f);
+        Show(MathUtil.FloatText(health) + "%", HealthText, HealthText1, HealthText2);
     }
 
     private static void Show(string text, UiText? a, UiText? b, UiText? c)

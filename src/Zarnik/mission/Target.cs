@@ -42,7 +42,7 @@ public sealed class Target : Component
         if (Death || health > 0f) return;
         if (IsPlayer)
         {
-            GameManager.instance?.GameOver();
+            GameManager.instance?.GameOver(LossReason.TargetLost);
         }
         else
         {

@@ -37,6 +37,6 @@ public sealed class Timers : Component
         timess = 0;
         plane1?.SetActive(false);
         plane2?.SetActive(false);
-        GameManager.instance?.GameOver();
+        GameManager.instance?.GameOver(LossReason.TimeUp);
     }
 }

@@ -37,18 +37,6 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void A_target_kill_shows_the_balance_from_before_its_reward()
-    {
-        using var host = GamePlayHost.At(1, configure: r => r.Store.SetInt("score", 500));
-        var target = host.Node("Level1/Target1").GetComponent<Target>()!;
-        target.health = 0;
-        host.Frame();
-        Assert.Equal("500", host.Text("scores"));
-        Assert.Equal("1", host.Text("KilledEnemies"));
-        Assert.InRange(host.Store.GetInt("score"), 600, 699);
-    }
-
-    [Fact]
     public void Health_is_shown_with_its_percent_sign()
     {
         using var host = GamePlayHost.At(1);

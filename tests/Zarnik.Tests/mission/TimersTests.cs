@@ -17,7 +17,8 @@ public sealed class TimersTests
         Assert.False(GameManager.instance!.isOver);
         host.RunUntil(() => GameManager.instance!.isOver, 1.5f);
         Assert.Equal("-1", host.Text("Timess"));
-        Assert.Equal("-1", host.Text("TimerText1"));
+        // The HUD clock shows its last tick; the result panel shows no time left.
+        Assert.Equal("0", host.Text("TimerText1"));
         Assert.False(host.Shown("MissilePlayer"));
         host.Seconds(3f);
         Assert.Equal("0", host.Text("Timess"));
@@ -39,12 +40,15 @@ public sealed class TimersTests
     }
 
     [Fact]
-    public void The_clock_keeps_counting_behind_the_completion_panel()
+    public void The_clock_runs_on_behind_the_completion_panel_while_the_panel_keeps_the_time_left()
     {
         using var host = GamePlayHost.At(1);
         GameManager.instance!.LevelComplete();
-        var before = Statistics.instance!.TimerCount;
+        var timers = host.Node("Level1").GetComponent<Timers>()!;
+        var before = timers.timess;
+        var shown = Statistics.instance!.TimerCount;
         host.Seconds(2.02f);
-        Assert.Equal(before - 2, Statistics.instance!.TimerCount);
+        Assert.Equal(before - 2, timers.timess);
+        Assert.Equal(shown, Statistics.instance!.TimerCount);
     }
 }

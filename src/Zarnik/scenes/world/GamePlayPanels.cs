@@ -161,7 +161,8 @@ public sealed class GamePlayPanels
         var over = Modal(canvas, "pnGameOver", "MISSION FAILED", 760, 560, out var loseBox, Theme.Danger);
         gm.pnGameOver = over;
         Caption(loseBox, -185);
-        Figures(loseBox, stats, 1, -130, compact: false);
+        gm.lossReasonText = UiKit.Text(loseBox, "lossReason", "", 0, -150, 700, 34, Theme.Body, Theme.Text, bold: true);
+        Figures(loseBox, stats, 1, -110, compact: false);
         UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left");
         UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");
         UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
