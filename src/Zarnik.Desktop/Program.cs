@@ -28,22 +28,24 @@ var firstScene = Zarnik.Flow.SceneNames.Splash;
 #if DEBUG
 if (Environment.GetEnvironmentVariable("ZARNIK_PREVIEW") == "1") firstScene = Zarnik.Desktop.Preview.RendererPreview.SceneName;
 #endif
-GameHost host;
-try
-{
-    host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
-    {
-        runtime.Device.Reachability = new OsReachability();
-        OpenLog(runtime.Log, options.LogTarget, saveDir);
-#if DEBUG
-        Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
-#endif
-    }, adsMode: options.Ads);
-}
+// One game at a time on a save folder; the lock comes before the log, which lives there too.
+SaveFolderLock folderLock;
+try { folderLock = SaveFolderLock.Take(saveDir); }
+catch (SaveFolderInUseException ex) { return Fail(ex.Message); }
+var log = new DiagnosticLog();
+try { OpenLog(log, options.LogTarget, saveDir); }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
+    folderLock.Dispose();
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
+var host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
+{
+    runtime.Device.Reachability = new OsReachability();
+#if DEBUG
+    Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
+#endif
+}, adsMode: options.Ads, log: log, folderLock: folderLock);
 
 using (host)
 {

@@ -126,6 +126,9 @@ public sealed class GameRuntime : IDisposable
 
         // 9. scene load
         if (Scenes.TakePending(out var name)) LoadNow(name);
+
+        // What the player did this last second reaches the disk, not only at the next scene load.
+        Store.FlushWhenDue(Clock.UnscaledTime);
     }
 
     /// <summary>Loads a scene at once (used for the first scene; otherwise ask <see cref="SceneManager.Load"/>).</summary>

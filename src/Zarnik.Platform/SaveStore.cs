@@ -1,22 +1,39 @@
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Zarnik.Platform;
 
 /// <summary>
 /// The persistent key-value store. Every value lives in memory; reads never touch the disk.
-/// <see cref="Flush"/> writes the whole store to a temporary file, syncs it and renames it over
-/// <c>savestore.json</c>, so a crash leaves either the old or the new file, never half of one.
-/// A key holds one value of one type; reading it as another type yields that type's default.
+/// <see cref="Flush"/> writes the whole store to a temporary file, syncs it, renames it over
+/// <c>savestore.json</c> and syncs the folder, so a crash or a power cut leaves either the old or
+/// the new file, never half of one. A key holds one value of one type; reading it as another type
+/// yields that type's default.
+///
+/// The store only ever holds values it can write back: a loaded entry of the wrong type or out of
+/// its type's range is dropped (one log line each, the original file kept aside), and a float write
+/// of NaN or Infinity is refused. Nothing that goes wrong while loading or flushing reaches the game;
+/// the game plays on from memory and <see cref="Problem"/> says what the player should be told.
 /// </summary>
 public sealed class SaveStore
 {
     public const string FileName = "savestore.json";
 
+    /// <summary>How many set-aside copies of unreadable saves are kept (the newest).</summary>
+    public const int KeptCorruptFiles = 3;
+
+    /// <summary>A write reaches the disk at most this long (unscaled seconds) after it was made.</summary>
+    public const double FlushDelay = 1.0;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
     private readonly DiagnosticLog _log;
+    private long _writes;
+    private long _failedAtWrites = -1;
+    private double? _dirtySince;
+    private bool _readOnly;
 
     /// <summary>A store kept in memory only (no folder).</summary>
     public SaveStore(DiagnosticLog log) => _log = log;
@@ -38,6 +55,21 @@ public sealed class SaveStore
 
     public int Count => _ints.Count + _floats.Count + _strings.Count;
 
+    /// <summary>The name of the copy the unreadable save was kept as in this run, if it was set aside.</summary>
+    public string? SetAsideAs { get; private set; }
+
+    /// <summary>What in the save could not be read, when it was set aside or cannot be used.</summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>Why progress is not reaching the disk: the last flush failed, or the save must not be overwritten.</summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>A short sentence for the player when saved progress was lost or will not be kept; null when all is well.</summary>
+    public string? Problem =>
+        WriteProblem is not null ? "Progress will not be saved: " + WriteProblem + "."
+        : SetAsideAs is not null ? $"Part of your save could not be read ({ReadProblem}). The original file is kept as {SetAsideAs}."
+        : null;
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -54,26 +86,39 @@ public sealed class SaveStore
 
     public void SetInt(string key, int value)
     {
+        key = Writable(key);
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
         _floats.Remove(key);
         _strings.Remove(key);
         _ints[key] = value;
-        Dirty = true;
+        Changed();
     }
 
+    /// <summary>Stores a float; NaN and Infinity cannot be saved and are refused (the old value stays).</summary>
     public void SetFloat(string key, float value)
     {
+        key = Writable(key);
+        if (!float.IsFinite(value))
+        {
+            if (_refusedKeys.Add(key)) _log.Write($"Save store: refused {value} for \"{key}\" (not a finite number)");
+            return;
+        }
+        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         _ints.Remove(key);
         _strings.Remove(key);
         _floats[key] = value;
-        Dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
     {
+        key = Writable(key);
+        value = Writable(value ?? "");
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
         _ints.Remove(key);
         _floats.Remove(key);
-        _strings[key] = value ?? "";
-        Dirty = true;
+        _strings[key] = value;
+        Changed();
     }
 
     public void DeleteAll()
@@ -81,13 +126,37 @@ public sealed class SaveStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         Dirty = true;
+        _writes++;
+    }
+
+    /// <summary>
+    /// Called once a frame: flushes when something was written at least <see cref="FlushDelay"/>
+    /// ago. A flush that failed is tried again only after a new write, so a folder that cannot be
+    /// written does not fill the log.
+    /// </summary>
+    public void FlushWhenDue(double now)
+    {
+        if (!Dirty || FilePath is null || _readOnly || _failedAtWrites == _writes)
+        {
+            _dirtySince = null;
+            return;
+        }
+        _dirtySince ??= now;
+        if (now - _dirtySince.Value >= FlushDelay - 1e-9) Flush();
     }
 
     /// <summary>Makes every write so far durable. A failure is logged and the game goes on from memory.</summary>
     public void Flush()
     {
+        _dirtySince = null;
         if (FilePath is null) { Dirty = false; return; }
+        if (_readOnly) return;
         var tmp = FilePath + ".tmp";
         try
         {
@@ -99,74 +168,243 @@ public sealed class SaveStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            FolderSync.Sync(Folder!);
             Dirty = false;
+            WriteProblem = null;
+            _failedAtWrites = -1;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            _failedAtWrites = _writes;
+            WriteProblem = WriteFailure(ex);
             _log.Write($"Save store: could not write {FilePath}: {ex.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (ex is not UnauthorizedAccessException)
+                try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The reason a write failed, in words a player understands.</summary>
+    private string WriteFailure(Exception ex)
+    {
+        var folder = Folder!;
+        if (File.Exists(folder)) return $"the save folder {folder} is a file";
+        if (Directory.Exists(FilePath!)) return $"{FileName} in {folder} is a folder";
+        if (Directory.Exists(FilePath + ".tmp")) return $"{FileName}.tmp in {folder} is a folder";
+        return ex switch
+        {
+            UnauthorizedAccessException => $"no permission to write in {folder}",
+            IOException { HResult: Errno.NoSpace } => $"the disk of {folder} is full",
+            IOException { HResult: Errno.ReadOnlyFileSystem } => $"{folder} is on a read-only disk",
+            _ => $"{folder} cannot be written ({ex.Message})",
+        };
     }
 
     internal byte[] Serialize()
     {
-        var root = new JsonObject
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToJson(_floats, v => JsonValue.Create(v)),
-            ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
-        };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
-    private static JsonObject ToJson<T>(Dictionary<string, T> map, Func<T, JsonNode?> make)
-    {
-        var obj = new JsonObject();
-        foreach (var (k, v) in map.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = make(v);
-        return obj;
-    }
+    // ---- loading ----
 
     private void Load()
     {
         var path = FilePath!;
         if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the file holds no JSON object");
-            ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
-            ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Writing now would replace progress the game could not even look at.
+            _readOnly = true;
+            ReadProblem = ex is UnauthorizedAccessException ? "no permission to read it" : ex.Message;
+            WriteProblem = $"{FileName} in {Folder} cannot be read ({ReadProblem}), and is left as it is";
+            _log.Write($"Save store: {path} could not be read ({ex.Message}); it is left untouched and nothing will be saved");
+            return;
+        }
+
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "ints": ReadSection(section, problems, ReadInt, _ints); break;
+                    case "floats": ReadSection(section, problems, ReadFloat, _floats); break;
+                    case "strings": ReadSection(section, problems, ReadString, _strings); break;
+                    default: problems.Add($"\"{section.Name}\" is not a section of the save"); break;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            var aside = KeepAside(path);
-            _log.Write($"Save store: {path} could not be read ({ex.Message}); kept as {Path.GetFileName(aside)}, starting from defaults");
+            problems.Clear();
+            problems.Add(bytes.Length == 0 ? "the file is empty" : $"it is not valid JSON: {ex.Message}");
+        }
+        if (problems.Count == 0) return;
+
+        foreach (var p in problems) _log.Write($"Save store: dropped from {path}: {p}");
+        ReadProblem = problems.Count == 1 ? problems[0] : $"{problems[0]}, and {problems.Count - 1} more";
+        var aside = KeepAside(path);
+        if (aside is null)
+        {
+            _readOnly = true;
+            WriteProblem = $"the damaged {FileName} in {Folder} could not be set aside";
+            _log.Write($"Save store: {path} could not be read ({ReadProblem}) nor kept aside; it is left untouched and nothing will be saved");
+            return;
+        }
+        SetAsideAs = Path.GetFileName(aside);
+        _log.Write($"Save store: {path} could not be read ({ReadProblem}); kept as {SetAsideAs}, going on with the {Count} {(Count == 1 ? "entry" : "entries")} that could be read");
+        // What could be read is written back at once, so the folder never lacks a save.
+        Changed();
+        Flush();
+    }
+
+    private delegate bool EntryReader<T>(JsonElement value, out T result, out string why);
+
+    private void ReadSection<T>(JsonProperty section, List<string> problems, EntryReader<T> read, Dictionary<string, T> into)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"\"{section.Name}\" is not an object");
+            return;
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            string key;
+            try { key = entry.Name; }
+            catch (InvalidOperationException) { problems.Add($"an entry of \"{section.Name}\" has a name that cannot be saved"); continue; }
+            var name = $"\"{section.Name}.{key}\"";
+            if (!IsWritable(key)) problems.Add($"{name} has a name that cannot be saved");
+            else if (into.ContainsKey(key)) problems.Add($"{name} is repeated; the first value is kept");
+            else if (HasKey(key)) problems.Add($"{name} is already saved in another section");
+            else if (!read(entry.Value, out var value, out var why)) problems.Add($"{name} {why}");
+            else into[key] = value;
         }
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    private static bool ReadInt(JsonElement v, out int result, out string why)
     {
-        if (root[name] is null) return;
-        if (root[name] is not JsonObject section) throw new JsonException($"\"{name}\" is not an object");
-        foreach (var (k, v) in section)
-        {
-            if (v is null) throw new JsonException($"\"{name}.{k}\" is null");
-            into[k] = read(v);
-        }
+        result = 0;
+        why = "";
+        if (v.ValueKind != JsonValueKind.Number) { why = $"is {Kind(v)}, not a whole number"; return false; }
+        if (v.TryGetInt32(out result)) return true;
+        why = v.TryGetInt64(out _) || (v.TryGetDouble(out var d) && Math.Floor(d) == d)
+            ? $"holds {v.GetRawText()}, beyond the range of a whole number"
+            : $"holds {v.GetRawText()}, not a whole number";
+        return false;
     }
 
-    private static string KeepAside(string path)
+    private static bool ReadFloat(JsonElement v, out float result, out string why)
     {
-        for (var n = 1; ; n++)
+        result = 0f;
+        why = "";
+        if (v.ValueKind != JsonValueKind.Number) { why = $"is {Kind(v)}, not a number"; return false; }
+        if (v.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue)
         {
-            var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
-            try { File.Move(path, aside); } catch (IOException) { }
-            return aside;
+            result = (float)d;
+            return true;
         }
+        why = $"holds {v.GetRawText()}, beyond the range of a saved number";
+        return false;
+    }
+
+    private static bool ReadString(JsonElement v, out string result, out string why)
+    {
+        result = "";
+        why = "";
+        if (v.ValueKind != JsonValueKind.String) { why = $"is {Kind(v)}, not a text"; return false; }
+        try { result = v.GetString()!; }
+        catch (InvalidOperationException) { why = "holds a text that cannot be saved"; return false; }
+        if (IsWritable(result)) return true;
+        why = "holds a text that cannot be saved";
+        return false;
+    }
+
+    private static string Kind(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+
+    /// <summary>Moves the unreadable file to <c>savestore.json.corrupt-N</c> (N one above the newest) and keeps only the newest few.</summary>
+    private string? KeepAside(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var prefix = Path.GetFileName(path) + ".corrupt-";
+        var kept = new List<(int N, string Path)>();
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(folder, prefix + "*"))
+                if (int.TryParse(Path.GetFileName(f)[prefix.Length..], out var n) && n > 0) kept.Add((n, f));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        var next = kept.Count == 0 ? 1 : kept.Max(k => k.N) + 1;
+        var aside = Path.Combine(folder, prefix + next);
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        foreach (var old in kept.OrderByDescending(k => k.N).Skip(KeptCorruptFiles - 1))
+        {
+            try { File.Delete(old.Path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _log.Write($"Save store: could not remove {old.Path}: {ex.Message}"); }
+        }
+        return aside;
+    }
+
+    // ---- texts that JSON can carry ----
+
+    private static bool IsWritable(string s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The text with any half of a surrogate pair replaced, so it can always be written.</summary>
+    private static string Writable(string s) => IsWritable(s) ? s : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(s));
+
+    private static class Errno
+    {
+        public const int NoSpace = 28;
+        public const int ReadOnlyFileSystem = 30;
     }
 }

@@ -75,20 +75,20 @@ public sealed class DeductionMoney : Component
 
     public void GiveDiamond(int value1)
     {
-        diamond = Store.GetInt(SaveKeys.Diamond) + value1;
+        diamond = SavedValues.Add(Store.GetInt(SaveKeys.Diamond), value1);
         Store.SetInt(SaveKeys.Diamond, diamond);
     }
 
     public void GiveBullets(int value2)
     {
-        Bullets = Store.GetInt(SaveKeys.Bullets) + value2;
+        Bullets = SavedValues.Add(Store.GetInt(SaveKeys.Bullets), value2);
         Store.SetInt(SaveKeys.Bullets, Bullets);
     }
 
     public void TransferMissiles(int value) =>
-        Store.SetInt(SaveKeys.Missiles, Store.GetInt(SaveKeys.Missiles) + value);
+        Store.SetInt(SaveKeys.Missiles, SavedValues.Add(Store.GetInt(SaveKeys.Missiles), value));
 
-    public void GiveCoin() => Store.SetInt(SaveKeys.Score, Store.GetInt(SaveKeys.Score) + 1000);
+    public void GiveCoin() => Store.SetInt(SaveKeys.Score, SavedValues.Add(Store.GetInt(SaveKeys.Score), 1000));
 
     public void WatchAddforDiamond()
     {

@@ -210,11 +210,11 @@ public sealed class GameManager : Component
         ExitPanel?.SetActive(false);
     }
 
-    public void GiveCoin() => Store.SetInt(SaveKeys.Score, Store.GetInt(SaveKeys.Score) + 1000);
+    public void GiveCoin() => Store.SetInt(SaveKeys.Score, SavedValues.Add(Store.GetInt(SaveKeys.Score), 1000));
 
     public void GiveBullets(int value2)
     {
-        Bullets = Store.GetInt(SaveKeys.Bullets) + value2;
+        Bullets = SavedValues.Add(Store.GetInt(SaveKeys.Bullets), value2);
         Store.SetInt(SaveKeys.Bullets, Bullets);
     }
 

@@ -15,15 +15,18 @@ public sealed class GameHost : IDisposable
     private bool _ownsFolder;
     private readonly string _adsMode;
     private readonly AdNetworkSettings? _adNetworks;
+    private readonly SaveFolderLock? _folderLock;
 
     public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
-        AdNetworkSettings? adNetworks = null)
+        AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null)
     {
         _adsMode = adsMode;
         _adNetworks = adNetworks;
+        _folderLock = folderLock;
         _ownsFolder = saveDir is null;
         SaveDir = saveDir ?? Path.Combine(Path.GetTempPath(), "zarnik-test-" + Guid.NewGuid().ToString("N"));
-        Log = new DiagnosticLog();
+        // The log is open before the store loads, so what loading finds reaches the log's file.
+        Log = log ?? new DiagnosticLog();
         Log.Write(GameVersion.Title);
         Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
         Runtime.Device.Reachability = new FixedReachability(true);
@@ -121,6 +124,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Runtime.Dispose();
+        _folderLock?.Dispose();
         Log.Dispose();
         if (_ownsFolder)
         {

@@ -55,7 +55,7 @@ public sealed class MainMenuUI : Component
         Clock.AudioPaused = false;
         Clock.TimeScale = 1f;
         var profile = Preferences.Instance;
-        profile.RateUs = profile.RateUs + 1;
+        profile.RateUs = SavedValues.Add(profile.RateUs, 1);
         var visits = profile.RateUs;
         Log(visits.ToString(CultureInfo.InvariantCulture));
         if (visits % 8 == 0) Log("in rateus");

@@ -46,7 +46,7 @@ public sealed class ScoreScript : Component
     public void Coinsadd()
     {
         var award = Game.Random.Range(100, 200);
-        score += award;
+        score = SavedValues.Add(score, award);
         if (textScore is not null) textScore.Text = score.ToString();
         Store.SetInt(SaveKeys.Score, score);
     }

@@ -66,7 +66,7 @@ public sealed class Statistics : Component
     public void Diamondsadd()
     {
         var award = Game.Random.Range(500, 1500);
-        Dimaoondscore = Store.GetInt(SaveKeys.Diamond) + award;
+        Dimaoondscore = SavedValues.Add(Store.GetInt(SaveKeys.Diamond), award);
         Store.SetInt(SaveKeys.Diamond, Dimaoondscore);
         Show(Dimaoondscore.ToString(), DiamondScore, DiamondScore1, DiamondScore2);
     }

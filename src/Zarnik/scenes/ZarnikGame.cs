@@ -43,6 +43,7 @@ public static class ZarnikGame
     public static void Boot(GameRuntime runtime, string firstScene = SceneNames.Splash, string adsMode = "fill", AdNetworkSettings? adNetworks = null)
     {
         ResetStatics();
+        SavedValues.Repair(runtime.Store, runtime.Log);
         Register(runtime);
         // The ad service exists before the first scene is built, so no caller ever finds it missing.
         AdsManager.CreateService(runtime, adsMode, adNetworks);

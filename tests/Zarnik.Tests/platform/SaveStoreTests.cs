@@ -136,4 +136,100 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0, s.Count);
         Assert.False(s.HasKey("a"));
     }
+
+    [Fact]
+    public void A_float_that_cannot_be_saved_is_refused_and_the_store_still_flushes()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetFloat("slider", 0.5f);
+        s.SetFloat("slider", float.NaN);
+        s.SetFloat("VolumnValue", float.PositiveInfinity);
+        s.Flush();
+
+        Assert.Equal(0.5f, s.GetFloat("slider"));
+        Assert.False(s.HasKey("VolumnValue"));
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(0.5f, new SaveStore(_dir, _log).GetFloat("slider"));
+    }
+
+    [Fact]
+    public void A_text_with_half_a_character_is_saved_with_a_replacement_character()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetString("name", "ab\ud800");
+        s.Flush();
+        Assert.Equal("ab\ufffd", new SaveStore(_dir, _log).GetString("name"));
+    }
+
+    public enum Blocker { SaveIsAFolder, TempIsAFolder, FolderIsAFile, DiskFull }
+
+    [Theory]
+    [InlineData(Blocker.SaveIsAFolder, "savestore.json in")]
+    [InlineData(Blocker.TempIsAFolder, "savestore.json.tmp in")]
+    [InlineData(Blocker.FolderIsAFile, "is a file")]
+    [InlineData(Blocker.DiskFull, "is full")]
+    public void A_save_that_cannot_be_written_says_why_and_the_game_plays_on_from_memory(Blocker blocker, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        var folder = _dir;
+        switch (blocker)
+        {
+            case Blocker.SaveIsAFolder: Directory.CreateDirectory(FilePath); break;
+            case Blocker.TempIsAFolder: Directory.CreateDirectory(FilePath + ".tmp"); break;
+            case Blocker.FolderIsAFile: folder = Path.Combine(_dir, "file"); File.WriteAllText(folder, ""); break;
+            case Blocker.DiskFull:
+                if (!File.Exists("/dev/full")) return;
+                File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
+                break;
+        }
+        var s = new SaveStore(folder, _log);
+        s.SetInt("score", 9);
+        s.Flush();
+
+        Assert.Equal(9, s.GetInt("score"));
+        Assert.True(s.Dirty);
+        Assert.StartsWith("Progress will not be saved: ", s.Problem, StringComparison.Ordinal);
+        Assert.Contains(reason, s.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Writes_reach_the_disk_about_a_second_after_they_are_made()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.FlushWhenDue(10.0);
+        s.SetInt("score", 5);
+        s.FlushWhenDue(10.1);
+        s.FlushWhenDue(10.9);
+        Assert.False(File.Exists(FilePath));
+        s.FlushWhenDue(11.1);
+        Assert.Equal(5, new SaveStore(_dir, _log).GetInt("score"));
+        Assert.False(s.Dirty);
+    }
+
+    [Fact]
+    public void A_write_of_the_value_already_saved_does_not_make_a_flush_due()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("MiniGunaxzeronow", 0);
+        s.SetFloat("slider", 0.5f);
+        s.Flush();
+        s.SetInt("MiniGunaxzeronow", 0);
+        s.SetFloat("slider", 0.5f);
+        Assert.False(s.Dirty);
+    }
+
+    [Fact]
+    public void A_failed_timed_flush_is_tried_again_only_after_a_new_write()
+    {
+        Directory.CreateDirectory(_dir);
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var s = new SaveStore(blocked, _log);
+        s.SetInt("score", 1);
+        for (var t = 0.0; t < 10; t += 0.5) s.FlushWhenDue(t);
+        Assert.Single(_log.Lines, l => l.StartsWith("Save store: could not write", StringComparison.Ordinal));
+        s.SetInt("score", 2);
+        for (var t = 10.0; t < 20; t += 0.5) s.FlushWhenDue(t);
+        Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("Save store: could not write", StringComparison.Ordinal)));
+    }
 }

@@ -133,8 +133,8 @@ public static class MenuPanels
         sensitivity.myslider = Row("myslider", "CONTROL", "stick", 0, sensitivity.AdjustSens);
         sensitivity.myslider.Node.AddComponent<Sensitivity>();
         // The same range as the flight controls' own slider.
-        sensitivity.myslider.Min = 0.2f;
-        sensitivity.myslider.Max = 3f;
+        sensitivity.myslider.Min = Profile.SavedValues.SensitivityMin;
+        sensitivity.myslider.Max = Profile.SavedValues.SensitivityMax;
         card.Find("mysliderValue")!.GetComponent<SliderReadout>()!.asMultiplier = true;
         MenuKit.Caption(card, "sensHint", "How strongly the stick steers the jet. Kept as you move it.", 0, 40, 520);
 

@@ -127,8 +127,8 @@ public sealed class GamePlayPanels
         audio.soundslider = SettingsRow(setBox, "soundslider", "SOUND", "sound", 0, _ => audio.SoundSlidervolumeChange());
         audio.MusiceSlider = SettingsRow(setBox, "MusiceSlider", "MUSIC", "music", 1, _ => audio.musiceSlidervolumeChange());
         var sens = SettingsRow(setBox, "myslider", "CONTROL", "stick", 2, v => player()?.AdjustSens(v), asMultiplier: true);
-        sens.Min = 0.2f;
-        sens.Max = 3f;
+        sens.Min = Profile.SavedValues.SensitivityMin;
+        sens.Max = Profile.SavedValues.SensitivityMax;
         var buttonsY = SettingsHeight / 2 - 150;
         UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, audio.SaveVolumn, ButtonStyle.Success, Theme.Small, icon: "check");
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", 25, buttonsY, 190, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");

@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Zarnik.Platform;
+
+/// <summary>
+/// Makes a rename inside a folder durable: on Linux and macOS the folder itself is synced, so a
+/// power cut right after a save cannot bring back the file it replaced. Windows needs no step.
+/// </summary>
+internal static class FolderSync
+{
+    private static bool _unavailable;
+
+    public static void Sync(string folder)
+    {
+        if (_unavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
+        try
+        {
+            var fd = open(folder, 0);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+}
