@@ -3,6 +3,7 @@ using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
+using Zarnik.Menus;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
@@ -57,7 +58,7 @@ public static class GamePlaySceneBuilder
             // A player who never saved volumes starts at full volume, as in the main menu.
             once = runtime.Store.HasKey(SaveKeys.VolumnValue),
         });
-        audioNode.AddComponent(new Scenes.Menu.SceneStartActions { actions = { audio.start } });
+        audioNode.AddComponent(new SceneStartActions { actions = { audio.start } });
 
         // Cameras: the chase camera first; the jets bring their cockpit cameras.
         var chase = scene.CreateNode("ChaseCamera");
@@ -110,7 +111,7 @@ public static class GamePlaySceneBuilder
     }
 
     /// <summary>A level object: its objective counter, clock, enemy jets, ground targets and waypoint. Hidden until its level is set up.</summary>
-    private static SceneNode BuildLevel(SceneNode levels, LevelSpec data, AircraftFactory aircraft, GroundTargets targets,
+    private static SceneNode BuildLevel(SceneNode levels, LevelData data, AircraftFactory aircraft, GroundTargets targets,
         GamePlayPanels panels, SceneNode missileJet, SceneNode gunJet)
     {
         var level = levels.AddChild("Level" + data.Level);

@@ -79,7 +79,7 @@ public static class BriefingPanel
     }
 
     /// <summary>What the level asks of the pilot, from its data: jets to down, targets to hit, the clock.</summary>
-    private static List<(string Icon, string Text)> Objectives(LevelSpec? data)
+    private static List<(string Icon, string Text)> Objectives(LevelData? data)
     {
         var list = new List<(string, string)>();
         if (data is null) return list;

@@ -61,7 +61,7 @@ public sealed class AircraftFactory
     }
 
     /// <summary>An enemy jet of a level, at its spawn place, flown by the level's pilot skill.</summary>
-    public SceneNode BuildEnemyJet(SceneNode level, EnemySpec enemy, PilotSkill skill, int number)
+    public SceneNode BuildEnemyJet(SceneNode level, EnemyPlacement enemy, PilotSkill skill, int number)
     {
         var jet = level.AddChild("EnemyJet" + number);
         jet.Tag = "Enemy";

@@ -1,6 +1,7 @@
 using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Kit;
+using Zarnik.Menus;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;

@@ -34,7 +34,7 @@ public sealed class GroundTargets
     }
 
     /// <summary>A ground target of a level, set on the ground of its environment.</summary>
-    public SceneNode Build(SceneNode level, GroundTargetSpec site, Func<float, float, float> ground, int number)
+    public SceneNode Build(SceneNode level, GroundTargetPlacement site, Func<float, float, float> ground, int number)
     {
         var node = level.AddChild($"Target{number}");
         node.Tag = site.IsPlayer ? "Friendly" : "Target";

@@ -11,12 +11,14 @@ public sealed class LevelDataException(string message) : Exception(message);
 /// <summary>How an enemy pilot flies: each 0 (slow, poor, timid) to 1 (sharp, accurate, relentless).</summary>
 public sealed record PilotSkill(float Reaction, float Aim, float Aggression);
 
-public sealed record EnemySpec(Vector3 Position, float Heading);
+/// <summary>Where an enemy jet starts: a point in the air and a heading in degrees.</summary>
+public sealed record EnemyPlacement(Vector3 Position, float Heading);
 
-public sealed record GroundTargetSpec(string Kind, Vector2 Position, float Heading, bool IsPlayer);
+/// <summary>Where a ground target stands on the terrain; a player's target is one to protect.</summary>
+public sealed record GroundTargetPlacement(string Kind, Vector2 Position, float Heading, bool IsPlayer);
 
 /// <summary>One level as the data file gives it.</summary>
-public sealed record LevelSpec(
+public sealed record LevelData(
     int Level,
     string Name,
     string Briefing,
@@ -26,8 +28,8 @@ public sealed record LevelSpec(
     float SpawnHeading,
     Vector3 Waypoint,
     PilotSkill Skill,
-    IReadOnlyList<EnemySpec> Enemies,
-    IReadOnlyList<GroundTargetSpec> Targets)
+    IReadOnlyList<EnemyPlacement> Enemies,
+    IReadOnlyList<GroundTargetPlacement> Targets)
 {
     /// <summary>The kills this level can produce: every enemy jet and every target that is not the player's.</summary>
     public int KillsAvailable => Enemies.Count + Targets.Count(t => !t.IsPlayer);
@@ -44,14 +46,14 @@ public sealed class LevelTable
         "radar", "sam", "tank", "truck", "fuel", "bunker", "hangar", "ship", "outpost", "carrier",
     };
 
-    private LevelTable(IReadOnlyList<LevelSpec> levels) => Levels = levels;
+    private LevelTable(IReadOnlyList<LevelData> levels) => Levels = levels;
 
-    public IReadOnlyList<LevelSpec> Levels { get; }
+    public IReadOnlyList<LevelData> Levels { get; }
 
     public int Count => Levels.Count;
 
     /// <summary>Level n (1-based).</summary>
-    public LevelSpec this[int level] => Levels[level - 1];
+    public LevelData this[int level] => Levels[level - 1];
 
     /// <summary>Reads the table shipped with the game.</summary>
     public static LevelTable Load()
@@ -74,12 +76,12 @@ public sealed class LevelTable
             throw new LevelDataException($"{ResourceName}: not valid JSON ({ex.Message})");
         }
         if (file?.Levels is not { Count: > 0 } dtos) throw new LevelDataException($"{ResourceName}: has no \"levels\" list");
-        var levels = new List<LevelSpec>();
+        var levels = new List<LevelData>();
         for (var i = 0; i < dtos.Count; i++) levels.Add(Check(dtos[i], i + 1));
         return new LevelTable(levels);
     }
 
-    private static LevelSpec Check(LevelDto d, int expected)
+    private static LevelData Check(LevelDto d, int expected)
     {
         string Where(string what) => $"{ResourceName}: level {expected}: {what}";
         if (d.Level != expected) throw new LevelDataException(Where($"is numbered {d.Level}; levels must run 1, 2, 3... in order"));
@@ -92,18 +94,18 @@ public sealed class LevelTable
         foreach (var (name, value) in new[] { ("reaction", skill.Reaction), ("aim", skill.Aim), ("aggression", skill.Aggression) })
             if (value is < 0f or > 1f) throw new LevelDataException(Where($"skill {name} is {value}; it must lie between 0 and 1"));
 
-        var enemies = new List<EnemySpec>();
+        var enemies = new List<EnemyPlacement>();
         foreach (var (e, k) in (d.Enemies ?? new()).Select((e, k) => (e, k + 1)))
-            enemies.Add(new EnemySpec(Vec3(e.Position, Where($"enemy {k} position")), e.Heading));
-        var targets = new List<GroundTargetSpec>();
+            enemies.Add(new EnemyPlacement(Vec3(e.Position, Where($"enemy {k} position")), e.Heading));
+        var targets = new List<GroundTargetPlacement>();
         foreach (var (t, k) in (d.Targets ?? new()).Select((t, k) => (t, k + 1)))
         {
             if (t.Kind is null || !TargetKinds.Contains(t.Kind))
                 throw new LevelDataException(Where($"target {k} has kind \"{t.Kind}\"; known kinds are {string.Join(", ", TargetKinds)}"));
             if (t.Position is not { Length: 2 }) throw new LevelDataException(Where($"target {k} position must be [x, z]"));
-            targets.Add(new GroundTargetSpec(t.Kind, new Vector2(t.Position[0], t.Position[1]), t.Heading, t.IsPlayer));
+            targets.Add(new GroundTargetPlacement(t.Kind, new Vector2(t.Position[0], t.Position[1]), t.Heading, t.IsPlayer));
         }
-        var level = new LevelSpec(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, spawn, d.SpawnHeading, waypoint,
+        var level = new LevelData(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, spawn, d.SpawnHeading, waypoint,
             new PilotSkill(skill.Reaction, skill.Aim, skill.Aggression), enemies, targets);
         if (level.EnterTotalEnimes != level.KillsAvailable)
             throw new LevelDataException(Where($"enterTotalEnimes is {level.EnterTotalEnimes} but the level can produce {level.KillsAvailable} kills ({enemies.Count} enemy aircraft, {targets.Count(t => !t.IsPlayer)} targets)"));

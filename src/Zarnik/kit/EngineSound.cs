@@ -1,7 +1,7 @@
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 
-namespace Zarnik.Kit.Hud;
+namespace Zarnik.Kit;
 
 /// <summary>The player's engine: a looped drone whose pitch and loudness follow the air speed.</summary>
 public sealed class EngineSound : Component
