@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
@@ -24,13 +25,16 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D _shot;
     private bool _shotLoaded;
     private bool _handCursor;
+    private double _backlog;
+    private double _worldMs, _uiMs;
 
-    public GameWindow(FrameDriver driver, bool msaa)
+    public GameWindow(FrameDriver driver, bool msaa, bool vsync = true)
     {
         _driver = driver;
         _runtime = driver.Runtime;
         var runtime = _runtime;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
@@ -77,27 +81,9 @@ public sealed class GameWindow : IDisposable
     public bool Run(string? screenshotPath = null)
     {
         var scripted = _driver.Script is not null;
-        var backlog = 0.0;
-        var done = false;
         while (!Raylib.WindowShouldClose())
         {
-            backlog += Math.Min(Raylib.GetFrameTime(), 0.25f);
-            // Start-up runs one step before the first frame, so the first frame shows the scene's first state.
-            if (_runtime.Clock.FrameCount == 0) backlog = Math.Max(backlog, GameClock.FixedStep);
-            var steps = 0;
-            while (backlog >= GameClock.FixedStep && steps < MaxStepsPerFrame)
-            {
-                if (!_driver.Tick())
-                {
-                    done = true;
-                    break;
-                }
-                steps++;
-                backlog -= GameClock.FixedStep;
-            }
-            if (steps == MaxStepsPerFrame) backlog = Math.Min(backlog, GameClock.FixedStep);
-
-            DrawFrame();
+            var done = Frame();
             if (screenshotPath is not null && (!scripted || done) && _runtime.Clock.FrameCount > 0)
             {
                 SaveScreenshot(screenshotPath);
@@ -106,6 +92,39 @@ public sealed class GameWindow : IDisposable
             if (done) return true;
         }
         return false;
+    }
+
+    /// <summary>How long the parts of the last drawn frame took, in milliseconds.</summary>
+    public FrameTimes LastFrame { get; private set; }
+
+    /// <summary>
+    /// One drawn frame: the driver's fixed steps that the time since the last frame calls for,
+    /// then the drawing. True when the script ended or the game quit.
+    /// </summary>
+    public bool Frame()
+    {
+        var done = false;
+        _backlog += Math.Min(Raylib.GetFrameTime(), 0.25f);
+        // Start-up runs one step before the first frame, so the first frame shows the scene's first state.
+        if (_runtime.Clock.FrameCount == 0) _backlog = Math.Max(_backlog, GameClock.FixedStep);
+        var steps = 0;
+        var stepStart = Stopwatch.GetTimestamp();
+        while (_backlog >= GameClock.FixedStep && steps < MaxStepsPerFrame)
+        {
+            if (!_driver.Tick())
+            {
+                done = true;
+                break;
+            }
+            steps++;
+            _backlog -= GameClock.FixedStep;
+        }
+        if (steps == MaxStepsPerFrame) _backlog = Math.Min(_backlog, GameClock.FixedStep);
+        var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+
+        DrawFrame();
+        LastFrame = LastFrame with { StepMs = stepMs };
+        return done;
     }
 
     /// <summary>One frame of the driver, drawn; for runs that step the game themselves (autoplay).</summary>
@@ -121,7 +140,9 @@ public sealed class GameWindow : IDisposable
         _audio.Update(_runtime);
         Raylib.BeginDrawing();
         DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastFrame = new FrameTimes(0, _worldMs, _uiMs, Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
         // raylib makes a new system cursor at every call, so only ask when it changes.
         if (_ui.PointerOnButton != _handCursor)
         {
@@ -135,12 +156,17 @@ public sealed class GameWindow : IDisposable
     {
         var box = Letterbox.For(width, height);
         Raylib.ClearBackground(Color.Black);
+        var start = Stopwatch.GetTimestamp();
         if (!_world.Draw(_runtime, box, width, height))
         {
             // No camera: the canvas area gets the game's backdrop colour under the UI.
             Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), Theme.Backdrop.ToColor());
         }
+        var uiStart = Stopwatch.GetTimestamp();
         _ui.Draw(_runtime, box);
+        Rlgl.DrawRenderBatchActive();
+        _worldMs = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
+        _uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         // Bars over anything the UI drew outside the canvas.
         if (box.OffsetX > 0)
         {
@@ -186,3 +212,6 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 }
+
+/// <summary>Milliseconds spent in one drawn frame: the steps, the world, the UI and the buffer swap.</summary>
+public readonly record struct FrameTimes(double StepMs, double WorldMs, double UiMs, double SwapMs);

@@ -15,11 +15,13 @@ var options = GameOptions.Parse(args, out var error);
 if (options is null) return Fail(error ?? "bad command line", usage: true);
 if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless");
 if (options.Autoplay is not null && options.ScriptPath is not null) return Fail("--autoplay and --script cannot be combined");
+if (options.BenchPath is not null && (options.Autoplay is not null || options.ScriptPath is not null || options.ScreenshotPath is not null))
+    return Fail("--bench runs on its own; leave out --autoplay, --script and --screenshot");
 
 var useWindow = !options.Headless;
 if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
 {
-    if (options.Autoplay is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
+    if (options.Autoplay is null && options.BenchPath is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
     useWindow = false;
 }
 
@@ -45,7 +47,7 @@ var host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
 #if DEBUG
     Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
 #endif
-}, adsMode: options.Ads, log: log, folderLock: folderLock);
+}, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock);
 
 using (host)
 {
@@ -53,6 +55,13 @@ using (host)
     try
     {
         if (options.ScriptPath is not null) driver.Script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
+
+        if (options.BenchPath is { } benchPath)
+        {
+            using var benchWindow = useWindow ? new GameWindow(driver, msaa: false, vsync: false) : null;
+            Zarnik.Desktop.Bench.BenchRun.Run(host, benchWindow, benchPath);
+            return 0;
+        }
 
         if (!useWindow)
         {

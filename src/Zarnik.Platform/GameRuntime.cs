@@ -17,6 +17,13 @@ public sealed class GameRuntime : IDisposable
 
     private static GameRuntime? _current;
     private readonly List<Component> _live = new();
+    private readonly Dictionary<Type, LiveSet> _liveByType = new();
+    // The live components with an every-frame, after-frame or GUI call of their own, so a step
+    // calls only those; each phase walks a copy made into a buffer that is kept.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _guiUsers = new();
+    private readonly List<Component> _phase = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneNode> _destroyNow = new();
     private readonly List<(SceneNode Node, double Due)> _destroyLater = new();
@@ -79,10 +86,37 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Every component that is active and enabled, in the order it became so.</summary>
     internal IReadOnlyList<Component> LiveComponents => _live;
 
-    public IEnumerable<T> Live<T>() where T : class
+    /// <summary>The live components of a type (or interface), in the order they became live.</summary>
+    public LiveView<T> Live<T>() where T : class
     {
-        foreach (var c in _live)
-            if (c is T t && c.Live) yield return t;
+        if (!_liveByType.TryGetValue(typeof(T), out var set))
+        {
+            set = new LiveSet<T>(_live);
+            _liveByType.Add(typeof(T), set);
+        }
+        return new LiveView<T>(((LiveSet<T>)set).Items);
+    }
+
+    private void GoLive(Component c)
+    {
+        c.Live = true;
+        _live.Add(c);
+        foreach (var set in _liveByType.Values) set.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Update) _updaters.Add(c);
+        if (calls.LateUpdate) _lateUpdaters.Add(c);
+        if (calls.OnGui) _guiUsers.Add(c);
+    }
+
+    private void LeaveLive(Component c)
+    {
+        c.Live = false;
+        _live.Remove(c);
+        foreach (var set in _liveByType.Values) set.Remove(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Update) _updaters.Remove(c);
+        if (calls.LateUpdate) _lateUpdaters.Remove(c);
+        if (calls.OnGui) _guiUsers.Remove(c);
     }
 
     /// <summary>Runs one frame of the game, in the order documented on <see cref="Component"/>.</summary>
@@ -91,38 +125,57 @@ public sealed class GameRuntime : IDisposable
         Clock.Advance();
 
         // 1. input, queued callbacks, UI events
+        var t = PhaseStart(out var b);
         Input.BeginSample();
         InputSource.Sample(Input, Clock);
         ScriptedInput.ApplyTo(Input);
         Input.FinishSample();
         Dispatcher.Drain(ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));
+        PhaseEnd("(input)", t, b);
+        t = PhaseStart(out b);
         Ui.Process(Input);
+        PhaseEnd("(UI events)", t, b);
 
         // 2. first frames
         RunStarts();
 
         // 3. physics and contact events
+        t = PhaseStart(out b);
         Physics.Step(Clock.DeltaTime);
+        PhaseEnd("(physics)", t, b);
 
         // 4. every frame
-        foreach (var c in _live.ToArray())
+        _phase.Clear();
+        _phase.AddRange(_updaters);
+        foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.Update());
 
         // 5. timed routines
+        t = PhaseStart(out b);
         Routines.ResumeAll(Clock);
+        PhaseEnd("(timed routines)", t, b);
 
         // 6. after every frame
-        foreach (var c in _live.ToArray())
+        _phase.Clear();
+        _phase.AddRange(_lateUpdaters);
+        foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.LateUpdate());
 
         // 7. GUI pass
-        foreach (var c in _live.ToArray())
+        _phase.Clear();
+        _phase.AddRange(_guiUsers);
+        foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.OnGui());
+        _phase.Clear();
 
+        t = PhaseStart(out b);
         Audio.Update();
+        PhaseEnd("(audio)", t, b);
 
         // 8. destroyed nodes go
+        t = PhaseStart(out b);
         RemoveDestroyed();
+        PhaseEnd("(destroyed nodes)", t, b);
 
         // 9. scene load
         if (Scenes.TakePending(out var name)) LoadNow(name);
@@ -234,8 +287,7 @@ public sealed class GameRuntime : IDisposable
             {
                 if (c.Live)
                 {
-                    c.Live = false;
-                    _live.Remove(c);
+                    LeaveLive(c);
                     Call(c, static x => x.OnDisable());
                 }
                 if (c.Awoken) Call(c, static x => x.OnDestroy());
@@ -289,16 +341,14 @@ public sealed class GameRuntime : IDisposable
         var shouldLive = c.IsActiveAndEnabled && c.Awoken;
         if (shouldLive && !c.Live)
         {
-            c.Live = true;
-            _live.Add(c);
+            GoLive(c);
             if (c is Physics.Collider) Physics.MarkDirty();
             Call(c, static x => x.OnEnable());
             if (!c.Started) _startQueue.Add(c);
         }
         else if (!shouldLive && c.Live)
         {
-            c.Live = false;
-            _live.Remove(c);
+            LeaveLive(c);
             Call(c, static x => x.OnDisable());
         }
     }
@@ -321,9 +371,28 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Delivers a call to one component; an exception is logged and the frame goes on.</summary>
     internal void Call(Component c, Action<Component> call)
     {
+        if (Profile is { } profile)
+        {
+            var started = profile.Begin(out var bytes);
+            try { call(c); }
+            catch (Exception ex) { ReportException(c, ex); }
+            profile.End(c.GetType().Name, started, bytes);
+            return;
+        }
         try { call(c); }
         catch (Exception ex) { ReportException(c, ex); }
     }
+
+    /// <summary>When set, every component call and phase of a step is counted here (benchmarks only).</summary>
+    public StepProfile? Profile { get; set; }
+
+    private long PhaseStart(out long bytes)
+    {
+        bytes = 0;
+        return Profile is { } p ? p.Begin(out bytes) : 0;
+    }
+
+    private void PhaseEnd(string name, long started, long bytes) => Profile?.End(name, started, bytes);
 
     internal void ReportException(Component c, Exception ex) =>
         Log.Write($"Exception in {c.Node?.Name}/{c.GetType().Name}: {ex.GetType().Name}: {ex.Message}");

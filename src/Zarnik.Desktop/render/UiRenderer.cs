@@ -16,8 +16,6 @@ public sealed class UiRenderer(TextRenderer text)
     private const float PressScale = 0.95f;
     private const float FlashSeconds = 0.22f;
 
-    private readonly List<Canvas> _canvases = new();
-
     /// <summary>True when the last frame's pointer was over a button that can be clicked.</summary>
     public bool PointerOnButton { get; private set; }
 
@@ -29,23 +27,8 @@ public sealed class UiRenderer(TextRenderer text)
         Shapes.Feather = 1f / box.Scale;
         PointerOnButton = false;
         var now = runtime.Clock.UnscaledTime;
-        // The same order as the UI's hit testing (UiSystem.DrawOrder): shown canvases by sort order,
-        // ties in scene order, each drawn depth first. Walked here by hand so a frame allocates nothing.
-        _canvases.Clear();
-        foreach (var root in runtime.Scene.Roots)
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas) _canvases.Add(canvas);
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
-        foreach (var canvas in _canvases) Walk(canvas.Node, now, box);
+        // The same order as the UI's hit testing, each canvas drawn depth first.
+        foreach (var canvas in runtime.Ui.CanvasOrder()) Walk(canvas.Node, now, box);
         DrawBusy(runtime.Device.Busy);
         Raylib.EndMode2D();
         Shapes.Feather = 0;

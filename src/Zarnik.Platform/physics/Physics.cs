@@ -100,7 +100,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
 
-    private Collider[] _colliders = Array.Empty<Collider>();
+    private readonly List<Collider> _colliders = new();
     private long _collidersFrame = -1;
 
     /// <summary>The live colliders, gathered once a frame (ray casts call this many times).</summary>
@@ -110,7 +110,8 @@ public sealed class PhysicsWorld
         {
             if (_collidersFrame != _runtime.Clock.FrameCount || _collidersDirty)
             {
-                _colliders = _runtime.Live<Collider>().ToArray();
+                _colliders.Clear();
+                _colliders.AddRange(_runtime.Live<Collider>());
                 _collidersFrame = _runtime.Clock.FrameCount;
                 _collidersDirty = false;
             }
@@ -138,7 +139,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        foreach (var body in _runtime.Live<Rigidbody>().ToArray())
+        foreach (var body in _runtime.Live<Rigidbody>())
         {
             if (body.IsKinematic) continue;
             if (body.UseGravity) body.Velocity += Gravity * dt;
@@ -154,40 +155,113 @@ public sealed class PhysicsWorld
         DetectContacts();
     }
 
+    /// <summary>
+    /// Finds the touching pairs through the broad phase: colliders on a body are filed in one grid,
+    /// the rest (which never touch each other) in another, each centre computed once. Contact
+    /// events go out in the order of the colliders' list, as a test of every pair would send them.
+    /// </summary>
     private void DetectContacts()
     {
         var all = Colliders;
-        var bodies = new Rigidbody?[all.Count];
-        for (var i = 0; i < all.Count; i++) bodies[i] = all[i].Live ? all[i].AttachedBody : null;
-        var now = new HashSet<(Collider, Collider)>();
-        var events = new List<(Collider A, Collider B, Vector3 Point)>();
-        for (var i = 0; i < all.Count; i++)
+        var n = all.Count;
+        if (_bodies.Length < n)
         {
-            var a = all[i];
-            if (!a.Live) continue;
-            for (var j = i + 1; j < all.Count; j++)
+            var size = Math.Max(n, _bodies.Length * 2);
+            _bodies = new Rigidbody?[size];
+            _centres = new Vector3[size];
+            _radii = new float[size];
+            _seen = new int[size];
+        }
+        _moving.Clear();
+        _terrains.Clear();
+        _movingGrid.Clear();
+        _fixedGrid.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var c = all[i];
+            _seen[i] = -1;
+            _bodies[i] = c.Live ? c.AttachedBody : null;
+            if (!c.Live) continue;
+            if (c is TerrainCollider)
             {
-                var b = all[j];
-                var bodyA = bodies[i];
-                var bodyB = bodies[j];
-                if (bodyA is null && bodyB is null) continue;
-                if (!b.Live || a.Node == b.Node) continue;
-                if (bodyA is not null && bodyA == bodyB) continue;
-                if (!Touching(a, b, out var point)) continue;
-                var key = Order(a, b);
-                now.Add(key);
-                if (!_touching.Contains(key)) events.Add((a, b, point));
+                _terrains.Add(i);
+                continue;
+            }
+            _centres[i] = c.WorldCenter;
+            _radii[i] = c.BoundingRadius;
+            if (_bodies[i] is not null)
+            {
+                _moving.Add(i);
+                _movingGrid.Insert(i, _centres[i], _radii[i]);
+            }
+            else _fixedGrid.Insert(i, _centres[i], _radii[i]);
+        }
+
+        var now = _touchingNext;
+        now.Clear();
+        _events.Clear();
+        foreach (var i in _moving)
+        {
+            _candidates.Clear();
+            _movingGrid.Query(_centres[i], _radii[i], _candidates);
+            _fixedGrid.Query(_centres[i], _radii[i], _candidates);
+            _candidates.AddRange(_terrains);
+            foreach (var j in _candidates)
+            {
+                // A pair of two bodies is tested once, from its lower index.
+                if (j == i || _seen[j] == i || (_bodies[j] is not null && j < i)) continue;
+                _seen[j] = i;
+                var (lo, hi) = i < j ? (i, j) : (j, i);
+                TestPair(all, lo, hi, now);
             }
         }
-        _touching = now;
-        foreach (var (a, b, p) in events)
+        (_touching, _touchingNext) = (now, _touching);
+        if (_events.Count > 1) _events.Sort(static (x, y) => x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi.CompareTo(y.Hi));
+        for (var k = 0; k < _events.Count; k++)
         {
+            var (_, _, a, b, p) = _events[k];
             var trigger = a.IsTrigger || b.IsTrigger;
             var rel = (a.AttachedBody?.Velocity ?? Vector3.Zero) - (b.AttachedBody?.Velocity ?? Vector3.Zero);
             Deliver(a, b.Node, trigger, p, rel);
             Deliver(b, a.Node, trigger, p, -rel);
         }
+        _events.Clear();
     }
+
+    private void TestPair(IReadOnlyList<Collider> all, int i, int j, HashSet<(Collider, Collider)> now)
+    {
+        var a = all[i];
+        var b = all[j];
+        var bodyA = _bodies[i];
+        var bodyB = _bodies[j];
+        if (bodyA is null && bodyB is null) return;
+        if (!b.Live || a.Node == b.Node) return;
+        if (bodyA is not null && bodyA == bodyB) return;
+        if (a is not TerrainCollider && b is not TerrainCollider)
+        {
+            var reach = _radii[i] + _radii[j];
+            if (Vector3.DistanceSquared(_centres[i], _centres[j]) > reach * reach) return;
+        }
+        if (!Touching(a, b, out var point)) return;
+        var key = Order(a, b);
+        now.Add(key);
+        if (!_touching.Contains(key)) _events.Add((i, j, a, b, point));
+    }
+
+    private readonly BroadPhase _movingGrid = new(CellSize);
+    private readonly BroadPhase _fixedGrid = new(CellSize);
+    private readonly List<int> _moving = new();
+    private readonly List<int> _terrains = new();
+    private readonly List<int> _candidates = new();
+    private readonly List<(int Lo, int Hi, Collider A, Collider B, Vector3 Point)> _events = new();
+    private HashSet<(Collider, Collider)> _touchingNext = new();
+    private Rigidbody?[] _bodies = Array.Empty<Rigidbody?>();
+    private Vector3[] _centres = Array.Empty<Vector3>();
+    private float[] _radii = Array.Empty<float>();
+    private int[] _seen = Array.Empty<int>();
+
+    /// <summary>Metres per grid cell: a few jet lengths, so a jet sits in one to eight cells.</summary>
+    private const float CellSize = 40f;
 
     private void Deliver(Collider self, SceneNode other, bool trigger, Vector3 point, Vector3 relative)
     {

@@ -15,49 +15,68 @@ public sealed class UiSystem
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The canvases of the scene, bottom first, each with its elements in drawing order.</summary>
-    public IEnumerable<(Canvas Canvas, IEnumerable<SceneNode> Nodes)> DrawOrder()
-    {
-        var canvases = _runtime.Scene.Roots
-            .Select(r => r.GetComponent<Canvas>())
-            .Where(c => c is not null && c.Node.ActiveInHierarchy)
-            .Select(c => c!)
-            .OrderBy(c => c.SortOrder)
-            .ToList();
-        foreach (var c in canvases) yield return (c, Shown(c.Node));
-    }
+    private readonly List<Canvas> _canvases = new();
 
-    private static IEnumerable<SceneNode> Shown(SceneNode node)
+    /// <summary>
+    /// The shown canvases of the scene, bottom first: by sort order, ties in scene order. Each is
+    /// drawn depth first, so the topmost element is the last one of the walk. Fills a kept list.
+    /// </summary>
+    public IReadOnlyList<Canvas> CanvasOrder()
     {
-        if (!node.ActiveInHierarchy) yield break;
-        yield return node;
-        foreach (var child in node.Children)
-            foreach (var n in Shown(child)) yield return n;
+        _canvases.Clear();
+        foreach (var root in _runtime.Scene.Roots)
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas) _canvases.Add(canvas);
+        // Insertion sort: stable, and the list is short and nearly always in order already.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        return _canvases;
     }
 
     /// <summary>The topmost element under the point that takes the pointer, or null.</summary>
     public UiRect? HitTest(Vector2 point)
     {
-        var layers = DrawOrder().ToList();
-        var modal = layers.LastOrDefault(l => l.Canvas.Modal);
-        if (modal.Canvas is not null) layers = new() { modal };
-        for (var i = layers.Count - 1; i >= 0; i--)
-        {
-            var nodes = layers[i].Nodes.ToList();
-            for (var j = nodes.Count - 1; j >= 0; j--)
-            {
-                var rect = nodes[j].GetComponent<UiRect>();
-                if (rect is null || !rect.IsActiveAndEnabled || !TakesPointer(rect)) continue;
-                if (rect.Contains(point)) return rect;
-            }
-        }
+        var canvases = CanvasOrder();
+        // A modal canvas takes all of the pointer: only the topmost one is tested.
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].Modal) return TopmostUnder(canvases[i].Node, point);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (TopmostUnder(canvases[i].Node, point) is { } hit) return hit;
         return null;
+    }
+
+    /// <summary>The walk of the drawing order backwards: the children last to first, then the node.</summary>
+    private static UiRect? TopmostUnder(SceneNode node, Vector2 point)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return null;
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (TopmostUnder(children[i], point) is { } hit) return hit;
+        var rect = node.GetComponent<UiRect>();
+        if (rect is null || !rect.Enabled || rect.IsDestroyed || !TakesPointer(rect) || !rect.Contains(point)) return null;
+        return rect;
     }
 
     private static bool TakesPointer(UiRect rect) =>
         rect.BlocksPointer || rect.Node.GetComponent<Button>() is not null || rect.Node.GetComponent<Slider>() is not null;
 
-    public bool ModalShown => DrawOrder().Any(l => l.Canvas.Modal);
+    public bool ModalShown
+    {
+        get
+        {
+            foreach (var root in _runtime.Scene.Roots)
+                if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { Modal: true }) return true;
+            return false;
+        }
+    }
 
     internal void Process(InputState input)
     {

@@ -22,6 +22,9 @@ public sealed class FrameDriver(GameRuntime runtime)
     /// <summary>Saves a requested screenshot; without one (headless) the request is logged as skipped.</summary>
     public Action<string>? TakeScreenshot { get; set; }
 
+    /// <summary>Runs before each step: a bot at the controls (the benchmark's autopilot).</summary>
+    public Action? BeforeStep { get; set; }
+
     /// <summary>True once the game has asked to quit: no further frame runs.</summary>
     public bool Quit => Runtime.Device.QuitRequested;
 
@@ -37,6 +40,7 @@ public sealed class FrameDriver(GameRuntime runtime)
             Script = null;
             return false;
         }
+        BeforeStep?.Invoke();
         Runtime.Step();
         // The simulated networks call back on a worker thread. Waiting for the callbacks raised in
         // this frame lets a run that is far faster than real time see each of them on the next

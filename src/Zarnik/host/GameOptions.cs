@@ -25,10 +25,13 @@ public sealed class GameOptions
     /// <summary>Plays this level with the autopilot and prints the result.</summary>
     public int? Autoplay { get; set; }
 
+    /// <summary>Runs the benchmark and writes its report to this file.</summary>
+    public string? BenchPath { get; set; }
+
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--version]";
+        "usage: Zarnik.Desktop [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>
@@ -92,6 +95,10 @@ public sealed class GameOptions
                         o.Autoplay = level;
                         break;
                     }
+                case "--bench":
+                    o.BenchPath = Value();
+                    if (o.BenchPath is null) { error = "--bench needs a file for the report"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;

@@ -126,9 +126,25 @@ public sealed class AmmoLauncher : Component
         }
         if (Store.GetInt(readoutFlag) == 0)
         {
-            Log(" fair  bbbbbaaddddd");
+            // Logged when the readout starts following the reserve, not on every frame it does.
+            if (!FollowsReserve(missile))
+            {
+                Log(" fair  bbbbbaaddddd");
+                SetFollowsReserve(missile, true);
+            }
             WriteReadout();
         }
+        else SetFollowsReserve(missile, false);
+    }
+
+    private bool _gunFollowsReserve, _missileFollowsReserve;
+
+    private bool FollowsReserve(bool missile) => missile ? _missileFollowsReserve : _gunFollowsReserve;
+
+    private void SetFollowsReserve(bool missile, bool value)
+    {
+        if (missile) _missileFollowsReserve = value;
+        else _gunFollowsReserve = value;
     }
 
     /// <summary>The kit's fire operation: one shot if the clip and the fire rate allow it.</summary>
@@ -211,8 +227,19 @@ public sealed class AmmoLauncher : Component
 
     private void WriteReadout()
     {
-        if (ShowAmmo is not null) ShowAmmo.Text = "Ammo :" + Ammo + "/" + AmmoMax;
+        if (ShowAmmo is null) return;
+        // The text is made again only when a figure changed, so a steady frame makes no garbage.
+        if (_readout is null || Ammo != _readoutAmmo || AmmoMax != _readoutMax)
+        {
+            _readout = "Ammo :" + Ammo + "/" + AmmoMax;
+            _readoutAmmo = Ammo;
+            _readoutMax = AmmoMax;
+        }
+        ShowAmmo.Text = _readout;
     }
+
+    private string? _readout;
+    private int _readoutAmmo, _readoutMax;
 
     private void PlayOnce(AudioClip? clip)
     {

@@ -239,4 +239,21 @@ public sealed class AmmoLauncherTests
         Assert.False(gun.OnActive);
         Assert.True(missiles.OnActive);
     }
+
+    [Fact]
+    public void The_readout_following_the_reserve_is_logged_when_it_starts_following_not_every_frame()
+    {
+        const string line = " fair  bbbbbaaddddd";
+        using var host = Gun(30, 270, s => s.SetInt(SaveKeys.Showshowandar1, 0));
+        host.Seconds(1);
+        Assert.Equal(1, host.Log.Count(line));
+        Assert.Equal("Ammo :30/270", host.Text("ShowAmmo"));
+
+        // The readout stops following for a while, then follows again: one more line.
+        host.Store.SetInt(SaveKeys.Showshowandar1, 1);
+        host.Frames(3);
+        host.Store.SetInt(SaveKeys.Showshowandar1, 0);
+        host.Seconds(1);
+        Assert.Equal(2, host.Log.Count(line));
+    }
 }

@@ -43,12 +43,28 @@ public sealed class MapMarker : Component
         return null;
     }
 
-    /// <summary>The markers on the map now (a snapshot: showing or hiding nodes while walking it is safe).</summary>
-    public static List<MapMarker> OnMapNow(GameRuntime runtime)
+    /// <summary>
+    /// The markers on the map now, walked in place without a copy: markers that leave the map
+    /// while it is walked are skipped, and showing or hiding other nodes meanwhile is safe.
+    /// </summary>
+    public static OnMapView OnMapNow(GameRuntime runtime) => new(runtime.Live<MapMarker>());
+
+    public readonly struct OnMapView(LiveView<MapMarker> live)
     {
-        var markers = new List<MapMarker>();
-        foreach (var m in runtime.Live<MapMarker>())
-            if (m.OnMap) markers.Add(m);
-        return markers;
+        public Enumerator GetEnumerator() => new(live.GetEnumerator());
+
+        public struct Enumerator(LiveView<MapMarker>.Enumerator inner)
+        {
+            private LiveView<MapMarker>.Enumerator _inner = inner;
+
+            public readonly MapMarker Current => _inner.Current;
+
+            public bool MoveNext()
+            {
+                while (_inner.MoveNext())
+                    if (_inner.Current.OnMap) return true;
+                return false;
+            }
+        }
     }
 }

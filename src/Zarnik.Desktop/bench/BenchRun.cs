@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Zarnik.Desktop.Bench;
+
+/// <summary>
+/// The whole benchmark: the window's cases when there is a window, then the headless ones; writes
+/// the JSON report and prints the table.
+/// </summary>
+public static class BenchRun
+{
+    public static void Run(GameHost host, GameWindow? window, string jsonPath)
+    {
+        var runtime = host.Runtime;
+        var report = new BenchReport();
+        var progress = Console.Error;
+
+        // The splash's first frame, as a player starting the game sees it.
+        if (window is not null) window.Frame();
+        else host.Frame();
+        var toSplash = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+        var bench = new HeadlessBench(runtime, host.Frame, report, progress);
+        bench.Boot(toSplash);
+        bench.SceneLoads();
+        if (window is not null)
+        {
+            var drawn = new HeadlessBench(runtime, window.StepAndDraw, report, progress);
+            new RenderBench(host.Driver, window, drawn, report, progress).Run();
+            drawn.Allocations("step and draw");
+        }
+        else bench.Allocations("step");
+        bench.Levels(1, 16, 24);
+        bench.Scaling(0, 10, 100, 1000);
+
+        report.Root["machine"] = $"{Environment.ProcessorCount} cores, {(window is null ? "headless" : "window")}, .NET {Environment.Version}";
+        report.WriteTo(jsonPath);
+        Console.WriteLine(report.ToTable());
+    }
+}

@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using System.Numerics;
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Profile;
+using Zarnik.Scenes.World;
+
+namespace Zarnik;
+
+/// <summary>
+/// The benchmark cases that need no window: scene loads, the garbage of steady play, autopilot
+/// levels as fast as the machine steps them, and the step's cost with many extra enemy jets.
+/// </summary>
+public sealed class HeadlessBench
+{
+    public const int AllocWarmupFrames = 600;
+    public const int AllocMeasuredFrames = 600;
+
+    private readonly GameRuntime _runtime;
+    private readonly Action _frame;
+    private readonly BenchReport _report;
+    private readonly TextWriter _progress;
+
+    public HeadlessBench(GameRuntime runtime, Action frame, BenchReport report, TextWriter progress)
+    {
+        _runtime = runtime;
+        _frame = frame;
+        _report = report;
+        _progress = progress;
+    }
+
+    /// <summary>Milliseconds from process start to the splash's first frame, measured by the caller.</summary>
+    public void Boot(double toSplashMs)
+    {
+        var boot = _report.Section("boot");
+        boot["toSplashMs"] = BenchReport.Round(toSplashMs);
+        _report.Goal("boot to the splash", toSplashMs, 500, higherIsBetter: false, "ms");
+    }
+
+    /// <summary>Each scene's first load in this process (what a player waits for), in milliseconds.</summary>
+    public void SceneLoads()
+    {
+        _progress.WriteLine("bench: scene loads");
+        var loads = new System.Text.Json.Nodes.JsonObject();
+        _report.Section("boot")["sceneLoadMs"] = loads;
+        Preferences.Instance.Level = 1;
+        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.Loading, SceneNames.GamePlay, SceneNames.Splash })
+        {
+            var clock = Stopwatch.StartNew();
+            _runtime.LoadNow(name);
+            var ms = clock.Elapsed.TotalMilliseconds;
+            loads[name] = BenchReport.Round(ms);
+            _report.Goal($"{name} scene load", ms, 100, higherIsBetter: false, "ms");
+            _frame();
+        }
+    }
+
+    /// <summary>Bytes allocated and gen-0 collections per frame in the main menu and in flight in level 24.</summary>
+    public void Allocations(string label, Action? drawFrame = null)
+    {
+        _progress.WriteLine($"bench: allocations ({label})");
+        var alloc = _report.Section("alloc");
+        Load(SceneNames.MainMenu);
+        var (menuBytes, menuGen0) = MeasureAllocations(null, drawFrame);
+        if (menuBytes > 0) alloc["menuTop"] = TopAllocators(null);
+        var pilot = StartLevel(24);
+        var (flightBytes, flightGen0) = MeasureAllocations(pilot, drawFrame);
+        if (flightBytes > 0) alloc["flightTop"] = TopAllocators(pilot);
+        alloc["measured"] = label;
+        alloc["menuBytesPerFrame"] = BenchReport.Round(menuBytes);
+        alloc["flightBytesPerFrame"] = BenchReport.Round(flightBytes);
+        alloc["gen0PerThousandFrames"] = BenchReport.Round(Math.Max(menuGen0, flightGen0) * 1000.0 / AllocMeasuredFrames);
+        _report.Goal($"menu garbage per frame ({label})", menuBytes, 0, higherIsBetter: false, "bytes");
+        _report.Goal($"flight garbage per frame ({label})", flightBytes, 0, higherIsBetter: false, "bytes");
+    }
+
+    private (double BytesPerFrame, int Gen0) MeasureAllocations(Autopilot? pilot, Action? drawFrame)
+    {
+        void One()
+        {
+            pilot?.Drive(_runtime);
+            _frame();
+            drawFrame?.Invoke();
+        }
+        for (var i = 0; i < AllocWarmupFrames; i++) One();
+        var gen0 = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AllocMeasuredFrames; i++) One();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (bytes / (double)AllocMeasuredFrames, GC.CollectionCount(0) - gen0);
+    }
+
+    /// <summary>Which parts of the step allocate, in bytes per frame over 120 frames (the drawing is not counted here).</summary>
+    private System.Text.Json.Nodes.JsonObject TopAllocators(Autopilot? pilot)
+    {
+        var profile = new StepProfile();
+        _runtime.Profile = profile;
+        const int frames = 120;
+        for (var i = 0; i < frames; i++)
+        {
+            pilot?.Drive(_runtime);
+            _frame();
+        }
+        _runtime.Profile = null;
+        var top = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, entry) in profile.TopByBytes(8)) top[name] = BenchReport.Round(entry.Bytes / (double)frames);
+        return top;
+    }
+
+    /// <summary>Game seconds per wall second of an autopilot run of each level, from its first step to its end.</summary>
+    public void Levels(params int[] levels)
+    {
+        var headless = _report.Section("headless");
+        foreach (var level in levels)
+        {
+            _progress.WriteLine($"bench: headless level {level}");
+            var wall = new Stopwatch();
+            long steps = 0;
+            var result = AutoplayRun.Play(_runtime, level, () =>
+            {
+                // Only the level's own steps count: the one that loads the scene runs in the scene before.
+                var inLevel = _runtime.Scene.Name == SceneNames.GamePlay;
+                if (inLevel) wall.Start();
+                _frame();
+                if (inLevel) { wall.Stop(); steps++; }
+            });
+            var speed = steps / 60.0 / Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
+            headless["level" + level] = BenchReport.Round(speed);
+            _report.Goal($"headless level {level}", speed, 200, higherIsBetter: true, "x real time");
+            _progress.WriteLine($"       {result.Outcome} after {result.Seconds:0.0} s of play in {wall.Elapsed.TotalSeconds:0.00} s");
+        }
+    }
+
+    /// <summary>The median step in level 24 with extra enemy jets flying, for each count.</summary>
+    public void Scaling(params int[] counts)
+    {
+        var scaling = _report.Section("scaling");
+        var pilot = StartLevel(24);
+        var player = MapMarker.PlayerNow(_runtime);
+        // The player must stay in the fight for the whole measurement.
+        if (player?.GetComponent<DamageManager>() is { } health) health.HP = int.MaxValue / 2;
+        var levelNode = _runtime.Scene.Find("Levels/Level24") ?? throw new InvalidOperationException("level 24 is missing");
+        var data = LevelTable.Load().Levels[23];
+        var factory = new AircraftFactory(_runtime.Scene);
+        var random = new Random(24);
+        var added = 0;
+        var medians = new List<(int Count, double Ms)>();
+        foreach (var count in counts)
+        {
+            _progress.WriteLine($"bench: {count} extra enemies");
+            _runtime.Batch(() =>
+            {
+                for (; added < count; added++)
+                {
+                    // Spread over the battle area at fighting heights, like the level's own jets.
+                    var at = new Vector3(random.NextSingle() * 8000f - 4000f, 350f + random.NextSingle() * 700f, random.NextSingle() * 8000f - 4000f);
+                    factory.BuildEnemyJet(levelNode, data.Enemies[0] with { Position = at, Heading = random.NextSingle() * 360f }, data.Skill, 1000 + added);
+                }
+            });
+            var times = new List<double>();
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < 600 && (i < 30 || clock.Elapsed.TotalSeconds < 4); i++)
+            {
+                pilot.Drive(_runtime);
+                var t = Stopwatch.GetTimestamp();
+                _frame();
+                if (i >= 10) times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            times.Sort();
+            var median = times[times.Count / 2];
+            if (count == counts[^1]) scaling["top" + count] = TopTimes(pilot);
+            scaling[count.ToString(System.Globalization.CultureInfo.InvariantCulture)] = BenchReport.Round(median);
+            medians.Add((count, median));
+        }
+        if (medians.Find(m => m.Count == 1000) is { Count: 1000 } thousand)
+        {
+            _report.Goal("step with 1,000 extra enemies", thousand.Ms, 20, higherIsBetter: false, "ms");
+            if (medians.Find(m => m.Count == 100) is { Count: 100 } hundred)
+            {
+                // Linear growth: ten times the jets may cost at most about ten times the step.
+                var growth = (thousand.Ms - medians[0].Ms) / Math.Max(hundred.Ms - medians[0].Ms, 0.01);
+                scaling["growth100to1000"] = BenchReport.Round(growth);
+                _report.Goal("step cost growth from 100 to 1,000 extra enemies", growth, 12, higherIsBetter: false, "x");
+            }
+        }
+    }
+
+    /// <summary>Where the step's time goes, in milliseconds per step over 20 steps.</summary>
+    private System.Text.Json.Nodes.JsonObject TopTimes(Autopilot pilot)
+    {
+        var profile = new StepProfile();
+        _runtime.Profile = profile;
+        const int steps = 20;
+        for (var i = 0; i < steps; i++)
+        {
+            pilot.Drive(_runtime);
+            _frame();
+        }
+        _runtime.Profile = null;
+        var top = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, entry) in profile.TopByTime(8)) top[name] = BenchReport.Round(entry.Milliseconds / steps);
+        return top;
+    }
+
+    private void Load(string scene)
+    {
+        _runtime.Scenes.Load(scene);
+        _frame();
+        _frame();
+    }
+
+    /// <summary>Opens a level and puts the autopilot in the seat.</summary>
+    public Autopilot StartLevel(int level)
+    {
+        Preferences.Instance.Level = level;
+        _runtime.Random.Reseed(AutoplayRun.SeedFor(level));
+        Load(SceneNames.GamePlay);
+        return new Autopilot();
+    }
+}
