@@ -27,6 +27,7 @@ public sealed class DesktopInput : IInputSource
         ("Start", GamepadButton.MiddleRight), ("Back", GamepadButton.MiddleLeft),
         ("DpadUp", GamepadButton.LeftFaceUp), ("DpadDown", GamepadButton.LeftFaceDown),
         ("DpadLeft", GamepadButton.LeftFaceLeft), ("DpadRight", GamepadButton.LeftFaceRight),
+        ("LS", GamepadButton.LeftThumb), ("RS", GamepadButton.RightThumb),
     };
 
     public void Sample(InputState state, GameClock clock)
@@ -61,21 +62,35 @@ public sealed class DesktopInput : IInputSource
             if (Raylib.IsGamepadButtonDown(0, button)) state.GamepadButtons.Add(name);
     }
 
+    /// <summary>Every key a binding can name, plus Backspace (which clears a binding on the controls screen).</summary>
     private static (string, KeyboardKey[])[] BuildKeyMap()
     {
-        var map = new List<(string, KeyboardKey[])>
-        {
-            ("W", new[] { KeyboardKey.W }), ("A", new[] { KeyboardKey.A }), ("S", new[] { KeyboardKey.S }), ("D", new[] { KeyboardKey.D }),
-            ("Up", new[] { KeyboardKey.Up }), ("Down", new[] { KeyboardKey.Down }),
-            ("Left", new[] { KeyboardKey.Left }), ("Right", new[] { KeyboardKey.Right }),
-            ("Space", new[] { KeyboardKey.Space }), ("C", new[] { KeyboardKey.C }), ("Escape", new[] { KeyboardKey.Escape }),
-            ("Q", new[] { KeyboardKey.Q }), ("E", new[] { KeyboardKey.E }), ("R", new[] { KeyboardKey.R }), ("F", new[] { KeyboardKey.F }),
-            ("Tab", new[] { KeyboardKey.Tab }), ("Shift", new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift }),
-            ("Ctrl", new[] { KeyboardKey.LeftControl, KeyboardKey.RightControl }),
-            ("Enter", new[] { KeyboardKey.Enter, KeyboardKey.KpEnter }), ("P", new[] { KeyboardKey.P }), ("M", new[] { KeyboardKey.M }),
-        };
+        var map = new List<(string, KeyboardKey[])>();
+        for (var c = 0; c < 26; c++) map.Add((((char)('A' + c)).ToString(), new[] { KeyboardKey.A + c }));
         for (var d = 0; d <= 9; d++)
             map.Add((d.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { KeyboardKey.Zero + d, KeyboardKey.Kp0 + d }));
+        for (var f = 1; f <= 12; f++)
+            map.Add(("F" + f.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { KeyboardKey.F1 + (f - 1) }));
+        map.AddRange(new (string, KeyboardKey[])[]
+        {
+            ("Up", new[] { KeyboardKey.Up }), ("Down", new[] { KeyboardKey.Down }),
+            ("Left", new[] { KeyboardKey.Left }), ("Right", new[] { KeyboardKey.Right }),
+            ("Space", new[] { KeyboardKey.Space }), ("Escape", new[] { KeyboardKey.Escape }),
+            ("Enter", new[] { KeyboardKey.Enter, KeyboardKey.KpEnter }), ("Tab", new[] { KeyboardKey.Tab }),
+            ("Backspace", new[] { KeyboardKey.Backspace }),
+            ("Shift", new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift }),
+            ("Ctrl", new[] { KeyboardKey.LeftControl, KeyboardKey.RightControl }),
+            ("Alt", new[] { KeyboardKey.LeftAlt, KeyboardKey.RightAlt }),
+            ("Insert", new[] { KeyboardKey.Insert }), ("Delete", new[] { KeyboardKey.Delete }),
+            ("Home", new[] { KeyboardKey.Home }), ("End", new[] { KeyboardKey.End }),
+            ("PageUp", new[] { KeyboardKey.PageUp }), ("PageDown", new[] { KeyboardKey.PageDown }),
+            ("Comma", new[] { KeyboardKey.Comma }), ("Period", new[] { KeyboardKey.Period }),
+            ("Slash", new[] { KeyboardKey.Slash }), ("Backslash", new[] { KeyboardKey.Backslash }),
+            ("Semicolon", new[] { KeyboardKey.Semicolon }), ("Apostrophe", new[] { KeyboardKey.Apostrophe }),
+            ("LeftBracket", new[] { KeyboardKey.LeftBracket }), ("RightBracket", new[] { KeyboardKey.RightBracket }),
+            ("Minus", new[] { KeyboardKey.Minus, KeyboardKey.KpSubtract }), ("Equal", new[] { KeyboardKey.Equal, KeyboardKey.KpAdd }),
+            ("Grave", new[] { KeyboardKey.Grave }),
+        });
         return map.ToArray();
     }
 }

@@ -49,6 +49,9 @@ public sealed class InputState
 
     public HashSet<string> GamepadButtons { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A finger is on a touch screen (the mouse does not count); the window sets it every frame.</summary>
+    public bool FingerDown { get; set; }
+
     /// <summary>The device's acceleration in g (x, y); zero on a desktop without a tilt sensor.</summary>
     public Vector2 DeviceAcceleration { get; set; }
 

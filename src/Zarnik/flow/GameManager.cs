@@ -1,5 +1,6 @@
 using System.Collections;
 using Zarnik.Ads;
+using Zarnik.Kit;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Profile;
@@ -43,6 +44,8 @@ public sealed class GameManager : Component
 
     private bool _startHeld;
 
+    private InputAxes? _axes;
+
     /// <summary>Levels in the game: the length of the level setup's list (24).</summary>
     public int LevelCount => levelManager is { Levels.Count: > 0 } lm ? lm.Levels.Count : 24;
 
@@ -57,12 +60,13 @@ public sealed class GameManager : Component
 
     protected internal override void Update()
     {
-        // Desktop shortcut: Escape, P or the gamepad's Start pauses and resumes, like the pause button.
+        // Desktop shortcut: the pause key or gamepad button (Escape, P, Start unless rebound) pauses and resumes, like the pause button.
         var input = Game.Input;
-        var start = input.GamepadButton("Start");
+        var bindings = (_axes ??= GetComponent<InputAxes>())?.Bindings ?? ControlBindings.Defaults();
+        var start = bindings.PadHeld(input, ControlBindings.Pause);
         var startPressed = start && !_startHeld;
         _startHeld = start;
-        if (!input.KeyPressed("Escape") && !input.KeyPressed("P") && !startPressed) return;
+        if (!bindings.KeyPressed(input, ControlBindings.Pause) && !startPressed) return;
         if (pnPause is { ActiveSelf: true }) btn_resume();
         else if (pnGamePlay is { ActiveSelf: true } && Clock.TimeScale > 0f) PauseButton_clicked();
     }

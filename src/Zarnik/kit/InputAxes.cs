@@ -1,18 +1,20 @@
 using System.Numerics;
 using Zarnik.Platform;
+using Zarnik.Platform.Render;
+using Zarnik.Profile;
 
 namespace Zarnik.Kit;
 
 /// <summary>
 /// The game's named input: axes "Mouse X" and "Mouse Y" (-1..1), the button "Fire1", the view
 /// button, the throttle and the tilt vector. One place merges every device: script overrides
-/// first, then the on-screen stick and fire button, then the gamepad, then the keyboard.
+/// first, then the on-screen stick and fire button, then the gamepad, then the keyboard, then
+/// the mouse when mouse flight is on.
 ///
-/// Keyboard: arrows or WASD steer, Space fires, C switches the view, R reloads, Shift or E raise
-/// the throttle, Q or Ctrl lower it. Gamepad: the left stick steers (LeftX, LeftY, up negative), A or the right
-/// trigger fires, "RB" raises and "LB" or the left trigger lowers the throttle, "Y" switches
-/// the view, "X" reloads. In tilt mode the same keys or the left stick stand in for the phone's tilt when the
-/// device reports no acceleration.
+/// The keys and gamepad buttons are the player's <see cref="Bindings"/>. The gamepad's left stick
+/// always steers, its right trigger fires and its left trigger lowers the throttle. With invert
+/// pitch on, pitch is reversed for the keys, the gamepad and the on-screen stick alike. In tilt
+/// mode the same keys or the left stick stand in for the phone's tilt when the device reports none.
 /// </summary>
 public sealed class InputAxes : Component
 {
@@ -28,18 +30,48 @@ public sealed class InputAxes : Component
     /// <summary>The on-screen fire button, when the scene has one.</summary>
     public OnScreenButton? FireButton;
 
+    /// <summary>The player's jet, for mouse flight (the flight controls set it when they start).</summary>
+    public SceneNode? Aircraft;
+
     /// <summary>How fast the keyboard axes move towards full deflection (per second).</summary>
     public float KeyResponse = 4f;
+
+    /// <summary>How far ahead of the camera the mouse's aim point lies, in metres.</summary>
+    public float AimDistance = 800f;
+
+    /// <summary>The angle off the nose, in degrees, at which mouse flight gives full stick.</summary>
+    public float MouseFullStickDegrees = 20f;
 
     /// <summary>The tilt that holds the jet level when steering by keys (the phone held slightly back).</summary>
     public static readonly Vector2 RestingTilt = new(0f, -0.3f);
 
+    private ControlBindings? _bindings;
     private Vector2 _keys;
+    private Vector2 _mouse;
     private bool _viewHeldLastFrame;
     private bool _reloadHeldLastFrame;
 
+    /// <summary>The player's key and button bindings, read from the store when first needed.</summary>
+    public ControlBindings Bindings
+    {
+        get => _bindings ??= ControlBindings.Load(Store, Game.Log);
+        set => _bindings = value;
+    }
+
+    /// <summary>Pitch is reversed for every device (saved "InvertPitch").</summary>
+    public bool InvertPitch => Store.GetInt(SaveKeys.InvertPitch) == 1;
+
+    /// <summary>The jet steers towards the mouse pointer and the left button fires (saved "MouseFlight").</summary>
+    public bool MouseFlight => Store.GetInt(SaveKeys.MouseFlight) == 1;
+
     /// <summary>The keyboard's steering, eased towards the keys held.</summary>
     public Vector2 KeyboardAxes => _keys;
+
+    /// <summary>The stick that mouse flight asks for this frame (zero when it is off).</summary>
+    public Vector2 MouseAxes => _mouse;
+
+    /// <summary>The gamepad was the device last used (buttons and the key reminder name its buttons then).</summary>
+    public bool UsingGamepad { get; private set; }
 
     protected internal override void Start()
     {
@@ -52,6 +84,15 @@ public sealed class InputAxes : Component
         var dt = Clock.UnscaledDeltaTime;
         var wanted = KeyDirection();
         _keys = new Vector2(Ease(_keys.X, wanted.X, dt), Ease(_keys.Y, wanted.Y, dt));
+        _mouse = MouseFlight ? MouseSteering() : Vector2.Zero;
+        TrackDevice();
+    }
+
+    private void TrackDevice()
+    {
+        var input = Game.Input;
+        if (input.GamepadButtons.Count > 0 || input.GamepadAxes.Values.Any(v => MathF.Abs(v) > 0.3f)) UsingGamepad = true;
+        else if (input.KeysHeld.Count > 0 || input.PointerPressed) UsingGamepad = false;
     }
 
     private float Ease(float current, float target, float dt)
@@ -64,20 +105,60 @@ public sealed class InputAxes : Component
     private Vector2 KeyDirection()
     {
         var input = Game.Input;
+        var b = Bindings;
         var x = 0f;
         var y = 0f;
-        if (input.Key("Right") || input.Key("D")) x += 1f;
-        if (input.Key("Left") || input.Key("A")) x -= 1f;
-        if (input.Key("Up") || input.Key("W")) y += 1f;
-        if (input.Key("Down") || input.Key("S")) y -= 1f;
+        if (b.KeyHeld(input, ControlBindings.RollRight)) x += 1f;
+        if (b.KeyHeld(input, ControlBindings.RollLeft)) x -= 1f;
+        if (b.KeyHeld(input, ControlBindings.PitchUp)) y += 1f;
+        if (b.KeyHeld(input, ControlBindings.PitchDown)) y -= 1f;
         return new Vector2(x, y);
     }
 
+    /// <summary>The left stick, or the bound pitch and roll buttons when the stick rests.</summary>
     private Vector2 Gamepad()
     {
         var input = Game.Input;
         var v = new Vector2(input.Axis("LeftX"), -input.Axis("LeftY"));
-        return v.Length() < 0.12f ? Vector2.Zero : v;
+        if (v.Length() >= 0.12f) return v;
+        var b = Bindings;
+        var x = 0f;
+        var y = 0f;
+        if (b.PadHeld(input, ControlBindings.RollRight)) x += 1f;
+        if (b.PadHeld(input, ControlBindings.RollLeft)) x -= 1f;
+        if (b.PadHeld(input, ControlBindings.PitchUp)) y += 1f;
+        if (b.PadHeld(input, ControlBindings.PitchDown)) y -= 1f;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// Mouse flight: the pointer marks an aim point ahead of the camera; the stick rolls and pitches
+    /// the jet to bring its nose onto it, harder the further the point lies off the nose.
+    /// </summary>
+    private Vector2 MouseSteering()
+    {
+        if (Aircraft is not { ActiveInHierarchy: true } jet || Camera.Current(Game) is not { } camera) return Vector2.Zero;
+        var aim = AimPoint(camera, Game.Input.Pointer);
+        var to = aim - jet.Position;
+        var ahead = Vector3.Dot(to, jet.Forward);
+        var right = Vector3.Dot(to, jet.Right);
+        var up = Vector3.Dot(to, jet.Up);
+        var full = MathUtil.Rad(MouseFullStickDegrees);
+        var yawOff = MathF.Atan2(right, ahead);
+        var pitchOff = MathF.Atan2(up, MathF.Max(ahead, 1f));
+        return new Vector2(Math.Clamp(yawOff / full, -1f, 1f), Math.Clamp(pitchOff / full, -1f, 1f));
+    }
+
+    /// <summary>The world point under a canvas point, <see cref="AimDistance"/> ahead of the camera.</summary>
+    public Vector3 AimPoint(Camera camera, Vector2 canvasPoint)
+    {
+        var size = GameRuntime.CanvasSize;
+        var ndcX = canvasPoint.X / size.X * 2f - 1f;
+        var ndcY = 1f - canvasPoint.Y / size.Y * 2f;
+        var tan = MathF.Tan(MathUtil.Rad(camera.FieldOfView) / 2f);
+        var cam = camera.Node;
+        var dir = Vector3.Normalize(cam.Forward + cam.Right * (ndcX * tan * size.X / size.Y) + cam.Up * (ndcY * tan));
+        return cam.Position + dir * AimDistance;
     }
 
     /// <summary>A named axis, -1..1; 0 when nothing moves it.</summary>
@@ -88,10 +169,12 @@ public sealed class InputAxes : Component
         if (input.GameplayBlocked) return 0f;
         var index = name switch { MouseX => 0, MouseY => 1, _ => -1 };
         if (index < 0) return 0f;
-        if (Stick is { Held: true } stick) return index == 0 ? stick.Value.X : stick.Value.Y;
+        var pitchSign = InvertPitch ? -1f : 1f;
+        if (Stick is { Held: true } stick) return index == 0 ? stick.Value.X : stick.Value.Y * pitchSign;
         var pad = Gamepad();
-        if (pad != Vector2.Zero) return index == 0 ? pad.X : pad.Y;
-        return index == 0 ? _keys.X : _keys.Y;
+        if (pad != Vector2.Zero) return index == 0 ? pad.X : pad.Y * pitchSign;
+        if (_keys != Vector2.Zero || _mouse == Vector2.Zero) return index == 0 ? _keys.X : _keys.Y * pitchSign;
+        return index == 0 ? _mouse.X : _mouse.Y;
     }
 
     /// <summary>A named button, true on every frame while it is held.</summary>
@@ -100,19 +183,21 @@ public sealed class InputAxes : Component
         var input = Game.Input;
         if (input.ButtonOverrides.TryGetValue(name, out var forced)) return forced;
         if (input.GameplayBlocked) return false;
+        var b = Bindings;
         return name switch
         {
-            Fire1 => FireButton is { Held: true } || input.Key("Space") || input.GamepadButton("A") || input.Axis("RightTrigger") > 0.5f,
-            ViewButton => input.Key("C") || input.GamepadButton("Y"),
-            ReloadButton => input.Key("R") || input.GamepadButton("X"),
+            Fire1 => FireButton is { Held: true } || b.Held(input, ControlBindings.Fire) || input.Axis("RightTrigger") > 0.5f
+                || (MouseFlight && input.PointerHeld && !input.PointerOverUi),
+            ViewButton => b.Held(input, ControlBindings.Camera),
+            ReloadButton => b.Held(input, ControlBindings.Reload),
             _ => false,
         };
     }
 
-    /// <summary>True on the frame the view button (C, gamepad Y) goes down.</summary>
+    /// <summary>True on the frame the view button goes down.</summary>
     public bool ViewPressed() => Pressed(ViewButton, ref _viewHeldLastFrame);
 
-    /// <summary>True on the frame the reload button (R, gamepad X) goes down.</summary>
+    /// <summary>True on the frame the reload button goes down.</summary>
     public bool ReloadPressed() => Pressed(ReloadButton, ref _reloadHeldLastFrame);
 
     private bool Pressed(string button, ref bool heldLastFrame)
@@ -128,9 +213,10 @@ public sealed class InputAxes : Component
     {
         var input = Game.Input;
         if (input.AxisOverrides.TryGetValue("Throttle", out var forced)) return Math.Clamp(forced, -1f, 1f);
+        var b = Bindings;
         var t = 0f;
-        if (input.Key("Shift") || input.Key("E") || input.GamepadButton("RB")) t += 1f;
-        if (input.Key("Q") || input.Key("Ctrl") || input.GamepadButton("LB")) t -= 1f;
+        if (b.Held(input, ControlBindings.ThrottleUp)) t += 1f;
+        if (b.Held(input, ControlBindings.ThrottleDown)) t -= 1f;
         t -= input.Axis("LeftTrigger");
         return Math.Clamp(t, -1f, 1f);
     }
@@ -146,6 +232,7 @@ public sealed class InputAxes : Component
         var pad = Gamepad();
         var steer = pad != Vector2.Zero ? pad : _keys;
         if (Game.Input.GameplayBlocked) steer = Vector2.Zero;
+        if (InvertPitch) steer.Y = -steer.Y;
         return RestingTilt + new Vector2(steer.X * 0.6f, steer.Y * 0.6f);
     }
 }

@@ -51,6 +51,8 @@ public sealed class PlayerController : Component
         flight = GetComponent<IFlightModel>();
         View = Node.Scene?.FindComponent<ViewSwitcher>();
         Axes ??= Node.Scene?.FindComponent<InputAxes>();
+        // Mouse flight aims this jet's nose.
+        if (Axes is not null) Axes.Aircraft = Node;
         // The sensitivity the player chose on the slider is theirs in every later level too, not
         // only on the slider: without this the slider would show one value and the stick obey another.
         Sensitivity = Settings.SensitivitySetting.InForce(Store, Sensitivity);

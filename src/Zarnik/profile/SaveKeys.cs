@@ -34,6 +34,19 @@ public static class SaveKeys
     public const string MusiceValue = "MusiceValue";
     public const string Slider = "slider";
 
+    // Controls and display (the bindings themselves are "Keys<Action>" and "Pad<Action>")
+    public const string InvertPitch = "InvertPitch";
+    public const string MouseFlight = "MouseFlight";
+    public const string OnScreenControls = "OnScreenControls";
+    public const string FullScreen = "FullScreen";
+    public const string VSync = "VSync";
+    public const string Multisampling = "Multisampling";
+    public const string FrameCap = "FrameCap";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
     // Weapon readout flags
     public const string MiniGunaxzeronow = "MiniGunaxzeronow";
     public const string Ammomaxzeronow = "ammomaxzeronow";

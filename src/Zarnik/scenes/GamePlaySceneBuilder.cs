@@ -80,6 +80,7 @@ public static class GamePlaySceneBuilder
             jet.GetComponent<PlayerController>()!.myslider = panels.Canvas.Find("myslider")?.GetComponent<Platform.Ui.Slider>();
         // Controls the player moved on the layout screen sit where they were put.
         Layout.ControlPlacement.AddTo(panels.Canvas, "Movement", "Fire", "Zoom", "Reload");
+        ControlsScreens(panels, gameManager, input, gunJet);
 
         // The fight's HUD on the play panel, and the ammunition readouts of the two launchers.
         CombatHud.Build(panels.GamePlay, new[] { missileJet, gunJet }, () => runtime.Live<Ponit>().FirstOrDefault()?.Node);
@@ -108,6 +109,27 @@ public static class GamePlaySceneBuilder
             spawn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(data.SpawnHeading));
             levelManager.playerSpawns.Add(spawn);
         }
+    }
+
+    /// <summary>
+    /// The controls and display screens, opened from the settings panel; and the on-screen flight
+    /// controls, which step aside until the player reaches for them.
+    /// </summary>
+    private static void ControlsScreens(GamePlayPanels panels, GameManager gameManager, InputAxes input, SceneNode gunJet)
+    {
+        var canvas = panels.Canvas;
+        var controls = canvas.AddComponent(new ControlsScreen { axes = input, settingPanel = gameManager.settingPanel });
+        var display = canvas.AddComponent<DisplayScreen>();
+        var controlsPanel = Menu.ControlsPanel.Build(canvas, controls, display);
+        var displayPanel = Menu.DisplayPanel.Build(canvas, display, controlsPanel);
+        canvas.AddComponent(new Menu.EscapeBacksOut { screens = { (displayPanel, display.CloseDisplay), (controlsPanel, controls.Back) } });
+        // Beside the settings panel's back button.
+        if (gameManager.settingPanel is { } settings && settings.Find("SetingBack") is { } back)
+            UiKit.Button(settings, nameof(ControlsScreen.OpenControls), "CONTROLS", -130, back.LocalPosition.Y, 240, 58, controls.OpenControls, ButtonStyle.Secondary, icon: "stick");
+
+        var touch = canvas.AddComponent(new OnScreenControls { axes = input, reload = panels.Reload, reloadJet = gunJet });
+        foreach (var name in new[] { "Movement", "Fire", "Zoom", "Reload" })
+            if (canvas.Find(name) is { } control) touch.controls.Add(control);
     }
 
     /// <summary>A level object: its objective counter, clock, enemy jets, ground targets and waypoint. Hidden until its level is set up.</summary>

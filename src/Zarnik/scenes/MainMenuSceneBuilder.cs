@@ -55,9 +55,14 @@ public static class MainMenuSceneBuilder
             // A player who never saved volumes starts at full volume rather than silence.
             once = scene.Runtime.Store.HasKey(SaveKeys.VolumnValue),
         });
-        menu.settingPanel = MenuPanels.Settings(canvas, menu, audio, sensitivity, layout);
+        var controls = canvas.AddComponent<ControlsScreen>();
+        var display = canvas.AddComponent<DisplayScreen>();
+        menu.settingPanel = MenuPanels.Settings(canvas, menu, audio, sensitivity, layout, controls);
         layout.settingPanel = menu.settingPanel;
         layout.layoutPanel = ControlLayoutPanel.Build(canvas, layout);
+        controls.settingPanel = menu.settingPanel;
+        var controlsPanel = ControlsPanel.Build(canvas, controls, display);
+        var displayPanel = DisplayPanel.Build(canvas, display, controlsPanel);
         menu.ExitPanel = MenuPanels.Exit(canvas, menu);
         menu.modeselection = MenuPanels.ModeSelection(canvas, menu);
         MenuPanels.Notices(canvas, menu);
@@ -75,6 +80,8 @@ public static class MainMenuSceneBuilder
             screens =
             {
                 (layout.layoutPanel, () => Back(layout.CloseLayout)),
+                (displayPanel, () => Back(display.CloseDisplay)),
+                (controlsPanel, () => Back(controls.Back)),
                 (menu.AdsNotAvailable!, () => Back(menu.BackFromAdsPanel)),
                 (menu.InternetNotAvailabe!, () => Back(menu.BackFromAdsPanel)),
                 (menu.ExitPanel, () => Back(menu.ExitNo)),

@@ -25,7 +25,8 @@ public sealed class LevelManagerTests
     [MemberData(nameof(LevelTable))]
     public void Every_level_flies_its_jet_in_its_environment_from_its_spawn_point(int level, string jet, string environment, bool reloadShown)
     {
-        using var host = GamePlayHost.At(level);
+        // With the on-screen controls on, so the reload control shows wherever the level has one.
+        using var host = GamePlayHost.At(level, configure: r => r.Store.SetString("OnScreenControls", "on"));
         var lm = host.Get<LevelManager>();
 
         Assert.Equal(level, lm.curLevel);

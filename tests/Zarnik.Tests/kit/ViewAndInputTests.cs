@@ -75,7 +75,7 @@ public sealed class ViewAndInputTests
     [Fact]
     public void Dragging_the_on_screen_stick_moves_its_knob_and_the_axes()
     {
-        using var host = GamePlayHost.At(1);
+        using var host = GamePlayHost.At(1, configure: r => r.Store.SetString("OnScreenControls", "on"));
         var axes = host.Get<InputAxes>();
         var stick = host.Node("Movement");
         var centre = new Vector2(stick.Position.X, stick.Position.Y);
@@ -97,7 +97,7 @@ public sealed class ViewAndInputTests
     [Fact]
     public void Holding_the_on_screen_fire_button_holds_fire()
     {
-        using var host = GamePlayHost.At(1);
+        using var host = GamePlayHost.At(1, configure: r => r.Store.SetString("OnScreenControls", "on"));
         var axes = host.Get<InputAxes>();
         var fire = host.Node("Fire");
         var input = host.Runtime.ScriptedInput;

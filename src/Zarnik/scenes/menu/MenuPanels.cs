@@ -111,7 +111,8 @@ public static class MenuPanels
         menu.Missions3 = select.Missions3 = panels[2];
     }
 
-    public static SceneNode Settings(SceneNode canvas, MainMenuUI menu, AudioManager audio, SensitivitySetting sensitivity, ControlLayoutScreen layout)
+    public static SceneNode Settings(SceneNode canvas, MainMenuUI menu, AudioManager audio, SensitivitySetting sensitivity, ControlLayoutScreen layout,
+        ControlsScreen controls)
     {
         var panel = MenuKit.Overlay(canvas, "settingPanel");
         var card = MenuKit.Card(panel, "card", 640, 370, 640, 560, "SETTINGS", "gear",
@@ -140,9 +141,11 @@ public static class MenuPanels
 
         UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 130, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
             ButtonStyle.Success, Theme.Body, "check");
-        UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "CONTROLS", 150, 130, 260, 64, () => { menu.PlaySound(); layout.OpenLayout(); },
+        UiKit.Button(card, nameof(ControlsScreen.OpenControls), "CONTROLS", 150, 130, 260, 64, () => { menu.PlaySound(); controls.OpenControls(); },
             ButtonStyle.Secondary, Theme.Body, "stick");
-        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 0, 218, 260, 44, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
+        UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "TOUCH LAYOUT", -150, 210, 260, 50, () => { menu.PlaySound(); layout.OpenLayout(); },
+            ButtonStyle.Secondary, Theme.Small + 1, "crosshair");
+        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 150, 210, 260, 50, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
         panel.SetActive(false);
         return panel;
     }

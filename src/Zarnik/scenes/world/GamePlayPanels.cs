@@ -134,7 +134,7 @@ public sealed class GamePlayPanels
         UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, audio.SaveVolumn, ButtonStyle.Success, Theme.Small, icon: "check");
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", 25, buttonsY, 190, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
         UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 230, buttonsY, 190, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
-        UiKit.Button(setBox, "SetingBack", "BACK", 0, SettingsHeight / 2 - 70, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
+        UiKit.Button(setBox, "SetingBack", "BACK", 130, SettingsHeight / 2 - 70, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
 
         // The exit question.
         var exit = Modal(canvas, "ExitPanel", "QUIT THE GAME?", 560, 300, out var exitBox);

@@ -1,0 +1,69 @@
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Settings;
+
+/// <summary>
+/// The display settings screen, reached from the controls screen: full screen, vsync,
+/// multisampling and the frame-rate cap. Each press saves at once.
+/// </summary>
+public sealed class DisplayScreen : Component
+{
+    public SceneNode? displayPanel;
+
+    /// <summary>The screen it came from (the controls screen), shown again when it closes.</summary>
+    public SceneNode? backPanel;
+
+    public UiText? fullScreenValue;
+    public UiText? vsyncValue;
+    public UiText? msaaValue;
+    public UiText? frameCapValue;
+
+    public void OpenDisplay()
+    {
+        backPanel?.SetActive(false);
+        displayPanel?.SetActive(true);
+        Refresh();
+    }
+
+    public void CloseDisplay()
+    {
+        displayPanel?.SetActive(false);
+        backPanel?.SetActive(true);
+    }
+
+    public void ToggleFullScreen() => Change(s => s with { FullScreen = !s.FullScreen });
+
+    public void ToggleVSync() => Change(s => s with { VSync = !s.VSync });
+
+    public void ToggleMultisampling() => Change(s => s with { Multisampling = !s.Multisampling });
+
+    public void NextFrameCap() => Change(s =>
+    {
+        var caps = DisplaySettings.FrameCaps;
+        return s with { FrameCap = caps[(Array.IndexOf(caps, s.FrameCap) + 1) % caps.Length] };
+    });
+
+    private void Change(Func<DisplaySettings, DisplaySettings> change)
+    {
+        var next = change(DisplaySettings.Load(Store));
+        next.Save(Store);
+        Log($"Display: {(next.FullScreen ? "full screen" : "windowed")}, vsync {(next.VSync ? "on" : "off")}, " +
+            $"multisampling {(next.Multisampling ? "on" : "off")}, frame cap {(next.FrameCap == 0 ? "none" : next.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+        Refresh();
+    }
+
+    protected internal override void Update()
+    {
+        if (displayPanel is { ActiveInHierarchy: true }) Refresh();
+    }
+
+    public void Refresh()
+    {
+        var s = DisplaySettings.Load(Store);
+        if (fullScreenValue is not null) fullScreenValue.Text = s.FullScreen ? "FULL SCREEN" : "WINDOWED";
+        if (vsyncValue is not null) vsyncValue.Text = s.VSync ? "ON" : "OFF";
+        if (msaaValue is not null) msaaValue.Text = s.Multisampling ? "ON" : "OFF";
+        if (frameCapValue is not null) frameCapValue.Text = s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+    }
+}

@@ -1,0 +1,69 @@
+using Zarnik.Platform;
+using Zarnik.Profile;
+
+namespace Zarnik.Settings;
+
+/// <summary>
+/// How the window draws: full screen (borderless) or windowed, vsync, multisampling and a
+/// frame-rate cap (0: none). Saved in the store; the window applies them when it opens and
+/// whenever they change, except multisampling, which takes effect at the next start.
+/// </summary>
+public sealed record DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap)
+{
+    /// <summary>The caps the display screen offers, in the order it cycles through them (0: none).</summary>
+    public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };
+
+    public static readonly DisplaySettings Default = new(false, true, false, 0);
+
+    public static DisplaySettings Load(SaveStore store)
+    {
+        var cap = store.GetInt(SaveKeys.FrameCap);
+        return new DisplaySettings(
+            store.GetInt(SaveKeys.FullScreen) == 1,
+            store.GetInt(SaveKeys.VSync, 1) == 1,
+            store.GetInt(SaveKeys.Multisampling) == 1,
+            FrameCaps.Contains(cap) ? cap : 0);
+    }
+
+    public void Save(SaveStore store)
+    {
+        store.SetInt(SaveKeys.FullScreen, FullScreen ? 1 : 0);
+        store.SetInt(SaveKeys.VSync, VSync ? 1 : 0);
+        store.SetInt(SaveKeys.Multisampling, Multisampling ? 1 : 0);
+        store.SetInt(SaveKeys.FrameCap, FrameCap);
+    }
+}
+
+/// <summary>Where the window was and how big, kept between runs (windowed mode only).</summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
+    /// <summary>The saved placement, or null when none was saved or it is too small to use.</summary>
+    public static WindowPlacement? Load(SaveStore store)
+    {
+        if (!store.HasKey(SaveKeys.WindowWidth) || !store.HasKey(SaveKeys.WindowHeight)) return null;
+        var placement = new WindowPlacement(store.GetInt(SaveKeys.WindowX), store.GetInt(SaveKeys.WindowY),
+            store.GetInt(SaveKeys.WindowWidth), store.GetInt(SaveKeys.WindowHeight));
+        return placement.Width >= MinWidth && placement.Height >= MinHeight ? placement : null;
+    }
+
+    public void Save(SaveStore store)
+    {
+        store.SetInt(SaveKeys.WindowX, X);
+        store.SetInt(SaveKeys.WindowY, Y);
+        store.SetInt(SaveKeys.WindowWidth, Width);
+        store.SetInt(SaveKeys.WindowHeight, Height);
+    }
+
+    /// <summary>Kept on a screen of the given size: no larger than it, and with its title bar on it.</summary>
+    public WindowPlacement FitTo(int screenWidth, int screenHeight)
+    {
+        var w = Math.Min(Width, screenWidth);
+        var h = Math.Min(Height, screenHeight);
+        var x = Math.Clamp(X, 0, Math.Max(0, screenWidth - w));
+        var y = Math.Clamp(Y, 0, Math.Max(0, screenHeight - h));
+        return new WindowPlacement(x, y, w, h);
+    }
+}
