@@ -8,6 +8,7 @@ using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Render;
+using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Scenes.World;
 using Zarnik.Settings;
@@ -122,7 +123,7 @@ public static class GamePlaySceneBuilder
         var display = canvas.AddComponent<DisplayScreen>();
         var controlsPanel = Menu.ControlsPanel.Build(canvas, controls, display);
         var displayPanel = Menu.DisplayPanel.Build(canvas, display, controlsPanel);
-        canvas.AddComponent(new Menu.EscapeBacksOut { screens = { (displayPanel, display.CloseDisplay), (controlsPanel, controls.Back) } });
+        canvas.AddComponent(new EscapeBacksOut { screens = { (displayPanel, display.CloseDisplay), (controlsPanel, controls.Back) } });
         // Beside the settings panel's back button.
         if (gameManager.settingPanel is { } settings && settings.Find("SetingBack") is { } back)
             UiKit.Button(settings, nameof(ControlsScreen.OpenControls), "CONTROLS", -130, back.LocalPosition.Y, 240, 58, controls.OpenControls, ButtonStyle.Secondary, icon: "stick");

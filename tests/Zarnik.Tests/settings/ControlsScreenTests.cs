@@ -144,8 +144,8 @@ public sealed class ControlsScreenTests
         var fire = host.Node("ListenFire0").GetComponent<Panel>()!;
         var pitch = host.Node("ListenPitchUp0").GetComponent<Panel>()!;
         var roll = host.Node("ListenRollLeft0").GetComponent<Panel>()!;
-        Assert.Equal(Zarnik.Scenes.Theme.Danger, fire.BorderColor);
-        Assert.Equal(Zarnik.Scenes.Theme.Danger, pitch.BorderColor);
+        Assert.Equal(Theme.Danger, fire.BorderColor);
+        Assert.Equal(Theme.Danger, pitch.BorderColor);
         Assert.Equal(0f, roll.BorderWidth);
         Assert.Contains("W is bound to", host.Text("ControlsPanel/card/status"));
 
