@@ -50,6 +50,7 @@ var host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
 }, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock);
 
 using (host)
+using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 {
     var driver = host.Driver;
     try
@@ -68,7 +69,7 @@ using (host)
             if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame));
             else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
-            return 0;
+            return StoppedBySignal(signals, driver) ?? 0;
         }
 
         using var window = new GameWindow(driver, msaa: Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1");
@@ -79,6 +80,7 @@ using (host)
         }
         var scripted = driver.Script is not null;
         var ended = window.Run(options.ScreenshotPath);
+        if (StoppedBySignal(signals, driver) is { } code) return code;
         if (!ended && scripted) return Fail("the window was closed before the script ended");
         return 0;
     }
@@ -86,6 +88,13 @@ using (host)
     {
         return Fail(ex.Message);
     }
+}
+
+// A run a signal ended exits normally, unless a script was cut short: that is no success.
+static int? StoppedBySignal(QuitSignals signals, FrameDriver driver)
+{
+    if (signals.Received is not { } signal) return null;
+    return driver.Script is null ? 0 : Fail($"stopped by {signal} before the script ended");
 }
 
 static void OpenLog(DiagnosticLog log, string? target, string saveDir)

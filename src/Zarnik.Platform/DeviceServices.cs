@@ -60,9 +60,12 @@ public sealed class DeviceServices
 {
     private readonly List<string> _opened = new();
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the frame loop to stop; safe from any thread (signal handlers call it).</summary>
+    public void Quit() => _quitRequested = true;
 
     public IUrlOpener? UrlOpener { get; set; }
 

@@ -234,7 +234,7 @@ public sealed class SaveStore
         {
             // Writing now would replace progress the game could not even look at.
             _readOnly = true;
-            ReadProblem = ex is UnauthorizedAccessException ? "no permission to read it" : ex.Message;
+            ReadProblem = ex is UnauthorizedAccessException ? "no permission to read it" : "the system could not read it";
             WriteProblem = $"{FileName} in {Folder} cannot be read ({ReadProblem}), and is left as it is";
             _log.Write($"Save store: {path} could not be read ({ex.Message}); it is left untouched and nothing will be saved");
             return;

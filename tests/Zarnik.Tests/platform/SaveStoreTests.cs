@@ -232,4 +232,21 @@ public sealed class SaveStoreTests : IDisposable
         for (var t = 10.0; t < 20; t += 0.5) s.FlushWhenDue(t);
         Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("Save store: could not write", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_is_never_written_over()
+    {
+        // Reading this link fails with an I/O error, as an unreadable file does for a player.
+        if (!File.Exists("/proc/self/mem")) return;
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(FilePath, "/proc/self/mem");
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("score", 1);
+        s.Flush();
+
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.StartsWith("Progress will not be saved: savestore.json in ", s.Problem, StringComparison.Ordinal);
+        Assert.Contains("cannot be read", s.Problem, StringComparison.Ordinal);
+        Assert.Equal(1, s.GetInt("score"));
+    }
 }
