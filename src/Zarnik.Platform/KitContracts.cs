@@ -20,6 +20,12 @@ public interface IFlightModel
     /// <summary>Adds turn x yaw speed x frame time to the yaw rate.</summary>
     void Turn(float turn);
 
+    /// <summary>How fast the roll and pitch rates follow a growing command, per second.</summary>
+    float RateResponse { get; set; }
+
+    /// <summary>How fast the rates die away or reverse when the command eases off, per second.</summary>
+    float ReleaseResponse { get; set; }
+
     /// <summary>0 idle to 1 full power; the model always flies forward.</summary>
     float Throttle { get; set; }
 

@@ -59,6 +59,11 @@ public sealed class UiRenderer(TextRenderer text)
         var area = new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
         var scale = node.LossyScale.Y * (look.PressedAt is null ? 1f : PressScale);
 
+        if (rect.Rotation != 0f && node.GetComponent<Panel>() is { Enabled: true } line)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, rect.Rotation, Tinted(line.Color.ToColor(), look));
+            return;
+        }
         if (node.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(node, panel, area, scale, look, now);
         if (node.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, area, look, box);
         if (node.GetComponent<UiText>() is { Enabled: true } label)

@@ -21,6 +21,9 @@ public sealed class UiRect : Component
     /// <summary>Takes pointer input (blocks what lies under it). Buttons, sliders and panels do by default.</summary>
     public bool BlocksPointer { get; set; } = true;
 
+    /// <summary>Clockwise turn of a plain panel about its centre, in degrees (HUD lines); 0 for everything else.</summary>
+    public float Rotation { get; set; }
+
     public Vector2 Center => new(Node.Position.X, Node.Position.Y);
 
     public Vector2 ScaledSize => new(Size.X * Node.LossyScale.X, Size.Y * Node.LossyScale.Y);

@@ -38,6 +38,15 @@ public sealed class FlightModel : Component, IFlightModel
     /// <summary>How strongly a held axis returns to level in simple mode (per second).</summary>
     public float LevelStrength = 2.4f;
 
+    /// <summary>
+    /// How fast the roll and pitch rates follow a growing command (per second; 1 moves them the
+    /// frame time's fraction of the way, as a heavy jet does).
+    /// </summary>
+    public float RateResponse { get; set; } = 1f;
+
+    /// <summary>How fast the rates die away or reverse when the command eases off (per second).</summary>
+    public float ReleaseResponse { get; set; } = 1f;
+
     public float MinSpeed = 55f;
 
     public float MaxSpeed = 165f;
@@ -130,9 +139,13 @@ public sealed class FlightModel : Component, IFlightModel
         var pitchLimit = SimpleMode ? AxisLimit : PitchLimit;
         var rollTarget = Math.Clamp(axis.X, -rollLimit, rollLimit) * RollSpeed;
         var pitchTarget = Math.Clamp(axis.Y, -pitchLimit, pitchLimit) * PitchSpeed;
-        _rollRate += (rollTarget - _rollRate) * dt;
-        _pitchRate += (pitchTarget - _pitchRate) * dt;
+        _rollRate += (rollTarget - _rollRate) * Fraction(rollTarget, _rollRate, dt);
+        _pitchRate += (pitchTarget - _pitchRate) * Fraction(pitchTarget, _pitchRate, dt);
     }
+
+    /// <summary>A command that grows builds the rate at the normal pace; one that eases off or reverses stops it quickly.</summary>
+    private float Fraction(float target, float rate, float dt) =>
+        MathF.Min(1f, dt * (MathF.Abs(target) < MathF.Abs(rate) || target * rate < 0f ? ReleaseResponse : RateResponse));
 
     /// <summary>Adds turn x yaw speed x frame time to the yaw rate (right positive).</summary>
     public void Turn(float turn) => _yawRate += turn * YawSpeed * Clock.DeltaTime;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit;
+using Zarnik.Kit.Pilots;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -19,6 +20,10 @@ public sealed class PlayerController : Component
 
     public float AccelerationSensitivity = 5f;
 
+    /// <summary>
+    /// Assisted flight (true: the jet levels its wings and nose by itself) or full flight (false: no
+    /// holds, loops and rolls). The saved "flightAssist" overrides the scene value when present.
+    /// </summary>
     public bool SimpleControl = true;
 
     public float Sensitivity = 1f;
@@ -63,6 +68,7 @@ public sealed class PlayerController : Component
         // The slider shows the sensitivity in force.
         if (myslider is not null && !myslider.Dragging) myslider.Value = Settings.SensitivitySetting.InForce(Store, Sensitivity);
         if (flight is null || !Active) return;
+        SimpleControl = Store.GetInt(SaveKeys.FlightAssist, SimpleControl ? 1 : 0) != 0;
         SteeringStep();
         dir = new Vector2(Axis(InputAxes.MouseX) * Sensitivity, -(Axis(InputAxes.MouseY) * Sensitivity));
 
@@ -88,14 +94,28 @@ public sealed class PlayerController : Component
             flight.Steer(new Vector2(a.X * g, (a.Y + 0.3f) * 0.5f * g));
             flight.Turn(a.X * g);
         }
-        else
+        else if (SimpleControl)
         {
             flight.HoldX = true;
             flight.HoldY = false;
             flight.HoldZ = true;
+            flight.RateResponse = StickMapping.AssistedResponse;
+            flight.ReleaseResponse = StickMapping.AssistedRelease;
             dir = MathUtil.ClampMagnitude(dir, 1f);
             flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
             flight.Turn(dir.X * g * 0.3f);
+        }
+        else
+        {
+            // Full flight: the stick commands roll and pitch rates and nothing else; let go and the
+            // jet holds whatever attitude it is in.
+            flight.HoldX = false;
+            flight.HoldY = false;
+            flight.HoldZ = false;
+            flight.RateResponse = StickMapping.FullResponse;
+            flight.ReleaseResponse = StickMapping.FullRelease;
+            dir = MathUtil.ClampMagnitude(dir, 1f);
+            flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
         }
         if (Button(InputAxes.Fire1)) Node.GetComponent<IWeaponSet>()?.FireSelected();
     }

@@ -33,6 +33,8 @@ public static class SaveKeys
     public const string VolumnValue = "VolumnValue";
     public const string MusiceValue = "MusiceValue";
     public const string Slider = "slider";
+    public const string FlightAssist = "flightAssist";
+    public const string Difficulty = "difficulty";
 
     // Controls and display (the bindings themselves are "Keys<Action>" and "Pad<Action>")
     public const string InvertPitch = "InvertPitch";

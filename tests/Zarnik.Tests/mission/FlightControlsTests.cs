@@ -16,6 +16,8 @@ public sealed class RecordingFlight : Component, IFlightModel
     public bool HoldY { get; set; }
     public bool HoldZ { get; set; }
     public float Throttle { get; set; } = 0.5f;
+    public float RateResponse { get; set; } = 1f;
+    public float ReleaseResponse { get; set; } = 1f;
     public float Speed => 0f;
     public Vector3 Velocity => Vector3.Zero;
     public void Steer(Vector2 axis) => Steers.Add(axis);

@@ -67,6 +67,36 @@ public static class CombatHud
         caption.Node.SetActive(false);
         play.AddChild("Threats").AddComponent(new ThreatWarning { Caption = caption, Backing = warnBack });
 
+        // Flying instruments: heading under the top bar, altitude on the right, the pitch ladder over the view.
+        var headingBack = UiKit.Panel(play, "HeadingBox", 640, 104, 130, 32, Rgba.Hex("#06121FB0"), 16, border: false);
+        headingBack.GetComponent<UiRect>()!.BlocksPointer = false;
+        var heading = UiKit.Text(headingBack, "Heading", "000 N", 0, 0, 126, 30, Theme.Small, Rgba.Hex("#9CFFB0"), bold: true);
+        var altitudeBack = UiKit.Panel(play, "AltitudeBox", 1170, 212, 150, 64, Rgba.Hex("#06121FB0"), 14, border: false);
+        altitudeBack.GetComponent<UiRect>()!.BlocksPointer = false;
+        var altitude = UiKit.Text(altitudeBack, "Altitude", "0 m", 0, -11, 140, 34, Theme.Body, Rgba.Hex("#9CFFB0"), bold: true);
+        var aboveGround = UiKit.Text(altitudeBack, "AboveGround", "", 0, 17, 140, 24, Theme.Small * 0.85f, Theme.TextDim, bold: true);
+        var instruments = play.AddChild("Instruments").AddComponent(new FlightInstruments { Altitude = altitude, AboveGround = aboveGround, Heading = heading });
+        for (var i = 0; i < 5; i++)
+        {
+            for (var side = 0; side < 2; side++)
+            {
+                var half = UiKit.Rect(play, $"PitchRung{i}{(side == 0 ? "L" : "R")}", 0, 0, 56, 2);
+                half.AddComponent(new Panel { Color = Rgba.Hex("#9CFFB0D0"), CornerRadius = 0 });
+                half.SetActive(false);
+                instruments.RungHalves.Add(half.GetComponent<UiRect>()!);
+            }
+            var label = UiKit.Text(play, "PitchLabel" + i, "", 0, 0, 40, 20, Theme.Small * 0.9f, Rgba.Hex("#9CFFB0"), bold: true);
+            label.Node.SetActive(false);
+            instruments.RungLabels.Add(label);
+        }
+
+        // The ground warning, under the missile warning.
+        var pullUp = UiKit.Panel(play, "PullUpWarning", 640, 254, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
+        pullUp.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Text(pullUp, "Caption", "PULL UP", 0, 0, 256, 52, Theme.Heading, Theme.Danger, bold: true);
+        pullUp.SetActive(false);
+        play.AddChild("GroundWatch").AddComponent(new PullUpWarning { Warning = pullUp });
+
         // The clip gauge over the ammunition readout.
         var gaugeTrack = UiKit.Bar(play, "ClipGauge", 1140, 664, 150, 12, Theme.Gold);
         var state = UiKit.Text(play, "WeaponState", "", 1140, 646, 200, 22, Theme.Small * 0.85f, Theme.TextDim, bold: true);

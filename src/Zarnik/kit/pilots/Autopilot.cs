@@ -241,9 +241,9 @@ public sealed class Autopilot
         var flatV = new Vector3(v.X, 0, v.Z);
         var flatDir = flatV.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(flatV);
         var steepest = ClimbNeeded(runtime, p, flatDir, speed, clearance);
-        var tooSteep = steepest > 12f;
+        var tooSteep = steepest > 11f;
         if (worst >= clearance && !tooSteep) return wanted;
-        var urgency = MathUtil.Clamp01(MathF.Max((clearance - worst) / clearance, (steepest - 12f) / 10f));
+        var urgency = MathUtil.Clamp01(MathF.Max((clearance - worst) / clearance, (steepest - 11f) / 10f));
         var escape = tooSteep ? LowestHeading(runtime, p, flatDir, speed, clearance) : flatDir;
         var up = Vector3.Normalize(escape + new Vector3(0, 0.6f + urgency, 0));
         return urgency > 0.3f ? up : Vector3.Lerp(Vector3.Normalize(wanted), up, 0.6f + urgency);
@@ -253,7 +253,7 @@ public sealed class Autopilot
     private static float ClimbNeeded(GameRuntime runtime, Vector3 from, Vector3 heading, float speed, float clearance)
     {
         var steepest = -90f;
-        for (var t = 1f; t <= 7f; t += 1f)
+        for (var t = 0.5f; t <= 7f; t += 0.5f)
         {
             var q = from + heading * speed * t;
             var rise = runtime.Physics.GroundHeight(q.X, q.Z) + clearance - from.Y;

@@ -139,13 +139,15 @@ public static class MenuPanels
         card.Find("mysliderValue")!.GetComponent<SliderReadout>()!.asMultiplier = true;
         MenuKit.Caption(card, "sensHint", "How strongly the stick steers the jet. Kept as you move it.", 0, 40, 520);
 
-        UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 130, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
+        PlaySettingsRow.Build(card, 92, 560, menu.PlaySound);
+
+        UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 160, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
             ButtonStyle.Success, Theme.Body, "check");
-        UiKit.Button(card, nameof(ControlsScreen.OpenControls), "CONTROLS", 150, 130, 260, 64, () => { menu.PlaySound(); controls.OpenControls(); },
+        UiKit.Button(card, nameof(ControlsScreen.OpenControls), "CONTROLS", 150, 160, 260, 64, () => { menu.PlaySound(); controls.OpenControls(); },
             ButtonStyle.Secondary, Theme.Body, "stick");
-        UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "TOUCH LAYOUT", -150, 210, 260, 50, () => { menu.PlaySound(); layout.OpenLayout(); },
+        UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "TOUCH LAYOUT", -150, 236, 260, 50, () => { menu.PlaySound(); layout.OpenLayout(); },
             ButtonStyle.Secondary, Theme.Small + 1, "crosshair");
-        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 150, 210, 260, 50, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
+        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 150, 236, 260, 50, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
         panel.SetActive(false);
         return panel;
     }

@@ -24,6 +24,7 @@ public static class CombatSounds
         Add(clips, Click("reloaded", 1400f, 0.04f, 3));
         Add(clips, Engine(random));
         Add(clips, Warning());
+        Add(clips, PullUp());
     }
 
     private static void Add(Dictionary<string, AudioClip> clips, AudioClip clip) => clips[clip.Name] = clip;
@@ -164,5 +165,22 @@ public static class CombatSounds
             s[i] = sq * 0.22f;
         }
         return new AudioClip("warning", s, Rate);
+    }
+
+    /// <summary>The ground warning: a rising whoop, then a breath of silence, looped while it holds.</summary>
+    private static AudioClip PullUp()
+    {
+        var s = Buffer(0.6f);
+        var phase = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            if (t > 0.34f) break;
+            var f = 420f + 700f * (t / 0.34f);
+            phase += 2 * MathF.PI * f / Rate;
+            var env = MathF.Min(1f, t / 0.02f) * MathF.Min(1f, (0.34f - t) / 0.04f);
+            s[i] = (MathF.Sin(phase) * 0.7f + MathF.Sign(MathF.Sin(phase)) * 0.15f) * env * 0.5f;
+        }
+        return new AudioClip("pull_up", s, Rate);
     }
 }

@@ -130,6 +130,7 @@ public sealed class GamePlayPanels
         var sens = SettingsRow(setBox, "myslider", "CONTROL", "stick", 2, v => player()?.AdjustSens(v), asMultiplier: true);
         sens.Min = Profile.SavedValues.SensitivityMin;
         sens.Max = Profile.SavedValues.SensitivityMax;
+        PlaySettingsRow.Build(setBox, -SettingsHeight / 2 + 130 + 3 * RowStep, 600);
         var buttonsY = SettingsHeight / 2 - 150;
         UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, audio.SaveVolumn, ButtonStyle.Success, Theme.Small, icon: "check");
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", 25, buttonsY, 190, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Zarnik.Kit;
+using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
+using Zarnik.Mission;
+using Zarnik.Platform;
+using Zarnik.Platform.Physics;
+
+namespace Zarnik.Tests.Kit;
+
+/// <summary>The player's jet on the stick over flat ground at height 0, in either flight mode.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FlightFeelTests
+{
+    private const string Stage = "FeelStage";
+
+    private static GameHost Open(bool assisted, out FlightModel jet, out PullUpWarning warning, float altitude = 1200f)
+    {
+        FlightModel? built = null;
+        PullUpWarning? watch = null;
+        var host = new GameHost(firstScene: Stage, configure: r => r.Scenes.Register(Stage, scene =>
+        {
+            var ground = scene.CreateNode("Ground");
+            ground.Tag = "Scene";
+            ground.AddComponent(new TerrainCollider());
+            scene.CreateNode("Input").AddComponent<InputAxes>();
+            var n = scene.CreateNode("Jet");
+            n.LocalPosition = new Vector3(0, altitude, 0);
+            built = n.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.5f, Ceiling = 5000f });
+            n.AddComponent(new MapMarker { Kind = MarkerKind.Player });
+            n.AddComponent(new PlayerController { SimpleControl = assisted, Sensitivity = 1f });
+            var shown = scene.CreateNode("PullUpWarning");
+            shown.SetActive(false);
+            watch = scene.CreateNode("GroundWatch").AddComponent(new PullUpWarning { Warning = shown });
+        }));
+        jet = built!;
+        warning = watch!;
+        return host;
+    }
+
+    private static void Stick(GameHost host, float x, float y)
+    {
+        host.Runtime.ScriptedInput.Axes[InputAxes.MouseX] = x;
+        host.Runtime.ScriptedInput.Axes[InputAxes.MouseY] = y;
+    }
+
+    [Fact]
+    public void In_full_flight_a_held_pull_flies_a_whole_loop()
+    {
+        using var host = Open(assisted: false, out var jet, out _);
+        host.Frames(2);
+        Stick(host, 0, 1);
+        var turned = 0f;
+        var wasInverted = false;
+        var last = jet.Node.Forward;
+        for (var i = 0; i < 60 * 14 && turned < 360f; i++)
+        {
+            host.Frame();
+            var f = jet.Node.Forward;
+            // The nose's turn about the wing line, signed so that a pull counts up.
+            turned += MathUtil.Deg(MathF.Atan2(Vector3.Dot(Vector3.Cross(last, f), jet.Node.Right), Vector3.Dot(last, f)));
+            wasInverted |= jet.Node.Up.Y < -0.9f;
+            last = f;
+        }
+        Assert.True(turned >= 360f, $"the nose came round {turned:0} degrees");
+        Assert.True(wasInverted, "the jet never flew upside down over the top");
+        Assert.False(jet.HasCrashed);
+    }
+
+    [Fact]
+    public void In_full_flight_a_let_go_stick_holds_the_bank_and_the_roll_stops()
+    {
+        using var host = Open(assisted: false, out var jet, out _);
+        host.Frames(2);
+        Stick(host, 1, 0);
+        host.Seconds(0.4f);
+        Stick(host, 0, 0);
+        host.Seconds(0.5f);
+        var bank = jet.SignedBank();
+        Assert.True(MathF.Abs(jet.RollRate) < 5f, $"still rolling at {jet.RollRate:0.0} deg/s");
+        host.Seconds(2f);
+        Assert.True(MathF.Abs(bank) > 25f, $"bank {bank:0}");
+        Assert.Equal(bank, jet.SignedBank(), 0);
+    }
+
+    [Fact]
+    public void In_assisted_flight_a_tap_banks_a_little_and_rolls_out_within_a_second_and_a_half()
+    {
+        using var host = Open(assisted: true, out var jet, out _);
+        host.Frames(2);
+        var heading = jet.Node.Forward;
+        Stick(host, 1, 0);
+        host.Seconds(0.25f);
+        Stick(host, 0, 0);
+        var deepest = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            host.Frame();
+            deepest = MathF.Max(deepest, MathF.Abs(jet.SignedBank()));
+        }
+        Assert.InRange(deepest, 3f, 25f);
+        Assert.True(MathF.Abs(jet.SignedBank()) < 3f, $"still banked {jet.SignedBank():0.0} degrees after 1.5 s");
+        var turned = MathF.Abs(FlightSteering.HeadingError(heading, jet.Node.Forward));
+        Assert.InRange(turned, 0.5f, 15f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pull_up_warning_shows_before_a_held_dive_meets_the_ground_and_never_in_level_flight(bool assisted)
+    {
+        using var host = Open(assisted, out var jet, out var warning, altitude: 500f);
+        host.Seconds(4f);
+        Assert.False(warning.Showing);
+        Assert.False(host.Shown("PullUpWarning"));
+
+        Stick(host, 0, -1);
+        var warnedAt = -1.0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (warnedAt < 0 && host.Shown("PullUpWarning")) warnedAt = host.Clock.Time;
+            return jet.HasCrashed;
+        }, 60f), "the dive never reached the ground");
+        Assert.True(warnedAt > 0, "no warning before the crash");
+        Assert.True(host.Clock.Time - warnedAt > 1.5, $"warned only {host.Clock.Time - warnedAt:0.0} s before the ground");
+    }
+}
