@@ -128,6 +128,9 @@ public static class GamePlaySceneBuilder
         if (gameManager.settingPanel is { } settings && settings.Find("SetingBack") is { } back)
             UiKit.Button(settings, nameof(ControlsScreen.OpenControls), "CONTROLS", -130, back.LocalPosition.Y, 240, 58, controls.OpenControls, ButtonStyle.Secondary, icon: "stick");
 
+        if (canvas.Find("ControlsHint") is { } hint)
+            hint.AddComponent(new KeyReminder { axes = input, text = hint.Find("label")?.GetComponent<UiText>() });
+
         var touch = canvas.AddComponent(new OnScreenControls { axes = input, reload = panels.Reload, reloadJet = gunJet });
         foreach (var name in new[] { "Movement", "Fire", "Zoom", "Reload" })
             if (canvas.Find(name) is { } control) touch.controls.Add(control);
