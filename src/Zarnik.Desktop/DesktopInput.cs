@@ -10,6 +10,7 @@ namespace Zarnik.Desktop;
 public sealed class DesktopInput : IInputSource
 {
     private const float StickDeadZone = 0.12f;
+    private const int MaxGamepads = 4;
 
     private static readonly (string Name, KeyboardKey[] Keys)[] KeyMap = BuildKeyMap();
 
@@ -38,6 +39,8 @@ public sealed class DesktopInput : IInputSource
         state.Wheel = Raylib.GetMouseWheelMove();
 
         // On a touch screen the first touch is the mouse; further fingers are extra touches.
+        // GLFW reports a finger on a touch screen as the mouse, so FingerDown stays false here and a
+        // touch on the on-screen controls brings them back as a press does.
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) state.ExtraTouches.Add(box.ToCanvas(Raylib.GetTouchPosition(i)));
 
@@ -49,17 +52,22 @@ public sealed class DesktopInput : IInputSource
                     break;
                 }
 
-        if (!Raylib.IsGamepadAvailable(0)) return;
+        // The first gamepad plugged in, looked for every frame, so one plugged in during play is used at once.
+        var pad = -1;
+        for (var i = 0; i < MaxGamepads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        state.GamepadConnected = pad >= 0;
+        if (pad < 0) return;
         foreach (var (name, axis) in AxisMap)
         {
-            var v = Raylib.GetGamepadAxisMovement(0, axis);
+            var v = Raylib.GetGamepadAxisMovement(pad, axis);
             state.GamepadAxes[name] = MathF.Abs(v) < StickDeadZone ? 0f : v;
         }
         // Triggers rest at -1 and travel to 1; the game reads them as 0..1.
-        state.GamepadAxes["LeftTrigger"] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
-        state.GamepadAxes["RightTrigger"] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+        state.GamepadAxes["LeftTrigger"] = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
+        state.GamepadAxes["RightTrigger"] = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f;
         foreach (var (name, button) in ButtonMap)
-            if (Raylib.IsGamepadButtonDown(0, button)) state.GamepadButtons.Add(name);
+            if (Raylib.IsGamepadButtonDown(pad, button)) state.GamepadButtons.Add(name);
     }
 
     /// <summary>Every key a binding can name, plus Backspace (which clears a binding on the controls screen).</summary>

@@ -4,6 +4,7 @@ using Zarnik.Desktop.Render;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Scenes;
+using Zarnik.Settings;
 
 namespace Zarnik.Desktop;
 
@@ -22,24 +23,33 @@ public sealed class GameWindow : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
+    private readonly DesktopDisplay _display;
+    private bool _wasFocused;
     private RenderTexture2D _shot;
     private bool _shotLoaded;
     private bool _handCursor;
     private double _backlog;
     private double _worldMs, _uiMs;
 
+    /// <summary>A window with fixed settings that keeps nothing (the benchmark's).</summary>
     public GameWindow(FrameDriver driver, bool msaa, bool vsync = true)
+        : this(driver, new DesktopDisplay(DisplaySettings.Default with { Multisampling = msaa, VSync = vsync }, store: null))
+    {
+    }
+
+    /// <summary>A window that follows the display settings and keeps its place (<see cref="DesktopDisplay"/>).</summary>
+    public GameWindow(FrameDriver driver, DesktopDisplay display)
     {
         _driver = driver;
         _runtime = driver.Runtime;
+        _display = display;
         var runtime = _runtime;
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Zarnik");
+        Raylib.SetConfigFlags(display.Flags);
+        var (width, height) = display.OpeningSize;
+        Raylib.InitWindow(width, height, "Zarnik");
         if (!Raylib.IsWindowReady()) throw new GameRunException("the window could not be opened (is there a display?)");
+        display.Opened();
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -149,7 +159,11 @@ public sealed class GameWindow : IDisposable
             _handCursor = _ui.PointerOnButton;
             Raylib.SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _display.Frame();
+        // The game pauses a level when the window loses the focus it had.
+        var focused = Raylib.IsWindowFocused();
+        if (focused) _wasFocused = true;
+        _runtime.Device.WindowFocused = focused || !_wasFocused;
     }
 
     private void DrawScene(int width, int height)
@@ -205,6 +219,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _display.Closing();
         _audio.Dispose();
         _world.Dispose();
         _text.Dispose();

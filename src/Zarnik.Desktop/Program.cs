@@ -72,7 +72,9 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
             return StoppedBySignal(signals, driver) ?? 0;
         }
 
-        using var window = new GameWindow(driver, msaa: Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1");
+        var display = Zarnik.Settings.DisplaySettings.Load(host.Store);
+        if (Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1") display = display with { Multisampling = true };
+        using var window = new GameWindow(driver, new DesktopDisplay(display, host.Store));
         if (options.Autoplay is { } windowLevel)
         {
             Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw));

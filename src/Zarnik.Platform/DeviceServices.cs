@@ -73,6 +73,9 @@ public sealed class DeviceServices
 
     public BusyIndicator Busy { get; } = new();
 
+    /// <summary>The game's window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Every address the game asked to open in this run.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 

@@ -49,6 +49,9 @@ public sealed class InputState
 
     public HashSet<string> GamepadButtons { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A gamepad is plugged in; the window sets it every frame.</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>A finger is on a touch screen (the mouse does not count); the window sets it every frame.</summary>
     public bool FingerDown { get; set; }
 

@@ -41,6 +41,7 @@ public static class GamePlaySceneBuilder
         var statistics = mission.AddComponent(new Statistics());
         var score = mission.AddComponent(new ScoreScript());
         var input = mission.AddComponent(new InputAxes());
+        mission.AddComponent(new PauseOnInterruption { gameManager = gameManager });
 
         // Music and the volume settings.
         var music = scene.CreateNode("Music");

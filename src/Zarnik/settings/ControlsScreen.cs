@@ -38,6 +38,7 @@ public sealed class ControlsScreen : Component
     public Rgba cellColor = new(46, 74, 114);
     public Rgba waitingColor = new(255, 138, 31);
     public Rgba conflictColor = new(229, 72, 77);
+    public Rgba conflictFill = new(110, 36, 48);
     public Rgba textColor = new(242, 245, 250);
     public Rgba dimColor = new(159, 176, 200);
     public Rgba onColor = new(51, 194, 122);
@@ -172,7 +173,8 @@ public sealed class ControlsScreen : Component
             cell.Look.Color = cellColor;
             if (others.Count > 0)
             {
-                cell.Label.Color = conflictColor;
+                cell.Look.Color = conflictFill;
+                cell.Label.Color = textColor;
                 cell.Look.BorderColor = conflictColor;
                 cell.Look.BorderWidth = 3;
                 clash ??= $"{ControlBindings.Display(name)} is bound to {Label(cell.Action)} and {string.Join(", ", others.Select(Label))}";

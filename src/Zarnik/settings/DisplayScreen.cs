@@ -19,6 +19,9 @@ public sealed class DisplayScreen : Component
     public UiText? msaaValue;
     public UiText? frameCapValue;
 
+    public Rgba onColor = new(51, 194, 122);
+    public Rgba dimColor = new(159, 176, 200);
+
     public void OpenDisplay()
     {
         backPanel?.SetActive(false);
@@ -61,9 +64,16 @@ public sealed class DisplayScreen : Component
     public void Refresh()
     {
         var s = DisplaySettings.Load(Store);
-        if (fullScreenValue is not null) fullScreenValue.Text = s.FullScreen ? "FULL SCREEN" : "WINDOWED";
-        if (vsyncValue is not null) vsyncValue.Text = s.VSync ? "ON" : "OFF";
-        if (msaaValue is not null) msaaValue.Text = s.Multisampling ? "ON" : "OFF";
-        if (frameCapValue is not null) frameCapValue.Text = s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+        Show(fullScreenValue, s.FullScreen ? "FULL SCREEN" : "WINDOWED", true);
+        Show(vsyncValue, s.VSync ? "ON" : "OFF", s.VSync);
+        Show(msaaValue, s.Multisampling ? "ON" : "OFF", s.Multisampling);
+        Show(frameCapValue, s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS", s.FrameCap != 0);
+    }
+
+    private void Show(UiText? value, string text, bool on)
+    {
+        if (value is null) return;
+        value.Text = text;
+        value.Color = on ? onColor : dimColor;
     }
 }

@@ -8,7 +8,7 @@ namespace Zarnik.Settings;
 /// frame-rate cap (0: none). Saved in the store; the window applies them when it opens and
 /// whenever they change, except multisampling, which takes effect at the next start.
 /// </summary>
-public sealed record DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap)
+public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap)
 {
     /// <summary>The caps the display screen offers, in the order it cycles through them (0: none).</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };

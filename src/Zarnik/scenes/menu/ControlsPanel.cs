@@ -22,6 +22,7 @@ public static class ControlsPanel
         screen.cellColor = Theme.Secondary;
         screen.waitingColor = Theme.Accent;
         screen.conflictColor = Theme.Danger;
+        screen.conflictFill = Rgba.Hex("#6E2430");
         screen.textColor = Theme.Text;
         screen.dimColor = Theme.TextDim;
         screen.onColor = Theme.Success;
@@ -70,7 +71,7 @@ public static class ControlsPanel
         }
         screen.invertValue = Switch(nameof(ControlsScreen.ToggleInvert), "INVERT PITCH", "Keys, gamepad and on-screen stick", -200, screen.ToggleInvert);
         screen.mouseFlightValue = Switch(nameof(ControlsScreen.ToggleMouseFlight), "MOUSE FLIGHT", "Steer toward the pointer, click fires", -110, screen.ToggleMouseFlight);
-        screen.onScreenValue = Switch(nameof(ControlsScreen.CycleOnScreenControls), "ON-SCREEN", "Auto: shown when you touch them", -20, screen.CycleOnScreenControls);
+        screen.onScreenValue = Switch(nameof(ControlsScreen.CycleOnScreenControls), "ON-SCREEN", "Touch stick and buttons; auto: when pressed", -20, screen.CycleOnScreenControls);
 
         UiKit.Button(card, nameof(DisplayScreen.OpenDisplay), "DISPLAY", x, 90, 280, 56, display.OpenDisplay, ButtonStyle.Secondary, Theme.Body, "gear");
         UiKit.Button(card, nameof(ControlsScreen.RestoreDefaults), "RESTORE DEFAULTS", x, 166, 280, 56, screen.RestoreDefaults, ButtonStyle.Ghost, Theme.Small + 1, "arrow_left");
@@ -96,12 +97,14 @@ public static class DisplayPanel
             UiKit.Text(button.Node, "label", label, -90, 0, 300, 56, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
             return UiKit.Text(button.Node, "value", "", 150, 0, 190, 56, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
         }
-        screen.fullScreenValue = Row(nameof(DisplayScreen.ToggleFullScreen), "WINDOW", -150, screen.ToggleFullScreen);
-        screen.vsyncValue = Row(nameof(DisplayScreen.ToggleVSync), "VSYNC", -76, screen.ToggleVSync);
-        screen.msaaValue = Row(nameof(DisplayScreen.ToggleMultisampling), "MULTISAMPLING", -2, screen.ToggleMultisampling);
-        screen.frameCapValue = Row(nameof(DisplayScreen.NextFrameCap), "FRAME-RATE CAP", 72, screen.NextFrameCap);
-        MenuKit.Caption(card, "hint", "Multisampling takes effect the next time the game starts. F11 also switches full screen.", 0, 128, 560, Theme.Small - 2);
-        UiKit.Button(card, "DisplayDone", "DONE", 0, 200, 260, 64, screen.CloseDisplay, ButtonStyle.Success, Theme.Body, "check");
+        screen.fullScreenValue = Row(nameof(DisplayScreen.ToggleFullScreen), "WINDOW", -128, screen.ToggleFullScreen);
+        screen.vsyncValue = Row(nameof(DisplayScreen.ToggleVSync), "VSYNC", -56, screen.ToggleVSync);
+        screen.msaaValue = Row(nameof(DisplayScreen.ToggleMultisampling), "MULTISAMPLING", 16, screen.ToggleMultisampling);
+        screen.frameCapValue = Row(nameof(DisplayScreen.NextFrameCap), "FRAME-RATE CAP", 88, screen.NextFrameCap);
+        MenuKit.Caption(card, "hint", "Multisampling takes effect the next time the game starts. F11 also switches full screen.", 0, 142, 560, Theme.Small - 2);
+        UiKit.Button(card, "DisplayDone", "DONE", 0, 204, 260, 60, screen.CloseDisplay, ButtonStyle.Success, Theme.Body, "check");
+        screen.onColor = Theme.Success;
+        screen.dimColor = Theme.TextDim;
         screen.displayPanel = panel;
         screen.backPanel = controlsPanel;
         panel.SetActive(false);

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Zarnik.Platform;
+using Zarnik.Settings;
+
+namespace Zarnik.Desktop;
+
+/// <summary>
+/// Applies the display settings to the window: the flags before it opens, the saved size and
+/// place once it is open, and from then on any change the display screen or F11 writes to the
+/// store (full screen, vsync and the frame cap; multisampling only at the next start). Keeps the
+/// windowed size and place for the next run.
+/// </summary>
+public sealed class DesktopDisplay
+{
+    private readonly SaveStore? _store;
+    private DisplaySettings _applied;
+    private WindowPlacement? _windowed;
+
+    /// <summary>With a store, the window follows the saved settings and keeps its place there; without one, the settings stay as given.</summary>
+    public DesktopDisplay(DisplaySettings settings, SaveStore? store)
+    {
+        _applied = settings;
+        _store = store;
+    }
+
+    public ConfigFlags Flags
+    {
+        get
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (_applied.VSync) flags |= ConfigFlags.VSyncHint;
+            if (_applied.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            return flags;
+        }
+    }
+
+    /// <summary>The size to open the window at: the saved one, or the canvas size.</summary>
+    public (int Width, int Height) OpeningSize
+    {
+        get
+        {
+            var saved = _store is null ? null : WindowPlacement.Load(_store);
+            return saved is null ? (1280, 720) : (saved.Width, saved.Height);
+        }
+    }
+
+    /// <summary>Right after the window opens: its saved place (when that is still on a screen), the frame cap and full screen.</summary>
+    public void Opened()
+    {
+        if (_store is not null && WindowPlacement.Load(_store) is { } saved && OnAMonitor(saved) is { } fitted)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
+        Raylib.SetTargetFPS(_applied.FrameCap);
+        if (_applied.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The saved place fitted to the monitor its corner is on; null when it is on none (a monitor was unplugged).</summary>
+    private static WindowPlacement? OnAMonitor(WindowPlacement saved)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            var local = saved with { X = saved.X - (int)origin.X, Y = saved.Y - (int)origin.Y };
+            if (local.X < 0 || local.Y < 0 || local.X >= w || local.Y >= h) continue;
+            var fitted = local.FitTo(w, h);
+            return fitted with { X = fitted.X + (int)origin.X, Y = fitted.Y + (int)origin.Y };
+        }
+        return null;
+    }
+
+    /// <summary>Every drawn frame: F11, changes from the display screen, and the windowed place to keep.</summary>
+    public void Frame()
+    {
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!fullScreen)
+        {
+            var pos = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (_store is null) Raylib.ToggleBorderlessWindowed();
+            else (DisplaySettings.Load(_store) with { FullScreen = !fullScreen }).Save(_store);
+        }
+        if (_store is null) return;
+        var wanted = DisplaySettings.Load(_store);
+        if (wanted == _applied) return;
+        if (wanted.FullScreen != fullScreen) Raylib.ToggleBorderlessWindowed();
+        if (wanted.VSync != _applied.VSync)
+        {
+            if (wanted.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (wanted.FrameCap != _applied.FrameCap) Raylib.SetTargetFPS(wanted.FrameCap);
+        // Multisampling is chosen when the window opens; the new value waits for the next start.
+        _applied = wanted with { Multisampling = _applied.Multisampling };
+    }
+
+    /// <summary>Before the window closes: its windowed size and place go to the store for the next run.</summary>
+    public void Closing()
+    {
+        if (_store is not null && _windowed is { } placement) placement.Save(_store);
+    }
+}

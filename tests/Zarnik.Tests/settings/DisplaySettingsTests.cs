@@ -1,0 +1,66 @@
+using Zarnik.Flow;
+using Zarnik.Menus;
+using Zarnik.Settings;
+
+namespace Zarnik.Tests.Settings;
+
+[Collection(GameCollection.Name)]
+public sealed class DisplaySettingsTests
+{
+    [Fact]
+    public void The_display_screen_saves_each_press_at_once_and_the_next_run_reads_it()
+    {
+        using var host = new GameHost(firstScene: SceneNames.MainMenu);
+        host.Frame();
+        Assert.Equal(DisplaySettings.Default, DisplaySettings.Load(host.Store));
+        host.Get<ControlsScreen>().OpenControls();
+        host.Seconds(0.5f);
+        host.Click("OpenDisplay");
+        host.Seconds(0.5f);
+        Assert.False(host.Shown("ControlsPanel"));
+        Assert.Equal("WINDOWED", host.Text("ToggleFullScreen/value"));
+        host.Click("ToggleFullScreen");
+        host.Click("ToggleVSync");
+        host.Click("ToggleMultisampling");
+        host.Click("NextFrameCap");
+        host.Click("NextFrameCap");
+        Assert.Equal("FULL SCREEN", host.Text("ToggleFullScreen/value"));
+        Assert.Equal("60 FPS", host.Text("NextFrameCap/value"));
+        host.Click("DisplayDone");
+        Assert.True(host.Shown("ControlsPanel"));
+
+        using var next = host.Restart(firstScene: SceneNames.MainMenu);
+        Assert.Equal(new DisplaySettings(FullScreen: true, VSync: false, Multisampling: true, FrameCap: 60), DisplaySettings.Load(next.Store));
+    }
+
+    [Theory]
+    [InlineData(75, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(144, 144)]
+    public void A_frame_cap_the_screen_does_not_offer_reads_as_none(int saved, int read)
+    {
+        var store = new Zarnik.Platform.SaveStore(new Zarnik.Platform.DiagnosticLog());
+        store.SetInt("FrameCap", saved);
+        Assert.Equal(read, DisplaySettings.Load(store).FrameCap);
+    }
+
+    [Theory]
+    [InlineData(100, 50, 1280, 720, 100, 50, 1280, 720)]
+    [InlineData(1800, 900, 1280, 720, 640, 360, 1280, 720)]
+    [InlineData(0, 0, 2560, 1440, 0, 0, 1920, 1080)]
+    public void A_saved_window_is_kept_on_the_screen(int x, int y, int w, int h, int fx, int fy, int fw, int fh)
+    {
+        var fitted = new WindowPlacement(x, y, w, h).FitTo(1920, 1080);
+        Assert.Equal(new WindowPlacement(fx, fy, fw, fh), fitted);
+    }
+
+    [Fact]
+    public void A_window_too_small_to_use_is_not_restored()
+    {
+        var store = new Zarnik.Platform.SaveStore(new Zarnik.Platform.DiagnosticLog());
+        new WindowPlacement(10, 10, 100, 60).Save(store);
+        Assert.Null(WindowPlacement.Load(store));
+        new WindowPlacement(10, 10, 800, 450).Save(store);
+        Assert.Equal(new WindowPlacement(10, 10, 800, 450), WindowPlacement.Load(store));
+    }
+}
