@@ -14,7 +14,7 @@ public static class Pictures
     {
         "lock", "coin", "diamond", "bullet", "missile", "star", "plane", "pause", "gear", "sound", "music", "back",
         "arrow_left", "arrow_right", "play", "close", "check", "bar", "crosshair", "warning", "heart", "skip",
-        "camera", "stick", "fire",
+        "camera", "stick", "fire", "waypoint",
     };
 
     public static void Draw(string? name, Rectangle box, Color color)
@@ -52,6 +52,7 @@ public static class Pictures
             case "camera": icon.Camera(); break;
             case "stick": icon.Stick(); break;
             case "fire": icon.Fire(); break;
+            case "waypoint": icon.Waypoint(); break;
             default:
                 Shapes.RoundedRect(box, MathF.Min(box.Width, box.Height) * 0.2f, color);
                 break;
@@ -215,6 +216,17 @@ public static class Pictures
         {
             Shapes.Stroke(P(-0.7f, 0.05f), P(-0.2f, 0.55f), L(0.26f), color);
             Shapes.Stroke(P(-0.2f, 0.55f), P(0.75f, -0.5f), L(0.26f), color);
+        }
+
+        /// <summary>A map pin: a ring over a point, outlined dark so that it reads on any ground.</summary>
+        public void Waypoint()
+        {
+            var outline = new Color(8, 14, 24, (int)color.A);
+            Poly(outline, new(-0.62f, -0.05f), new(0.62f, -0.05f), new(0, 1.0f));
+            Poly(color, new(-0.46f, 0.02f), new(0.46f, 0.02f), new(0, 0.84f));
+            Circle(0, -0.35f, 0.66f, outline);
+            Ring(0, -0.35f, 0.26f, 0.54f, 0, 360, color);
+            Circle(0, -0.35f, 0.14f, color);
         }
 
         public void Crosshair()

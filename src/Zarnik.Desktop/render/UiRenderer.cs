@@ -67,9 +67,20 @@ public sealed class UiRenderer(TextRenderer text)
         if (node.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(node, panel, area, scale, look, now);
         if (node.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, area, look, box);
         if (node.GetComponent<UiText>() is { Enabled: true } label)
+        {
+            if (label.Outline is { } outline && label.Text.Length > 0)
+            {
+                var edge = Tinted(outline.ToColor(), look);
+                var d = MathF.Max(1f, 1.5f * scale);
+                foreach (var (dx, dy) in OutlineOffsets)
+                    text.DrawBox(label.Text, new Rectangle(area.X + dx * d, area.Y + dy * d, area.Width, area.Height), label.FontSize * scale, edge, label.Align, label.Bold, label.Wrap);
+            }
             text.DrawBox(label.Text, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look), label.Align, label.Bold, label.Wrap);
+        }
         if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
     }
+
+    private static readonly (float X, float Y)[] OutlineOffsets = { (-1, -1), (1, -1), (-1, 1), (1, 1), (0, 1.3f) };
 
     private void DrawPanel(SceneNode node, Panel panel, Rectangle area, float scale, Look look, double now)
     {

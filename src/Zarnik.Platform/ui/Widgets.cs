@@ -92,6 +92,9 @@ public sealed class UiText : Component
     public bool Wrap { get; set; }
 
     public bool Bold { get; set; }
+
+    /// <summary>A dark edge drawn around the letters, for text over the open world.</summary>
+    public Rgba? Outline { get; set; }
 }
 
 /// <summary>A clickable control. Its click list holds the operations the scene wired to it.</summary>

@@ -27,6 +27,17 @@ public sealed class NavIndicator : Component
     /// <summary>Distance labels under the brackets (same count as the brackets, or none).</summary>
     public List<UiText> Labels = new();
 
+    /// <summary>Keeps the markers on the screen, off the HUD's own areas and their labels apart.</summary>
+    public HudMarkerLayout? Layout;
+
+    /// <summary>The mission waypoint's marker and its distance label, laid out with the brackets.</summary>
+    public UiImage? Waypoint;
+
+    public UiText? WaypointLabel;
+
+    /// <summary>What the waypoint points at: when that foe has a bracket, the bracket alone marks it.</summary>
+    public WaypointGuide? Guide;
+
     /// <summary>Ground targets further than this are not bracketed (enemy aircraft always are).</summary>
     public float GroundTargetRange = 2500f;
 
@@ -45,6 +56,8 @@ public sealed class NavIndicator : Component
         var arrow = 0;
         Bracketed = null;
         var bestAngle = 12f;
+        var waypointBracketed = false;
+        Layout?.BeginFrame();
         if (camera is not null && Node.ActiveInHierarchy)
         {
             foreach (var marker in MapMarker.OnMapNow(Game))
@@ -69,6 +82,7 @@ public sealed class NavIndicator : Component
                     var locked = rack?.Locked == foe;
                     PlaceBracket(bracket, new Vector2(screen.X, screen.Y), distance, marker.Kind, lockFraction, locked);
                     bracket++;
+                    if (Guide?.Objective == foe) waypointBracketed = true;
                 }
                 else if (!inView && marker.Kind == MarkerKind.Enemy && arrow < Arrows.Count)
                 {
@@ -76,6 +90,7 @@ public sealed class NavIndicator : Component
                 }
             }
         }
+        if (Node.ActiveInHierarchy) PlaceWaypoint(waypointBracketed);
         for (var i = bracket; i < Brackets.Count; i++) Show(Brackets[i].Node, false);
         for (var i = bracket; i < Labels.Count; i++) Show(Labels[i].Node, false);
         for (var i = arrow; i < Arrows.Count; i++) Show(Arrows[i].Node, false);
@@ -88,6 +103,12 @@ public sealed class NavIndicator : Component
         var side = Math.Clamp(5200f / MathF.Max(distance, 1f), 26f, 90f);
         // A lock in progress closes the bracket in on the foe; a held lock turns it gold.
         if (lockFraction > 0f && !locked) side *= 1.8f - 0.8f * lockFraction;
+        var half = new Vector2(side / 2);
+        if (Layout is not null)
+        {
+            at = Layout.Place(at, half);
+            Layout.Reserve(at, half);
+        }
         frame.Node.Position = new Vector3(at.X, at.Y, 0);
         if (frame.Node.GetComponent<UiRect>() is { } rect) rect.Size = new Vector2(side, side);
         frame.BorderColor = locked ? LockColor : lockFraction > 0f ? Rgba.Lerp(FoeColor, LockColor, lockFraction) : kind == MarkerKind.Target ? GroundColor : FoeColor;
@@ -97,13 +118,40 @@ public sealed class NavIndicator : Component
         {
             var label = Labels[index];
             Show(label.Node, true);
-            label.Node.Position = new Vector3(at.X, at.Y + side / 2 + 14, 0);
+            var spot = new Vector2(at.X, at.Y + side / 2 + 14);
+            if (Layout is not null) spot = Layout.PlaceLabel(spot, LabelHalf(label));
+            label.Node.Position = new Vector3(spot.X, spot.Y, 0);
             label.Text = locked ? "LOCK" : ((int)distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
             label.Color = locked ? LockColor : frame.BorderColor;
         }
     }
 
-    private static void PlaceArrow(UiImage image, Vector3 screen, Vector3 to)
+    /// <summary>
+    /// The waypoint marker, placed by its tracker this frame, is moved off the HUD's areas with its
+    /// label kept apart from the others; it steps aside for a bracket on the same objective.
+    /// </summary>
+    private void PlaceWaypoint(bool bracketed)
+    {
+        if (Waypoint is null) return;
+        Show(Waypoint.Node, !bracketed);
+        if (bracketed || Layout is null) return;
+        var half = (Waypoint.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(26)) / 2f;
+        var at = Layout.Place(new Vector2(Waypoint.Node.Position.X, Waypoint.Node.Position.Y), half);
+        Waypoint.Node.Position = new Vector3(at.X, at.Y, 0);
+        Layout.Reserve(at, half);
+        if (WaypointLabel is null) return;
+        var spot = Layout.PlaceLabel(at + new Vector2(0, half.Y + 14), LabelHalf(WaypointLabel));
+        WaypointLabel.Node.Position = new Vector3(spot.X, spot.Y, 0);
+    }
+
+    private static Vector2 LabelHalf(UiText label)
+    {
+        var size = label.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(120, 20);
+        // A distance label is a few characters wide, not the whole box.
+        return new Vector2(MathF.Min(size.X, label.FontSize * 0.55f * Math.Max(label.Text.Length, 3) + 8) / 2f, size.Y / 2f);
+    }
+
+    private void PlaceArrow(UiImage image, Vector3 screen, Vector3 to)
     {
         Show(image.Node, true);
         var size = GameRuntime.CanvasSize;
@@ -111,7 +159,9 @@ public sealed class NavIndicator : Component
         var right = screen.X > size.X / 2;
         var y = Math.Clamp(screen.Z > 0 ? screen.Y : size.Y - screen.Y, 80f, size.Y - 80f);
         image.Picture = right ? "arrow_right" : "arrow_left";
-        image.Node.Position = new Vector3(right ? size.X - 36 : 36, y, 0);
+        var at = new Vector2(right ? size.X - 36 : 36, y);
+        if (Layout is not null) at = Layout.Place(at, (image.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(34)) / 2f);
+        image.Node.Position = new Vector3(at.X, at.Y, 0);
         _ = to;
     }
 

@@ -20,6 +20,14 @@ public static class CombatHud
     public const int ArrowCount = 6;
     public const int BlipCount = 24;
 
+    /// <summary>The in-play HUD's nodes that world markers keep off.</summary>
+    public static readonly string[] HudAreas =
+    {
+        "PauseButton_clicked", "HealthBox", "MiniMap", "TimerBox", "EnemyBox", "CoinBox",
+        "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
+        "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
+    };
+
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)
     {
         var scene = play.Scene!;
@@ -46,9 +54,9 @@ public static class CombatHud
 
         // The waypoint: a marker over the nearest objective, with its distance under it.
         var guideNode = scene.CreateNode("MissionWaypoint");
-        guideNode.AddComponent(new WaypointGuide { Fallback = levelWaypoint });
+        var guide = guideNode.AddComponent(new WaypointGuide { Fallback = levelWaypoint });
         guideNode.AddComponent(new MapMarker { Kind = MarkerKind.Waypoint });
-        var waypointImage = UiKit.Image(play, "WaypointMarker", "diamond", 640, 300, 26, 26, Theme.Cyan.WithAlpha(220));
+        var waypointImage = UiKit.Image(play, "WaypointMarker", "waypoint", 640, 300, 36, 36, Theme.Cyan);
         var distance = UiKit.Text(waypointImage.Node, "Distance", "", 0, 26, 120, 24, Theme.Small, Theme.Cyan, bold: true);
 
         // Gunsight, lead cue and hit marker.
@@ -99,7 +107,7 @@ public static class CombatHud
 
         // The clip gauge over the ammunition readout.
         var gaugeTrack = UiKit.Bar(play, "ClipGauge", 1140, 664, 150, 12, Theme.Gold);
-        var state = UiKit.Text(play, "WeaponState", "", 1140, 646, 200, 22, Theme.Small * 0.85f, Theme.TextDim, bold: true);
+        var state = UiKit.Text(play, "WeaponState", "", 1140, 646, 200, 22, Theme.Small * 0.85f, Theme.Text, bold: true);
         play.AddChild("Clip").AddComponent(new AmmoGauge { Bar = gaugeTrack, State = state });
 
         // Brackets and edge arrows, shared by whichever jet flies.
@@ -111,7 +119,7 @@ public static class CombatHud
             var frame = UiKit.Rect(play, "Bracket" + i, 0, 0, 40, 40);
             brackets.Add(frame.AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 4, BorderColor = NavIndicator.FoeColor, BorderWidth = 2.5f }));
             frame.SetActive(false);
-            var label = UiKit.Text(play, "BracketLabel" + i, "", 0, 0, 120, 20, Theme.Small * 0.8f, NavIndicator.FoeColor, bold: true);
+            var label = UiKit.Text(play, "BracketLabel" + i, "", 0, 0, 120, 22, Theme.Small * 0.9f, NavIndicator.FoeColor, bold: true);
             label.Node.SetActive(false);
             labels.Add(label);
         }
@@ -122,6 +130,9 @@ public static class CombatHud
             arrows.Add(arrow);
         }
 
+        // The HUD's own areas, which no world marker may cover.
+        var layout = new HudMarkerLayout(play, HudAreas);
+
         foreach (var jet in playerJets)
         {
             if (jet.GetComponent<DamageManager>() is { } health) health.healthbar = bar;
@@ -129,11 +140,35 @@ public static class CombatHud
             nav.Brackets = brackets;
             nav.Labels = labels;
             nav.Arrows = arrows;
+            nav.Layout = layout;
+            nav.Waypoint = waypointImage;
+            nav.WaypointLabel = distance;
+            nav.Guide = guide;
             var tracker = jet.AddChild("WaypointTracker");
             tracker.AddComponent(new MissionWayPoint { img = waypointImage, target = guideNode, Distance = distance, Player = guideNode });
             if (jet.GetComponent<EngineSound>() is null) jet.AddComponent(new EngineSound());
             if (jet.GetComponent<WeaponSet>() is { Launchers.Count: > 1 } weapons)
                 UiKit.Button(play, "SelectNext", "", 990, 520, 84, 84, weapons.SelectNext, ButtonStyle.Secondary, icon: "missile");
+        }
+        OutlineOpenTexts(play);
+    }
+
+    /// <summary>The dark edge of HUD texts that stand over the open world rather than on a panel.</summary>
+    public static readonly Rgba TextOutline = new(6, 10, 18, 235);
+
+    /// <summary>
+    /// Gives every text of the in-play HUD that no panel backs a dark outline, so that it reads over
+    /// sand, sea and snow alike.
+    /// </summary>
+    public static void OutlineOpenTexts(SceneNode play)
+    {
+        foreach (var node in play.Descendants())
+        {
+            if (node.GetComponent<UiText>() is not { } text) continue;
+            var backed = false;
+            for (var n = node; n is not null && n != play; n = n.Parent)
+                if (n.GetComponent<Panel>() is { Color.A: >= 120 }) backed = true;
+            if (!backed) text.Outline = TextOutline;
         }
     }
 }

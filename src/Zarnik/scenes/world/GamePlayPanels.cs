@@ -80,7 +80,7 @@ public sealed class GamePlayPanels
         throttleFill.Filled = true;
         throttleFill.FillDirection = FillDirection.Vertical;
         var speed = UiKit.Text(play, "SpeedText", "", 312, 500, 120, 26, Theme.Small * 0.9f, Theme.Text, bold: true);
-        UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 60, 22, Theme.Small * 0.75f, Theme.TextDim, bold: true);
+        UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 60, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
         gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed });
 
         var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
