@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Zarnik.Platform;
 
 namespace Zarnik.Ads;
@@ -13,13 +14,6 @@ public sealed class AdsIDS
 
     /// <summary>The record loaded last, or null when none has been loaded.</summary>
     public static AdsIDS? instance;
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     public bool adsEnabled = true;
 
@@ -68,7 +62,7 @@ public sealed class AdsIDS
         if (stream is null) return null;
         try
         {
-            var record = JsonSerializer.Deserialize<AdsIDS>(stream, Json);
+            var record = JsonSerializer.Deserialize(stream, AdsJson.Default.AdsIDS);
             if (record is null) return null;
             instance = record;
             return record;
@@ -82,3 +76,8 @@ public sealed class AdsIDS
 
     internal static void ResetStatics() => instance = null;
 }
+
+// Generated at build time rather than found by reflection, so a trimmed release reads the record too.
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(AdsIDS))]
+internal sealed partial class AdsJson : JsonSerializerContext;

@@ -36,7 +36,7 @@ public sealed record LevelData(
 }
 
 /// <summary>The 24 levels, read from the embedded "levels.json" and checked as they are read.</summary>
-public sealed class LevelTable
+public sealed partial class LevelTable
 {
     public const string ResourceName = "levels.json";
 
@@ -69,7 +69,7 @@ public sealed class LevelTable
         FileDto? file;
         try
         {
-            file = JsonSerializer.Deserialize<FileDto>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            file = JsonSerializer.Deserialize(json, LevelJson.Default.FileDto);
         }
         catch (JsonException ex)
         {
@@ -115,6 +115,11 @@ public sealed class LevelTable
 
     private static Vector3 Vec3(float[]? v, string what) =>
         v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : throw new LevelDataException($"{what} must be [x, y, z]");
+
+    // Generated at build time rather than found by reflection, so a trimmed release reads the file too.
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(FileDto))]
+    private sealed partial class LevelJson : JsonSerializerContext;
 
     private sealed class FileDto
     {
