@@ -57,30 +57,10 @@ public sealed class GameWindow : IDisposable
         _world = new WorldRenderer(runtime.Log);
         _ui = new UiRenderer(_text);
         _audio = new DesktopAudio(runtime.Log);
-        SetWindowIcon();
+        GameIcon.SetOnWindow(runtime.Log);
         runtime.InputSource = new DesktopInput();
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
         driver.TakeScreenshot = SaveScreenshot;
-    }
-
-    /// <summary>The game's plane on an orange tile, drawn once into an image for the title bar and task bar.</summary>
-    private static void SetWindowIcon()
-    {
-        const int size = 64;
-        var target = Raylib.LoadRenderTexture(size, size);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.DisableBackfaceCulling();
-        Shapes.Feather = 1f;
-        Shapes.RoundedRect(new Rectangle(2, 2, size - 4, size - 4), 14, Theme.Accent.ToColor(), Theme.AccentDark.ToColor());
-        Pictures.Draw("plane", new Rectangle(12, 12, size - 24, size - 24), Theme.Text.ToColor());
-        Shapes.Feather = 0f;
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Zarnik.Platform;
 // The command line: play in a window, or drive the game headless with a script or the autopilot.
 // Every error is one clear line on standard error and exit code 1.
 if (args.Length > 0 && args[0] == "--check-screenshot") return ScreenshotCheck.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--write-icons") return GameIcon.Write(args[1..]);
 if (args.Contains("--version"))
 {
     Console.WriteLine(GameVersion.Title);

@@ -1,0 +1,125 @@
+using Raylib_cs;
+using Zarnik.Desktop.Render;
+using Zarnik.Platform;
+using Zarnik.Scenes;
+
+namespace Zarnik.Desktop;
+
+/// <summary>
+/// The game's icon: the plane on an orange tile, drawn in code. `--write-icons DIR` renders it to
+/// PNG files at the usual sizes (scripts/make-icons.sh keeps assets/icons up to date with it); the
+/// window and the Linux desktop entry use those files, so every place shows the same picture.
+/// </summary>
+internal static class GameIcon
+{
+    public static readonly int[] Sizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+
+    public static string FileName(int size) => $"zarnik-{size}.png";
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "icons");
+
+    /// <summary>Gives the open window the icon files, every size, so the desktop picks the one it needs.</summary>
+    public static unsafe void SetOnWindow(DiagnosticLog log)
+    {
+        var images = new List<Image>();
+        foreach (var size in Sizes)
+        {
+            var path = Path.Combine(Folder, FileName(size));
+            if (!File.Exists(path)) continue;
+            var image = Raylib.LoadImage(path);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+        {
+            log.Write($"No window icon: no icon files in {Folder}");
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array) Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Renders the icon at every size into PNG files in the folder; needs a display (a hidden window draws them).</summary>
+    public static int Write(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("zarnik: --write-icons needs one folder");
+            return 1;
+        }
+        Directory.CreateDirectory(args[0]);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Sizes[^1], Sizes[^1], "Zarnik");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("zarnik: the icons need a display to be drawn on (run under xvfb-run)");
+            return 1;
+        }
+        foreach (var size in Sizes)
+        {
+            var image = Render(size);
+            var path = Path.Combine(args[0], FileName(size));
+            var saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!saved)
+            {
+                Console.Error.WriteLine($"zarnik: could not write {path}");
+                Raylib.CloseWindow();
+                return 1;
+            }
+            Console.WriteLine(path);
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Oversampling: drawn at four times the size and averaged down, so every edge is smooth.</summary>
+    private const int Oversample = 4;
+
+    private static unsafe Image Render(int size)
+    {
+        var big = size * Oversample;
+        var s = big / 64f;
+        var target = Raylib.LoadRenderTexture(big, big);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual but coverage adds up, so the picture comes out premultiplied with
+        // its true alpha, ready to be averaged down.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        Shapes.RoundedRect(new Rectangle(2 * s, 2 * s, 60 * s, 60 * s), 14 * s, Theme.Accent.ToColor(), Theme.AccentDark.ToColor());
+        Pictures.Draw("plane", new Rectangle(12 * s, 12 * s, 40 * s, 40 * s), Theme.Text.ToColor());
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var drawn = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref drawn);
+        Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
+
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var from = (Color*)drawn.Data;
+        var to = (Color*)image.Data;
+        const int n = Oversample * Oversample;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var dy = 0; dy < Oversample; dy++)
+                    for (var dx = 0; dx < Oversample; dx++)
+                    {
+                        var p = from[(y * Oversample + dy) * big + x * Oversample + dx];
+                        r += p.R; g += p.G; b += p.B; a += p.A;
+                    }
+                if (a == 0) continue;
+                // Back from premultiplied to plain colour: the sums of colour over the sum of alpha.
+                to[y * size + x] = new Color(Math.Min(255, r * 255 / a), Math.Min(255, g * 255 / a), Math.Min(255, b * 255 / a), a / n);
+            }
+        Raylib.UnloadImage(drawn);
+        return image;
+    }
+}
