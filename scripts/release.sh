@@ -1,0 +1,91 @@
+#!/usr/bin/env bash
+# Builds the archives players download, one per system, into artifacts/release/:
+#   zarnik-<version>-linux-x64.tar.gz   zarnik-<version>-win-x64.zip
+#   zarnik-<version>-osx-x64.tar.gz     zarnik-<version>-osx-arm64.tar.gz
+# Each is self-contained (the .NET runtime inside, trimmed to what the game uses) and a single
+# program file beside raylib's native library, the assets (fonts with their licence, icons) and
+# a HOW-TO-START.txt. The Linux one also has a desktop entry and a script that installs it.
+#
+#   scripts/release.sh                 all four
+#   scripts/release.sh linux-x64 ...   only these
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+files=$root/scripts/release-files
+out=$root/artifacts/release
+
+rids=("$@")
+((${#rids[@]})) || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
+
+version=$(dotnet msbuild src/Zarnik.Desktop -nologo -getProperty:Version)
+[[ $version =~ ^[0-9A-Za-z.-]+$ ]] || { echo "release: unexpected version '$version'" >&2; exit 1; }
+mkdir -p "$out"
+
+# The version string as the build stores it in each assembly's informational-version attribute:
+# found in a program we cannot run here, it shows which version the bundle carries.
+has_version() {
+    local pattern
+    pattern=$(printf '\\x01\\x00\\x%02x%s\\x00\\x00' "${#version}" "${version//./\\.}")
+    LC_ALL=C grep -qaP "$pattern" "$1"
+}
+
+pack_zip() {
+    local folder=$1 archive=$2
+    if command -v zip >/dev/null; then
+        (cd "$(dirname "$folder")" && zip -qr9X "$archive" "$(basename "$folder")")
+    elif command -v python3 >/dev/null; then
+        (cd "$(dirname "$folder")" && python3 -m zipfile -c "$archive" "$(basename "$folder")")
+    else
+        echo "release: packing the Windows archive needs zip (apt-get install zip) or python3" >&2
+        exit 1
+    fi
+}
+
+for rid in "${rids[@]}"; do
+    case $rid in
+        linux-x64) system=linux; program=zarnik; native=libraylib.so ;;
+        win-x64) system=windows; program=Zarnik.exe; native=raylib.dll ;;
+        osx-x64 | osx-arm64) system=macos; program=zarnik; native=libraylib.dylib ;;
+        *) echo "release: no release for '$rid' (linux-x64, win-x64, osx-x64, osx-arm64)" >&2; exit 1 ;;
+    esac
+    name=zarnik-$version-$rid
+    stage=$out/stage/$name
+    echo "== $name"
+    rm -rf "$stage" "$out/$name.tar.gz" "$out/$name.zip"
+
+    publish=(-c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true
+             -p:DebugType=none -nologo -v quiet -o "$stage")
+    dotnet publish src/Zarnik.Desktop "${publish[@]}"
+
+    built=$stage/Zarnik.Desktop
+    [[ $system == windows ]] && built+=.exe
+    mv "$built" "$stage/$program"
+    for needed in "$program" "$native" assets/fonts/OFL.txt assets/icons/zarnik-256.png; do
+        [[ -f $stage/$needed ]] || { echo "release: $name lacks $needed" >&2; exit 1; }
+    done
+
+    sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${rid#osx-}/g" "$files/$system/HOW-TO-START.txt" > "$stage/HOW-TO-START.txt"
+    if [[ $system == linux ]]; then
+        cp "$files/linux/zarnik.desktop" "$stage/"
+        install -m 755 "$files/linux/install-desktop-entry.sh" "$stage/"
+    fi
+
+    # The version: asked of the program where it runs here, found in the bundle elsewhere.
+    if [[ $rid == linux-x64 && $(uname -s -m) == "Linux x86_64" ]]; then
+        said=$("$stage/$program" --version)
+        [[ $said == "Zarnik $version" ]] || { echo "release: $name says '$said', expected 'Zarnik $version'" >&2; exit 1; }
+    else
+        has_version "$stage/$program" || { echo "release: $name does not carry version $version" >&2; exit 1; }
+    fi
+
+    if [[ $system == windows ]]; then
+        pack_zip "$stage" "$out/$name.zip"
+        archive=$out/$name.zip
+    else
+        tar -C "$out/stage" --owner=0 --group=0 --numeric-owner -cf - "$name" | gzip -9n > "$out/$name.tar.gz"
+        archive=$out/$name.tar.gz
+    fi
+    rm -rf "$stage"
+    awk -v f="${archive#"$root"/}" -v b="$(stat -c %s "$archive")" 'BEGIN { printf "   %s: %.1f MB (%d bytes)\n", f, b / 1048576, b }'
+done
+rmdir "$out/stage" 2>/dev/null || true
