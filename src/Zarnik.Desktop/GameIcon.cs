@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
-using Zarnik.Scenes;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Desktop;
 

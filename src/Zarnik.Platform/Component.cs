@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Zarnik.Platform;
 
@@ -22,6 +23,8 @@ namespace Zarnik.Platform;
 ///  9. a requested scene load happens.
 /// A component that throws is logged with its node and name, and the frame goes on.
 /// </summary>
+// The frame loop asks each component type which calls it overrides: a trimmed build keeps the methods to ask about.
+[DynamicallyAccessedMembers(FrameCalls.Methods)]
 public abstract class Component
 {
     private bool _enabled = true;

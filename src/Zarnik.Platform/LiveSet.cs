@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Zarnik.Platform;
 
@@ -98,12 +99,19 @@ public readonly struct LiveView<T> : IReadOnlyList<T> where T : class
 /// <summary>Which of the per-frame calls a component type overrides, found once per type.</summary>
 internal readonly record struct FrameCalls(bool Update, bool LateUpdate, bool OnGui)
 {
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> Known = new();
 
-    public static FrameCalls Of(Type type) => Known.GetOrAdd(type, static t => new FrameCalls(
-        Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)), Overrides(t, nameof(Component.OnGui))));
+    public static FrameCalls Of([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (Known.TryGetValue(type, out var calls)) return calls;
+        calls = new FrameCalls(Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.OnGui)));
+        Known.TryAdd(type, calls);
+        return calls;
+    }
 
-    private static bool Overrides(Type type, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name) =>
         type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
             null, Type.EmptyTypes, null)?.DeclaringType != typeof(Component);
 }

@@ -43,7 +43,7 @@ public sealed class BenchReport
             goal["missedBy"] = Round(Math.Abs(measured - target));
             if (boundBy is not null) goal["boundBy"] = boundBy;
         }
-        _goals.Add(goal);
+        _goals.Add((JsonNode)goal);
         return met;
     }
 
