@@ -60,7 +60,7 @@ public sealed class GameWindow : IDisposable
         GameIcon.SetOnWindow(runtime.Log);
         runtime.InputSource = new DesktopInput();
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
-        driver.TakeScreenshot = SaveScreenshot;
+        driver.TakeScreenshot = path => SaveScreenshot(path);
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public sealed class GameWindow : IDisposable
             var done = Frame();
             if (screenshotPath is not null && (!scripted || done) && _runtime.Clock.FrameCount > 0)
             {
-                SaveScreenshot(screenshotPath);
+                if (!SaveScreenshot(screenshotPath)) throw new GameRunException($"the screenshot could not be saved to {screenshotPath}");
                 done = true;
             }
             if (done) return true;
@@ -175,7 +175,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Renders the current state off-screen at 1280x720 and writes it as a PNG.</summary>
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         const int w = 1280, h = 720;
         if (!_shotLoaded)
@@ -189,12 +189,20 @@ public sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromTexture(_shot.Texture);
         // Render textures come out upside down.
         Raylib.ImageFlipVertical(ref image);
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var ok = Raylib.ExportImage(image, full);
+        var ok = false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+        }
         Raylib.UnloadImage(image);
         _runtime.Log.Write(ok ? $"Screenshot saved: {path}" : $"Screenshot could not be saved: {path}");
+        return ok;
     }
 
     public void Dispose()

@@ -6,6 +6,11 @@ using Zarnik.Platform;
 // Every error is one clear line on standard error and exit code 1.
 if (args.Length > 0 && args[0] == "--check-screenshot") return ScreenshotCheck.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--write-icons") return GameIcon.Write(args[1..]);
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(GameOptions.Usage);
+    return 0;
+}
 if (args.Contains("--version"))
 {
     Console.WriteLine(GameVersion.Title);
@@ -13,11 +18,18 @@ if (args.Contains("--version"))
 }
 
 var options = GameOptions.Parse(args, out var error);
-if (options is null) return Fail(error ?? "bad command line", usage: true);
+if (options is null) return Fail(error ?? "bad command line");
 if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless");
 if (options.Autoplay is not null && options.ScriptPath is not null) return Fail("--autoplay and --script cannot be combined");
 if (options.BenchPath is not null && (options.Autoplay is not null || options.ScriptPath is not null || options.ScreenshotPath is not null))
     return Fail("--bench runs on its own; leave out --autoplay, --script and --screenshot");
+
+var saveDir = options.SaveDir ?? GameOptions.DefaultSaveDir;
+if (options.LogTarget is { } logPath && logPath != "-" && GameOptions.NamesSaveFile(logPath, saveDir))
+    return Fail($"--log cannot write over the save folder's own file {logPath}");
+if (options.ScreenshotPath is { } shotPath && GameOptions.NamesSaveFile(shotPath, saveDir))
+    return Fail($"--screenshot cannot write over the save folder's own file {shotPath}");
+if (options.ScreenshotPath is { } shot && GameOptions.WhyScreenshotCannotBeWritten(shot) is { } unwritable) return Fail(unwritable);
 
 var useWindow = !options.Headless;
 if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
@@ -26,7 +38,6 @@ if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
     useWindow = false;
 }
 
-var saveDir = options.SaveDir ?? GameOptions.DefaultSaveDir;
 var firstScene = Zarnik.Flow.SceneNames.Splash;
 #if DEBUG
 if (Environment.GetEnvironmentVariable("ZARNIK_PREVIEW") == "1") firstScene = Zarnik.Desktop.Preview.RendererPreview.SceneName;
@@ -115,9 +126,9 @@ static void OpenLog(DiagnosticLog log, string? target, string saveDir)
     }
 }
 
-static int Fail(string message, bool usage = false)
+// Always exactly one line: the usage is printed by --help only.
+static int Fail(string message)
 {
-    Console.Error.WriteLine("zarnik: " + message);
-    if (usage) Console.Error.WriteLine(GameOptions.Usage);
+    Console.Error.WriteLine("zarnik: " + message.ReplaceLineEndings(" "));
     return 1;
 }

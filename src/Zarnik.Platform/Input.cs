@@ -105,6 +105,12 @@ public sealed class InputState
 
     internal void FinishSample()
     {
+        // No source may hand NaN or Infinity on: one such axis would spread through the flight model.
+        if (!float.IsFinite(Pointer.X) || !float.IsFinite(Pointer.Y)) Pointer = _previousPointer;
+        if (!float.IsFinite(DeviceAcceleration.X) || !float.IsFinite(DeviceAcceleration.Y)) DeviceAcceleration = Vector2.Zero;
+        if (!float.IsFinite(Wheel)) Wheel = 0f;
+        ZeroNonFinite(GamepadAxes);
+        ZeroNonFinite(AxisOverrides);
         PointerPressed = PointerHeld && !_previousHeld;
         PointerReleased = !PointerHeld && _previousHeld;
         PointerDelta = Pointer - _previousPointer;
@@ -118,6 +124,11 @@ public sealed class InputState
         }
         for (var i = 0; i < ExtraTouches.Count; i++)
             Touches.Add(new TouchPoint(i + 1, ExtraTouches[i], TouchPhase.Stationary));
+    }
+
+    private static void ZeroNonFinite(Dictionary<string, float> axes)
+    {
+        foreach (var name in axes.Where(a => !float.IsFinite(a.Value)).Select(a => a.Key).ToList()) axes[name] = 0f;
     }
 }
 

@@ -36,10 +36,37 @@ public sealed class ScriptRunner
     /// <summary>Adds a command to every script (the ad service adds "ad"); it returns the frames to run.</summary>
     public static void AddSharedCommand(string name, Func<GameRuntime, string[], IEnumerable<bool>> run) => Shared[name] = run;
 
+    /// <summary>The longest script read: far beyond any real one, and a device such as /dev/zero stops here.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    /// <summary>The longest single wait a script may ask for: one hour of game time (frames: the same).</summary>
+    public const float MaxWaitSeconds = 3600f;
+
+    public const int MaxFrames = (int)(MaxWaitSeconds * 60);
+
     public static ScriptRunner FromFile(GameRuntime runtime, string path)
     {
         if (!File.Exists(path)) throw new ScriptException($"script file not found: {path}");
-        return FromText(runtime, File.ReadAllText(path));
+        return FromText(runtime, ReadBounded(path));
+    }
+
+    /// <summary>Reads the file up to <see cref="MaxScriptBytes"/>; a longer one (or an endless device) is refused.</summary>
+    private static string ReadBounded(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            var buffer = new byte[MaxScriptBytes + 1];
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MaxScriptBytes) throw new ScriptException($"script file is larger than {MaxScriptBytes / 1024} KB: {path}");
+            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"script file cannot be read: {path}: {ex.Message}");
+        }
     }
 
     public static ScriptRunner FromText(GameRuntime runtime, string text)
@@ -68,13 +95,18 @@ public sealed class ScriptRunner
     {
         ScriptException Bad(string why) => new($"script line {n}: {why}: {line}");
         if (!Known.Contains(w[0]) && !Shared.ContainsKey(w[0])) throw Bad("unknown command");
-        bool Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+        // Only finite numbers: NaN or Infinity would spread through the flight model.
+        bool Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v);
         switch (w[0])
         {
             case "wait" when w.Length != 2 || !Num(w[1]):
                 throw Bad("expected: wait SECONDS");
-            case "frames" when w.Length != 2 || !int.TryParse(w[1], out _):
+            case "wait" when F(w[1]) is < 0f or > MaxWaitSeconds:
+                throw Bad($"wait takes 0 to {MaxWaitSeconds:0} seconds");
+            case "frames" when w.Length != 2 || !int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _):
                 throw Bad("expected: frames N");
+            case "frames" when int.Parse(w[1], CultureInfo.InvariantCulture) is < 0 or > MaxFrames:
+                throw Bad($"frames takes 0 to {MaxFrames}");
             case "click" when w.Length != 2:
                 throw Bad("expected: click NODE");
             case "key" when w.Length != 3 || w[2] is not ("down" or "up" or "tap"):

@@ -31,11 +31,54 @@ public sealed class GameOptions
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--version]";
+        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "zarnik");
+
+    /// <summary>
+    /// Whether a path names one of the save folder's own files (the save, its temporary file, the
+    /// lock or a set-aside copy), which a log or a screenshot must never overwrite.
+    /// </summary>
+    public static bool NamesSaveFile(string path, string saveDir)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (new FileInfo(full).LinkTarget is not null && File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target) full = target.FullName;
+            if (!string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(saveDir).TrimEnd(Path.DirectorySeparatorChar), comparison)) return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        var name = Path.GetFileName(full);
+        return string.Equals(name, "savestore.json", comparison) || name.StartsWith("savestore.json.", comparison) ||
+               string.Equals(name, "zarnik.lock", comparison);
+    }
+
+    /// <summary>Why a screenshot cannot be written to the path (null when it can), found before the run starts.</summary>
+    public static string? WhyScreenshotCannotBeWritten(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--screenshot names a folder: {path}";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the screenshot cannot be written to {path}: {ex.Message}";
+        }
+    }
 
     /// <summary>Parses the arguments; on a bad option returns null and a message that says what is wrong.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -45,9 +88,10 @@ public sealed class GameOptions
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // An empty value ("") counts as a missing one: it names no file or folder.
             string? Value()
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i] is { Length: > 0 } v ? v : null;
                 return null;
             }
             switch (a)
@@ -60,7 +104,7 @@ public sealed class GameOptions
                     if (o.SaveDir is null) { error = "--save-dir needs a folder"; return null; }
                     break;
                 case "--log":
-                    o.LogTarget = i + 1 < args.Count ? args[++i] : null;
+                    o.LogTarget = i + 1 < args.Count && args[i + 1].Length > 0 ? args[++i] : null;
                     if (o.LogTarget is null) { error = "--log needs a file, or - for standard output"; return null; }
                     break;
                 case "--script":
@@ -100,7 +144,7 @@ public sealed class GameOptions
                     if (o.BenchPath is null) { error = "--bench needs a file for the report"; return null; }
                     break;
                 default:
-                    error = $"unknown option '{a}'";
+                    error = $"unknown option '{a}' (--help lists the options)";
                     return null;
             }
         }

@@ -60,7 +60,7 @@ public sealed class ScriptRunnerTests
 
     [Theory]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number, not 'x'")]
-    [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "--fly" }, "unknown option '--fly' (--help lists the options)")]
     [InlineData(new[] { "--script", "/no/such/file.txt" }, "script file not found: /no/such/file.txt")]
     [InlineData(new[] { "--ads", "always" }, "--ads takes one of fill, nofill, offline, off, not 'always'")]
     [InlineData(new[] { "--autoplay", "25" }, "--autoplay needs a level from 1 to 24, not '25'")]
