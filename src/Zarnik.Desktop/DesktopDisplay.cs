@@ -78,7 +78,9 @@ public sealed class DesktopDisplay
         if (!fullScreen)
         {
             var pos = Raylib.GetWindowPosition();
-            _windowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (_windowed is not { } last || last.X != x || last.Y != y || last.Width != w || last.Height != h)
+                _windowed = new WindowPlacement(x, y, w, h);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {

@@ -119,6 +119,9 @@ public sealed class ControlBindings
         }
     }
 
+    /// <summary>Goes up at every change, so a display of the bindings knows when to redo its text.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The key in slot 0 or 1 of an action, or <see cref="NoKey"/>.</summary>
     public string Key(string action, int slot) => _keys[action][slot];
 
@@ -128,12 +131,14 @@ public sealed class ControlBindings
     {
         if (!IsKeyOrEmpty(key)) throw new ArgumentException($"'{key}' is not a key a binding can name", nameof(key));
         _keys[action][slot] = key;
+        Version++;
     }
 
     public void SetPad(string action, string button)
     {
         if (button != NoKey && !ButtonNames.Contains(button)) throw new ArgumentException($"'{button}' is not a gamepad button", nameof(button));
         _pads[action] = button;
+        Version++;
     }
 
     public void RestoreDefaults()
@@ -143,6 +148,7 @@ public sealed class ControlBindings
             _keys[action.Name] = new[] { action.Key, action.AltKey };
             _pads[action.Name] = action.Button;
         }
+        Version++;
     }
 
     /// <summary>One of the action's keys is held.</summary>

@@ -91,7 +91,9 @@ public sealed class InputAxes : Component
     private void TrackDevice()
     {
         var input = Game.Input;
-        if (input.GamepadButtons.Count > 0 || input.GamepadAxes.Values.Any(v => MathF.Abs(v) > 0.3f)) UsingGamepad = true;
+        var padMoved = input.GamepadButtons.Count > 0;
+        foreach (var (_, v) in input.GamepadAxes) padMoved |= MathF.Abs(v) > 0.3f;
+        if (padMoved) UsingGamepad = true;
         else if (input.KeysHeld.Count > 0 || input.PointerPressed) UsingGamepad = false;
     }
 

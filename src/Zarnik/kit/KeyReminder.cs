@@ -12,10 +12,15 @@ public sealed class KeyReminder : Component
     public UiText? text;
     public InputAxes? axes;
 
+    private (int Version, bool Gamepad, bool Mouse)? _shown;
+
     protected internal override void Update()
     {
         if (text is null || axes is null) return;
-        text.Text = Describe(axes.Bindings, axes.UsingGamepad, axes.MouseFlight);
+        var now = (axes.Bindings.Version, axes.UsingGamepad, axes.MouseFlight);
+        if (_shown == now) return;
+        _shown = now;
+        text.Text = Describe(axes.Bindings, now.UsingGamepad, now.MouseFlight);
     }
 
     /// <summary>The reminder's text for these bindings and device.</summary>
