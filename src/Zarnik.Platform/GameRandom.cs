@@ -6,10 +6,27 @@ namespace Zarnik.Platform;
 public sealed class GameRandom
 {
     private Random _random;
+    private int _seed;
+    private GameRandom? _looks;
 
-    public GameRandom(int seed) => _random = new Random(seed);
+    public GameRandom(int seed)
+    {
+        _seed = seed;
+        _random = new Random(seed);
+    }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        _seed = seed;
+        _random = new Random(seed);
+        _looks = null;
+    }
+
+    /// <summary>
+    /// A second stream for what only shows (particles, streaks of air): drawing from it never moves
+    /// the numbers the fight is decided by.
+    /// </summary>
+    public GameRandom Looks => _looks ??= new GameRandom(unchecked(_seed * 31 + 7));
 
     /// <summary>A uniform integer in [lower, upper). Returns lower when the range is empty.</summary>
     public int Range(int lower, int upper) => upper <= lower ? lower : _random.Next(lower, upper);

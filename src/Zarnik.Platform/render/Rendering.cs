@@ -215,7 +215,7 @@ public sealed class ParticleSystem : Component
     private void Emit()
     {
         if (_particles.Count >= MaxParticles) return;
-        var rnd = Game.Random;
+        var rnd = Game.Random.Looks;
         var dir = Node.Forward * -1f + rnd.InsideUnitSphere() * Spread;
         _particles.Add(new Particle
         {

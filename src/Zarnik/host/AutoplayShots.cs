@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
@@ -53,12 +54,20 @@ public sealed class AutoplayShots
         foreach (var wreck in runtime.Live<BurningWreck>())
             if (InView(camera, wreck.Node, 700f) && wreck.Node.Position.Y > runtime.Physics.GroundHeight(wreck.Node.Position.X, wreck.Node.Position.Z) + 60f)
                 Take(runtime, "wreck");
+        if (Mission.KillNotice.instance is { LastWasGround: false } kills && runtime.Clock.Time - kills.LastTime < 0.25 && Vector3.Distance(kills.LastPosition, jet.Position) > 600f
+            && InView(camera, kills.LastPosition, 2500f))
+            Take(runtime, "kill-at-range");
+        foreach (var node in runtime.Scene.FindAll("GroundWreck"))
+            if (InView(camera, node.Position, 900f) && seconds > 2) Take(runtime, "ground-wreck");
+        if (runtime.Live<PullUpWarning>().Any(w => w.Showing)) Take(runtime, "pull-up");
         if (pilot.Target?.GetComponent<MapMarker>()?.Kind == MarkerKind.Target && rounds >= 6 && InView(camera, pilot.Target, 1000f)) Take(runtime, "ground-attack");
     }
 
-    private static bool InView(Camera camera, SceneNode node, float range)
+    private static bool InView(Camera camera, SceneNode node, float range) => InView(camera, node.Position, range);
+
+    private static bool InView(Camera camera, Vector3 position, float range)
     {
-        var p = camera.WorldToCanvas(node.Position);
+        var p = camera.WorldToCanvas(position);
         return p.Z > 5f && p.Z < range && p.X > 160 && p.X < 1120 && p.Y > 120 && p.Y < 600;
     }
 

@@ -37,6 +37,10 @@ public sealed class ViewSwitcher : Component
     /// <summary>How quickly the chase camera catches up (per second).</summary>
     public float Stiffness = 5f;
 
+    /// <summary>The field of view, widening and shake that make speed felt in the chase view.</summary>
+    public SpeedFeel Feel = new();
+
+    private float _baseFov = -1f;
     private bool _placed;
     private Vector3 _forward = -Vector3.UnitZ;
     private Vector3 _up = Vector3.UnitY;
@@ -103,6 +107,14 @@ public sealed class ViewSwitcher : Component
         ChaseCamera.Position = target.Position - _forward * Distance + _up * Height;
         var look = target.Position + target.Forward * LookAhead;
         ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, _up);
+
+        var flight = target.GetComponent<IFlightModel>();
+        if (ChaseCamera.GetComponent<Camera>() is { } camera)
+        {
+            if (_baseFov < 0f) _baseFov = camera.FieldOfView;
+            camera.FieldOfView = Feel.FieldOfView(_baseFov, flight, dt);
+        }
+        ChaseCamera.Position += Feel.Offset(Game, target, flight, ChaseCamera.Right, ChaseCamera.Up, dt);
     }
 
     private SceneNode? FollowedNode()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
@@ -26,6 +27,9 @@ public sealed class DamageManager : Component, IDamageReceiver
 
     /// <summary>The wreck spawned where the aircraft died.</summary>
     public Template? Effect;
+
+    /// <summary>The fireball where an enemy dies, so every kill is seen (the wreck only blows up when it lands).</summary>
+    public Template? DeathBlast;
 
     public ParticleSystem? OnFireParticle;
 
@@ -92,6 +96,8 @@ public sealed class DamageManager : Component, IDamageReceiver
         if (!isPlayer)
         {
             ScoreScript.instance?.NewRandomObject();
+            if (DeathBlast is not null) Node.Scene!.Spawn(DeathBlast, Node.Position, Quaternion.Identity).Destroy(3f);
+            KillNotice.instance?.Report(Node.Position, ground: false);
             if (EnemyLeft.instance is { } left) left.myenemiesleft--;
             GetComponent<MapMarker>()?.Remove();
             Statistics.instance?.killingEnemies();

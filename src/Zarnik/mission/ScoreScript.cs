@@ -43,9 +43,13 @@ public sealed class ScoreScript : Component
         Coinsadd();
     }
 
+    /// <summary>The coins the last reward paid, for the HUD's kill notice.</summary>
+    public int LastAward { get; private set; }
+
     public void Coinsadd()
     {
         var award = Game.Random.Range(100, 200);
+        LastAward = award;
         score = SavedValues.Add(score, award);
         if (textScore is not null) textScore.Text = score.ToString();
         Store.SetInt(SaveKeys.Score, score);

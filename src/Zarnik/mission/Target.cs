@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Kit.Hud;
 using Zarnik.Platform;
@@ -22,6 +23,9 @@ public sealed class Target : Component
     public Template? Explosion;
 
     public AudioSource? BlastSound;
+
+    /// <summary>The burning wreck left where the target stood; it stays for the rest of the level.</summary>
+    public Template? Wreck;
 
     /// <summary>What kind of target this is (radar, tank, ship...), for the HUD and the pilots.</summary>
     public string Kind = "";
@@ -55,9 +59,11 @@ public sealed class Target : Component
         BlastSound?.Play();
         if (Explosion is not null)
         {
-            var blast = Node.Scene!.Spawn(Explosion, Node.Position, Node.Rotation);
-            blast.Destroy(1.0f);
+            var blast = Node.Scene!.Spawn(Explosion, Node.Position + new Vector3(0, 3f, 0), Node.Rotation);
+            blast.Destroy(3f);
         }
+        if (Wreck is not null) Node.Scene!.Spawn(Wreck, Node.Position, Node.Rotation);
+        if (!IsPlayer) KillNotice.instance?.Report(Node.Position, ground: true);
         Node.Destroy(0.1f);
     }
 }

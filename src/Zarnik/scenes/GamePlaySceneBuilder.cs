@@ -66,6 +66,7 @@ public static class GamePlaySceneBuilder
         var chase = scene.CreateNode("ChaseCamera");
         chase.AddComponent(new Camera { FieldOfView = 62f, Near = 0.5f, Far = 14000f });
         chase.AddComponent(new AudioListener());
+        chase.AddComponent(new SpeedStreaks());
         var viewNode = scene.CreateNode("ViewSwitcher");
         viewNode.AddComponent(new ViewSwitcher { ChaseCamera = chase, Cameras = { chase } });
 

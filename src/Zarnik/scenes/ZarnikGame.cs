@@ -31,6 +31,7 @@ public static class ZarnikGame
         Mission.Statistics.ResetStatics();
         Mission.EnemyLeft.ResetStatics();
         Mission.ScoreScript.ResetStatics();
+        Mission.KillNotice.ResetStatics();
         Settings.AudioManager.ResetStatics();
         Settings.textoffscript.ResetStatics();
         MainMenuUI.ResetStatics();

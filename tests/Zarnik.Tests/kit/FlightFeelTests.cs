@@ -124,4 +124,22 @@ public sealed class FlightFeelTests
         Assert.True(warnedAt > 0, "no warning before the crash");
         Assert.True(host.Clock.Time - warnedAt > 1.5, $"warned only {host.Clock.Time - warnedAt:0.0} s before the ground");
     }
+
+    [Fact]
+    public void The_chase_view_widens_with_speed_and_throttle_and_shakes_only_at_full_throttle()
+    {
+        using var host = Open(assisted: true, out var jet, out _);
+        var feel = new SpeedFeel();
+        jet.Throttle = 0f;
+        host.Seconds(8f);
+        var slow = feel.FieldOfView(62f, jet, 10f);
+        feel.Offset(host.Runtime, jet.Node, jet, Vector3.UnitX, Vector3.UnitY, 0.1f);
+        Assert.Equal(0f, feel.Shake);
+        jet.Throttle = 1f;
+        host.Seconds(8f);
+        var fast = feel.FieldOfView(62f, jet, 10f);
+        feel.Offset(host.Runtime, jet.Node, jet, Vector3.UnitX, Vector3.UnitY, 0.1f);
+        Assert.True(fast > slow + 8f, $"{slow:0.0} -> {fast:0.0} degrees");
+        Assert.InRange(feel.Shake, 0.05f, 0.2f);
+    }
 }

@@ -99,6 +99,11 @@ public static class CombatHud
             instruments.RungLabels.Add(label);
         }
 
+        // The mark over the spot where a kill went down (the reward under the top bar says what it paid).
+        var killMark = UiKit.Image(play, "KillMark", "close", 640, 360, 38, 38, Theme.Gold);
+        killMark.Node.SetActive(false);
+        play.AddChild("Kills").AddComponent(new KillNotice { Marker = killMark });
+
         // The ground warning, under the missile warning.
         var pullUp = UiKit.Panel(play, "PullUpWarning", 640, 254, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
         pullUp.GetComponent<UiRect>()!.BlocksPointer = false;

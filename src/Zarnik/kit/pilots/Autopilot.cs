@@ -20,7 +20,7 @@ public sealed class Autopilot
     public const string ThrottleAxis = "Throttle";
 
     /// <summary>Metres of clear air kept under the jet, more when diving on a target.</summary>
-    public float MinClearance = 90f;
+    public float MinClearance = 110f;
 
     private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxBank = 75f };
     private SceneNode? _target;

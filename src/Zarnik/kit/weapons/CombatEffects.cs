@@ -112,6 +112,52 @@ public static class CombatEffects
         });
     });
 
+    /// <summary>
+    /// What is left of a ground target: its own mesh, burnt black and sunk a little, with fire and a
+    /// column of smoke that go on burning for the rest of the level.
+    /// </summary>
+    public static Template GroundWreck(MeshData? mesh, float size = 1f) => new("GroundWreck", node =>
+    {
+        if (mesh is not null)
+        {
+            var hull = node.AddChild("Hull");
+            hull.LocalPosition = new Vector3(0, -0.6f * size, 0);
+            hull.LocalScale = new Vector3(1f, 0.7f, 1f);
+            hull.AddComponent(new MeshRenderer { Mesh = mesh, Tint = new Rgba(60, 54, 50) });
+        }
+        var fire = node.AddChild("Fire");
+        fire.LocalPosition = new Vector3(0, 1.5f * size, 0);
+        fire.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = true,
+            EmissionRate = 30f,
+            Lifetime = 0.9f,
+            StartSize = 3f * size,
+            EndSize = 6f * size,
+            Speed = 3f,
+            Spread = 1.5f * size,
+            Gravity = new Vector3(0, 5f, 0),
+            StartColor = new Rgba(255, 180, 60, 240),
+            EndColor = new Rgba(220, 60, 20, 0),
+        });
+        var smoke = node.AddChild("Smoke");
+        smoke.LocalPosition = new Vector3(0, 4f * size, 0);
+        smoke.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = true,
+            EmissionRate = 14f,
+            Lifetime = 6f,
+            StartSize = 5f * size,
+            EndSize = 26f * size,
+            Speed = 2f,
+            Spread = 1f * size,
+            Gravity = new Vector3(0, 7f, 0),
+            StartColor = new Rgba(52, 48, 46, 210),
+            EndColor = new Rgba(70, 70, 70, 0),
+            MaxParticles = 120,
+        });
+    });
+
     /// <summary>The smoke and fire an aircraft trails once it is below half health.</summary>
     public static ParticleSystem DamageSmoke(SceneNode aircraft, Vector3 localOffset)
     {

@@ -94,6 +94,7 @@ public static class CombatLoadout
             HP = hp,
             isPlayer = isPlayer,
             Effect = CombatEffects.Wreck(mesh),
+            DeathBlast = isPlayer ? null : CombatEffects.ExplosionTemplate(2.6f),
             OnFireParticle = CombatEffects.DamageSmoke(jet, new Vector3(0, 0.4f, 4.5f)),
         });
         if (audio?.Clip("hit") is { } hit) damage.HitSound.Add(hit);

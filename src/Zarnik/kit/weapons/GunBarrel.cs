@@ -77,7 +77,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         // lead cue (position plus velocity times flight time at muzzle speed) is where they meet.
         SpawnRound(Node.Scene!, origin, dir * MuzzleSpeed, Damage, Shooter, Range / MuzzleSpeed, TracerColor);
         _flashes[index].SetActive(true);
-        _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Range(0f, MathF.PI));
+        _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Looks.Range(0f, MathF.PI));
         _flashUntil = Clock.Time + 0.045;
         if (Game.Audio.Clip("gun") is { } clip)
         {

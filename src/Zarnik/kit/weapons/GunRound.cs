@@ -20,10 +20,12 @@ public sealed class GunRound : Component
 
     private float _age;
     private LineRenderer? _streak;
+    private Vector3 _muzzle;
 
     protected internal override void Awake()
     {
         _streak = GetComponent<LineRenderer>();
+        _muzzle = Node.Position;
         UpdateStreak();
     }
 
@@ -52,7 +54,10 @@ public sealed class GunRound : Component
     {
         if (_streak is null) return;
         var head = Node.Position;
-        var tail = head - Velocity * StreakSeconds;
+        // The streak starts at the muzzle: a new round's would otherwise reach back past the camera.
+        var length = Velocity.Length() * StreakSeconds;
+        var flown = Vector3.Distance(head, _muzzle);
+        var tail = flown < length ? _muzzle : head - Velocity * StreakSeconds;
         _streak.Points.Clear();
         _streak.Points.Add(tail);
         _streak.Points.Add(head);

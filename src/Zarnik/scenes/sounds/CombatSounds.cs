@@ -25,6 +25,8 @@ public static class CombatSounds
         Add(clips, Engine(random));
         Add(clips, Warning());
         Add(clips, PullUp());
+        // The kill's own blast, played at full strength wherever the kill was.
+        Add(clips, new AudioClip("kill", Explosion(random).Samples, Rate));
     }
 
     private static void Add(Dictionary<string, AudioClip> clips, AudioClip clip) => clips[clip.Name] = clip;

@@ -45,7 +45,8 @@ public sealed class GroundTargets
         var (size, centre) = Bounds(site.Kind);
         node.AddComponent(new BoxCollider { Size = size, Center = centre });
         var blast = node.AddComponent(new AudioSource { Clip = _blast, Spatial = true });
-        node.AddComponent(new Target { Kind = site.Kind, IsPlayer = site.IsPlayer, Explosion = _explosion, BlastSound = blast });
+        var wreck = Kit.Weapons.CombatEffects.GroundWreck(MeshFor(site.Kind), MathF.Min(2.5f, MathF.Max(1f, size.X / 8f)));
+        node.AddComponent(new Target { Kind = site.Kind, IsPlayer = site.IsPlayer, Explosion = _explosion, BlastSound = blast, Wreck = wreck });
         if (!site.IsPlayer) node.AddComponent<MapMarker>();
         if (site.Kind == "radar")
         {

@@ -21,6 +21,22 @@ public sealed class ContactProbe : Component
 [Collection(GameCollection.Name)]
 public sealed class ProjectileTests
 {
+    [Fact]
+    public void A_new_rounds_streak_starts_at_the_muzzle_and_then_trails_its_full_length()
+    {
+        using var host = CombatStage.Open(_ => { });
+        host.Frame();
+        var muzzle = new Vector3(0, 50, 0);
+        var round = GunBarrel.SpawnRound(host.Scene, muzzle, new Vector3(0, 0, -900), 12, null, 2f, Rgba.White);
+        var streak = round.GetComponent<LineRenderer>()!;
+        Assert.Equal(muzzle, streak.Points[0]);
+        host.Frame();
+        Assert.Equal(muzzle, streak.Points[0]);
+        host.Frames(10);
+        var length = Vector3.Distance(streak.Points[0], streak.Points[1]);
+        Assert.Equal(900f * round.GetComponent<GunRound>()!.StreakSeconds, length, 1);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(6f)]
