@@ -24,6 +24,7 @@ public sealed class GameRuntime : IDisposable
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _guiUsers = new();
     private readonly List<Component> _phase = new();
+    private Action<Exception>? _logCallbackError;
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneNode> _destroyNow = new();
     private readonly List<(SceneNode Node, double Due)> _destroyLater = new();
@@ -130,7 +131,7 @@ public sealed class GameRuntime : IDisposable
         InputSource.Sample(Input, Clock);
         ScriptedInput.ApplyTo(Input);
         Input.FinishSample();
-        Dispatcher.Drain(ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));
+        Dispatcher.Drain(_logCallbackError ??= ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));
         PhaseEnd("(input)", t, b);
         t = PhaseStart(out b);
         Ui.Process(Input);

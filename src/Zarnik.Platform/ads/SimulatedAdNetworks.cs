@@ -61,8 +61,10 @@ public sealed class SimulatedAdNetworks : Component
     {
         if (_timers.Count == 0) return;
         var now = Clock.UnscaledTime;
+        var anyDue = false;
+        foreach (var t in _timers) anyDue |= t.Due <= now + 1e-9;
+        if (!anyDue) return;
         var due = _timers.Where(t => t.Due <= now + 1e-9).ToList();
-        if (due.Count == 0) return;
         _timers.RemoveAll(due.Contains);
         foreach (var (_, run) in due)
         {

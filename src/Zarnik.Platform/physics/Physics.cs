@@ -104,19 +104,18 @@ public sealed class PhysicsWorld
     private long _collidersFrame = -1;
 
     /// <summary>The live colliders, gathered once a frame (ray casts call this many times).</summary>
-    public IReadOnlyList<Collider> Colliders
+    public IReadOnlyList<Collider> Colliders => LiveColliders();
+
+    private List<Collider> LiveColliders()
     {
-        get
+        if (_collidersFrame != _runtime.Clock.FrameCount || _collidersDirty)
         {
-            if (_collidersFrame != _runtime.Clock.FrameCount || _collidersDirty)
-            {
-                _colliders.Clear();
-                _colliders.AddRange(_runtime.Live<Collider>());
-                _collidersFrame = _runtime.Clock.FrameCount;
-                _collidersDirty = false;
-            }
-            return _colliders;
+            _colliders.Clear();
+            foreach (var c in _runtime.Live<Collider>()) _colliders.Add(c);
+            _collidersFrame = _runtime.Clock.FrameCount;
+            _collidersDirty = false;
         }
+        return _colliders;
     }
 
     private bool _collidersDirty = true;
@@ -124,15 +123,7 @@ public sealed class PhysicsWorld
     /// <summary>Called when components come and go, so a ray cast in the same frame sees them.</summary>
     internal void MarkDirty() => _collidersDirty = true;
 
-    public TerrainCollider? Terrain
-    {
-        get
-        {
-            foreach (var c in Colliders)
-                if (c is TerrainCollider t && t.Live) return t;
-            return null;
-        }
-    }
+    public TerrainCollider? Terrain => _runtime.Live<TerrainCollider>().FirstOrDefault();
 
     public float GroundHeight(float x, float z) => Terrain?.HeightAt(x, z) ?? float.NegativeInfinity;
 
@@ -162,7 +153,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void DetectContacts()
     {
-        var all = Colliders;
+        var all = LiveColliders();
         var n = all.Count;
         if (_bodies.Length < n)
         {
@@ -228,7 +219,7 @@ public sealed class PhysicsWorld
         _events.Clear();
     }
 
-    private void TestPair(IReadOnlyList<Collider> all, int i, int j, HashSet<(Collider, Collider)> now)
+    private void TestPair(List<Collider> all, int i, int j, HashSet<(Collider, Collider)> now)
     {
         var a = all[i];
         var b = all[j];
@@ -338,7 +329,7 @@ public sealed class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         var best = maxDistance;
         Collider? bestCollider = null;
-        foreach (var c in Colliders)
+        foreach (var c in LiveColliders())
         {
             if (!c.Live) continue;
             if (c.IsTrigger && !hitTriggers) continue;
@@ -365,7 +356,7 @@ public sealed class PhysicsWorld
     public List<Collider> OverlapSphere(Vector3 center, float radius)
     {
         var found = new List<Collider>();
-        foreach (var c in Colliders)
+        foreach (var c in LiveColliders())
         {
             if (!c.Live || c is TerrainCollider) continue;
             var closest = c switch

@@ -59,8 +59,14 @@ public sealed class Camera : Component
     public int Depth { get; set; }
 
     /// <summary>The camera the window draws through, if any.</summary>
-    public static Camera? Current(GameRuntime runtime) =>
-        runtime.Live<Camera>().OrderByDescending(c => c.Depth).FirstOrDefault();
+    public static Camera? Current(GameRuntime runtime)
+    {
+        // The first of the highest depth, in the order the cameras came on.
+        Camera? best = null;
+        foreach (var c in runtime.Live<Camera>())
+            if (best is null || c.Depth > best.Depth) best = c;
+        return best;
+    }
 
     public Matrix4x4 View
     {

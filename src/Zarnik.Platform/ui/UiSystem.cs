@@ -24,8 +24,9 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> CanvasOrder()
     {
         _canvases.Clear();
-        foreach (var root in _runtime.Scene.Roots)
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas) _canvases.Add(canvas);
+        var roots = _runtime.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { } canvas) _canvases.Add(canvas);
         // Insertion sort: stable, and the list is short and nearly always in order already.
         for (var i = 1; i < _canvases.Count; i++)
         {
@@ -72,8 +73,9 @@ public sealed class UiSystem
     {
         get
         {
-            foreach (var root in _runtime.Scene.Roots)
-                if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { Modal: true }) return true;
+            var roots = _runtime.Scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { Modal: true }) return true;
             return false;
         }
     }
@@ -102,7 +104,7 @@ public sealed class UiSystem
                 s.Dragging = true;
                 s.SetValueFromPlayer(SliderValueAt(s, hit, input.Pointer.X));
             }
-            foreach (var h in hit.Node.GetComponents<IPointerHandler>()) Safe(hit, () => h.OnPointerDown(ev));
+            PointerDown(hit, ev);
         }
 
         if (_pressed is not null && (_pressed.Node.IsDestroyed || !_pressed.Node.ActiveInHierarchy))
@@ -116,10 +118,22 @@ public sealed class UiSystem
             if (_pressed.Node.GetComponent<Slider>() is { Dragging: true } s)
                 s.SetValueFromPlayer(SliderValueAt(s, _pressed, input.Pointer.X));
             if (input.PointerDelta != Vector2.Zero)
-                foreach (var d in _pressed.Node.GetComponents<IDragHandler>()) Safe(_pressed, () => d.OnDrag(ev));
+                Drag(_pressed, ev);
         }
 
         if (_pressed is not null && !input.PointerHeld) Release(hit, ev, click: true);
+    }
+
+    // The handlers are called from methods of their own: a lambda in Process would capture the
+    // event there and cost an allocation on every step, pressed or not.
+    private void PointerDown(UiRect hit, PointerEvent ev)
+    {
+        foreach (var h in hit.Node.GetComponents<IPointerHandler>()) Safe(hit, () => h.OnPointerDown(ev));
+    }
+
+    private void Drag(UiRect pressed, PointerEvent ev)
+    {
+        foreach (var d in pressed.Node.GetComponents<IDragHandler>()) Safe(pressed, () => d.OnDrag(ev));
     }
 
     private void Release(UiRect? hit, PointerEvent ev, bool click)

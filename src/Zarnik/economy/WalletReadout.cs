@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
@@ -10,11 +9,13 @@ public sealed class WalletReadout : Component
     public string key = "";
     public UiText? text;
 
+    private readonly NumberText _shown = new();
+
     protected internal override void Awake() => text ??= GetComponent<UiText>();
 
     protected internal override void Update()
     {
         if (text is null) return;
-        text.Text = Store.GetInt(key).ToString("#,0", CultureInfo.InvariantCulture);
+        text.Text = _shown.Of(Store.GetInt(key), "#,0");
     }
 }

@@ -15,6 +15,8 @@ namespace Zarnik.Kit;
 /// </summary>
 public sealed class NavIndicator : Component
 {
+    private readonly List<NumberText> _labelTexts = new();
+
     /// <summary>The cockpit cameras of the aircraft, in order; an entry may be missing.</summary>
     public List<SceneNode?> CockpitCameras = new();
 
@@ -121,7 +123,8 @@ public sealed class NavIndicator : Component
             var spot = new Vector2(at.X, at.Y + side / 2 + 14);
             if (Layout is not null) spot = Layout.PlaceLabel(spot, LabelHalf(label));
             label.Node.Position = new Vector3(spot.X, spot.Y, 0);
-            label.Text = locked ? "LOCK" : ((int)distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+            while (_labelTexts.Count <= index) _labelTexts.Add(new NumberText());
+            label.Text = locked ? "LOCK" : _labelTexts[index].Of((int)distance, suffix: "m");
             label.Color = locked ? LockColor : frame.BorderColor;
         }
     }

@@ -11,6 +11,8 @@ public sealed class ThrottleGauge : Component
 
     public UiText? SpeedText;
 
+    private readonly NumberText _speedText = new();
+
     protected internal override void Update()
     {
         FlightModel? flight = null;
@@ -21,6 +23,6 @@ public sealed class ThrottleGauge : Component
         }
         if (flight is null) return;
         if (Fill is not null) Fill.FillAmount = flight.Throttle;
-        if (SpeedText is not null) SpeedText.Text = $"{(int)MathF.Round(flight.Speed * 3.6f)} km/h";
+        if (SpeedText is not null) SpeedText.Text = _speedText.Of((int)MathF.Round(flight.Speed * 3.6f), suffix: " km/h");
     }
 }

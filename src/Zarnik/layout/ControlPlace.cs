@@ -15,7 +15,20 @@ public abstract class ControlPlace : Component
     {
         ControlName = controlName;
         Number = number;
+        // The keys are made once: the place is read every frame.
+        FlagKey = SaveKeys.Customized(number);
+        _xKey = controlName + "X";
+        _yKey = controlName + "Y";
+        _zKey = controlName + "Z";
     }
+
+    private readonly string _xKey, _yKey, _zKey;
+
+    protected string XKey => _xKey;
+
+    protected string YKey => _yKey;
+
+    protected string ZKey => _zKey;
 
     public string ControlName { get; }
 
@@ -26,16 +39,16 @@ public abstract class ControlPlace : Component
 
     public float[] ButtonPosition = new float[3];
 
-    protected string FlagKey => SaveKeys.Customized(Number);
+    protected string FlagKey { get; }
 
     /// <summary>Pins the control to its saved place when it has one; true when it did.</summary>
     protected bool ApplySavedPlace()
     {
-        ButtonPosition = new float[3];
+        Array.Clear(ButtonPosition);
         if (Store.GetString(FlagKey) != "true") return false;
-        ButtonPosition[0] = Store.GetFloat(ControlName + "X");
-        ButtonPosition[1] = Store.GetFloat(ControlName + "Y");
-        ButtonPosition[2] = Store.GetFloat(ControlName + "Z");
+        ButtonPosition[0] = Store.GetFloat(_xKey);
+        ButtonPosition[1] = Store.GetFloat(_yKey);
+        ButtonPosition[2] = Store.GetFloat(_zKey);
         if (Control is not null) Control.Position = new Vector3(ButtonPosition[0], ButtonPosition[1], ButtonPosition[2]);
         return true;
     }
@@ -58,9 +71,9 @@ public abstract class ControlDrag : ControlPlace, IDragHandler
         ButtonPosition[0] = at.X;
         ButtonPosition[1] = at.Y;
         ButtonPosition[2] = at.Z;
-        Store.SetFloat(ControlName + "X", ButtonPosition[0]);
-        Store.SetFloat(ControlName + "Y", ButtonPosition[1]);
-        Store.SetFloat(ControlName + "Z", ButtonPosition[2]);
+        Store.SetFloat(XKey, ButtonPosition[0]);
+        Store.SetFloat(YKey, ButtonPosition[1]);
+        Store.SetFloat(ZKey, ButtonPosition[2]);
     }
 
     protected internal override void Update() => SetKey();
@@ -77,6 +90,11 @@ public abstract class ControlDrop : ControlPlace
 
     public void GetKey()
     {
-        if (ApplySavedPlace()) Log(Store.GetString(FlagKey));
+        // The flag is logged when the control takes its saved place, not on every frame it keeps it.
+        var placed = ApplySavedPlace();
+        if (placed && !_placed) Log(Store.GetString(FlagKey));
+        _placed = placed;
     }
+
+    private bool _placed;
 }

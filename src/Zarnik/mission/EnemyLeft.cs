@@ -26,13 +26,26 @@ public sealed class EnemyLeft : Component
 
     protected internal override void Start() => myenemiesleft = enterTotalEnimes;
 
+    private string? _shownText;
+    private int _shownLeft, _shownTotal;
+
     protected internal override void Update()
     {
         // The routine is restarted every frame the count reads 0; only the first LevelComplete counts,
         // so the level completes three seconds after the first such frame.
         if (myenemiesleft == 0) StartRoutine(nameof(LevellCom), LevellCom());
         if (myenemiesleft < 0) myenemiesleft = 0;
-        if (finalEnemyShowText is not null) finalEnemyShowText.Text = $"{myenemiesleft}/{enterTotalEnimes}";
+        if (finalEnemyShowText is not null)
+        {
+            // Made again only when a figure changes: the readout is written every frame.
+            if (_shownText is null || _shownLeft != myenemiesleft || _shownTotal != enterTotalEnimes)
+            {
+                _shownText = $"{myenemiesleft}/{enterTotalEnimes}";
+                _shownLeft = myenemiesleft;
+                _shownTotal = enterTotalEnimes;
+            }
+            finalEnemyShowText.Text = _shownText;
+        }
     }
 
     private static IEnumerator LevellCom()

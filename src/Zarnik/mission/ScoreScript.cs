@@ -55,10 +55,12 @@ public sealed class ScoreScript : Component
         Store.SetInt(SaveKeys.Score, score);
     }
 
+    private readonly NumberText _scoreText = new();
+
     private void ReadScore()
     {
         score = Store.GetInt(SaveKeys.Score);
-        if (textScore is not null) textScore.Text = score.ToString();
+        if (textScore is not null) textScore.Text = _scoreText.Of(score);
     }
 
     internal static void ResetStatics() => instance = null;

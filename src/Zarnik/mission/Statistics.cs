@@ -106,8 +106,17 @@ public sealed class Statistics : Component
     {
         if (frozen) return;
         health = Math.Clamp(life, 0f, 100f);
-        Show(MathUtil.FloatText(health) + "%", HealthText, HealthText1, HealthText2);
+        // Called every frame: the text is made again only when the figure changes.
+        if (_healthText is null || health != _healthShown)
+        {
+            _healthText = MathUtil.FloatText(health) + "%";
+            _healthShown = health;
+        }
+        Show(_healthText, HealthText, HealthText1, HealthText2);
     }
+
+    private string? _healthText;
+    private float _healthShown;
 
     private static void Show(string text, UiText? a, UiText? b, UiText? c)
     {

@@ -118,7 +118,8 @@ public sealed class ControlLayoutTests
         fire.Position = new Vector3(5, 5, 0);
         host.Frame();
         Assert.Equal(new Vector3(300, 400, 0), fire.Position);
-        Assert.Equal(2, host.Log.Count("true"));
+        // The flag goes to the log when the control takes its place, not again on every frame.
+        Assert.Equal(1, host.Log.Count("true"));
     }
 
     private static readonly string[] ControlNames =

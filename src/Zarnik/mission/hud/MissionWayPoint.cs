@@ -22,13 +22,15 @@ public sealed class MissionWayPoint : Component
     /// <summary>The node the distance is measured from (to this component's own node).</summary>
     public SceneNode? Player;
 
+    private readonly NumberText _distanceText = new();
+
     protected internal override void Update()
     {
         if (img is not null && target is not null && Camera.Current(Game) is { } camera) PlaceMarker(camera);
         if (Distance is not null && Player is not null)
         {
             var metres = (int)Vector3.Distance(Player.Position, Node.Position);
-            Distance.Text = metres.ToString(CultureInfo.InvariantCulture) + "m";
+            Distance.Text = _distanceText.Of(metres, suffix: "m");
         }
     }
 
