@@ -134,11 +134,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         _fogStart = env.FogStart;
         _fogEnd = MathF.Max(env.FogEnd, env.FogStart + 1f);
 
-        DrawSky(env, camera.Far);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms(env);
         DrawMeshes(runtime, view, camera);
+        // The sky goes on the far plane after the solid world, so only the pixels the world left
+        // open are painted with it; then what is see-through blends over both.
+        DrawSky(env, camera.Far, projection);
+        DrawTranslucent();
         DrawLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -184,8 +187,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawMeshes(GameRuntime runtime, Matrix4x4 view, Camera camera)
     {
-        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var tanX = tanY * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y;
+        _view = view;
+        _near = camera.Near;
+        _far = camera.Far;
+        _tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        _tanX = _tanY * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y;
         var drawn = 0;
         _translucent.Clear();
         foreach (var renderer in runtime.Live<MeshRenderer>())
@@ -194,13 +200,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (data is null || data.Vertices.Length == 0 || renderer.Tint.A == 0) continue;
             var world = renderer.Node.WorldMatrix;
             var scale = renderer.Node.LossyScale;
-            var radius = data.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            var centre = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), view);
-            var depth = -centre.Z;
-            if (depth + radius < camera.Near || depth - radius > camera.Far) continue;
-            if (depth - radius > _fogEnd * 1.05f) continue;
-            var slack = radius * 1.5f;
-            if (MathF.Abs(centre.X) > depth * tanX + slack || MathF.Abs(centre.Y) > depth * tanY + slack) continue;
+            var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!InView(new Vector3(world.M41, world.M42, world.M43), data.Radius * largest, out var depth)) continue;
 
             // See-through meshes (flashes, glass) go after the solid ones, so they never hide what lies behind them.
             if (renderer.Tint.A < 255 || _meshes.IsTranslucent(data))
@@ -208,21 +209,40 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _translucent.Add((renderer, world, depth));
                 continue;
             }
-            DrawMesh(renderer, data, world);
-            drawn++;
-        }
-        if (_translucent.Count > 0)
-        {
-            _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, world, _) in _translucent) DrawMesh(renderer, renderer.Mesh!, world);
-            Rlgl.EnableDepthMask();
-            drawn += _translucent.Count;
+            drawn += DrawMesh(renderer, data, world, largest);
         }
         DrawnMeshes = drawn;
     }
 
-    private void DrawMesh(MeshRenderer renderer, MeshData data, Matrix4x4 world)
+    private void DrawTranslucent()
+    {
+        if (_translucent.Count == 0) return;
+        _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, world, _) in _translucent) DrawMesh(renderer, renderer.Mesh!, world, float.NaN);
+        Rlgl.EnableDepthMask();
+        DrawnMeshes += _translucent.Count;
+    }
+
+    private Matrix4x4 _view;
+    private float _near, _far, _tanX, _tanY;
+
+    /// <summary>
+    /// Whether a sphere (world centre and radius) can show: in front of the camera, before the far
+    /// plane and the end of the fog, and inside the view's sides; with its depth along the view.
+    /// </summary>
+    private bool InView(Vector3 worldCentre, float radius, out float depth)
+    {
+        var centre = Vector3.Transform(worldCentre, _view);
+        depth = -centre.Z;
+        if (depth + radius < _near || depth - radius > _far) return false;
+        if (depth - radius > _fogEnd * 1.05f) return false;
+        var slack = radius * 1.5f;
+        return MathF.Abs(centre.X) <= depth * _tanX + slack && MathF.Abs(centre.Y) <= depth * _tanY + slack;
+    }
+
+    /// <summary>Draws the pieces of a mesh that can show (all of them when <paramref name="scale"/> is NaN); returns how many.</summary>
+    private int DrawMesh(MeshRenderer renderer, MeshData data, Matrix4x4 world, float scale)
     {
         var unlit = renderer.Unlit ? 1f : 0f;
         if (unlit != _unlitSet)
@@ -231,17 +251,40 @@ public sealed unsafe class WorldRenderer : IDisposable
             _unlitSet = unlit;
         }
         _material.Maps[0].Color = renderer.Tint.ToColor();
-        Raylib.DrawMesh(_meshes.Get(data), _material, Matrix4x4.Transpose(world));
+        var pieces = _meshes.Pieces(data);
+        var transform = Matrix4x4.Transpose(world);
+        var drawn = 0;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (pieces.Count > 1 && !float.IsNaN(scale) && !InView(Vector3.Transform(piece.Centre, world), piece.Radius * scale, out _)) continue;
+            Raylib.DrawMesh(piece.Mesh, _material, transform);
+            drawn++;
+        }
+        return drawn;
     }
 
-    private void DrawSky(SceneEnvironment env, float far)
+    private void DrawSky(SceneEnvironment env, float far, Matrix4x4 projection)
     {
         const int around = 24;
         const int rings = 8;
         var radius = far * 0.5f;
         var top = env.SkyTop.ToColor();
         var horizon = env.SkyHorizon.ToColor();
-        Rlgl.DisableDepthTest();
+        // The same projection with the depth of every point on the far plane (z = w): the sky
+        // passes the depth test only where nothing was drawn.
+        var onFarPlane = projection;
+        onFarPlane.M13 = onFarPlane.M14;
+        onFarPlane.M23 = onFarPlane.M24;
+        onFarPlane.M33 = onFarPlane.M34;
+        onFarPlane.M43 = onFarPlane.M44;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&onFarPlane);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.CheckRenderBatchLimit(around * (rings + 1) * 6);
         Rlgl.Begin(DrawMode.Triangles);
@@ -267,6 +310,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.End();
         DrawSun(env, radius * 0.9f);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableDepthMask();
 
         static Vector3 Dir(float elevation, float azimuth) =>
             new(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
