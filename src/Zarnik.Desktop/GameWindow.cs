@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     private bool _shotLoaded;
     private bool _handCursor;
     private double _backlog;
+    private float _alpha = 1f;
     private double _worldMs, _uiMs;
 
     /// <summary>A window with fixed settings that keeps nothing (the benchmark's).</summary>
@@ -59,6 +60,7 @@ public sealed class GameWindow : IDisposable
         _audio = new DesktopAudio(runtime.Log);
         GameIcon.SetOnWindow(runtime.Log);
         runtime.InputSource = new DesktopInput();
+        runtime.Poses.Enabled = true;
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
         driver.TakeScreenshot = path => SaveScreenshot(path);
     }
@@ -112,7 +114,11 @@ public sealed class GameWindow : IDisposable
         if (steps == MaxStepsPerFrame) _backlog = Math.Min(_backlog, GameClock.FixedStep);
         var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
+        // The frame shows the world part of the way from the last step to the next: the time left
+        // in the backlog, as a fraction of a step, taken from the previous step towards the last.
+        _alpha = (float)Math.Clamp(_backlog / GameClock.FixedStep, 0.0, 1.0);
         DrawFrame();
+        _alpha = 1f;
         LastFrame = LastFrame with { StepMs = stepMs };
         return done;
     }
@@ -151,7 +157,7 @@ public sealed class GameWindow : IDisposable
         var box = Letterbox.For(width, height);
         Raylib.ClearBackground(Color.Black);
         var start = Stopwatch.GetTimestamp();
-        if (!_world.Draw(_runtime, box, width, height))
+        if (!_world.Draw(_runtime, box, width, height, _alpha))
         {
             // No camera: the canvas area gets the game's backdrop colour under the UI.
             Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), Theme.Backdrop.ToColor());

@@ -40,6 +40,7 @@ public sealed class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+        Poses = new Render.RenderPoses(this);
         Audio = new AudioSystem(Clock);
         Scene = new Scene(this, "");
         _current = this;
@@ -71,6 +72,9 @@ public sealed class GameRuntime : IDisposable
     public UiSystem Ui { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The poses of drawn things at the last two steps, for frames drawn between steps.</summary>
+    public Render.RenderPoses Poses { get; }
 
     public AudioSystem Audio { get; }
 
@@ -180,6 +184,7 @@ public sealed class GameRuntime : IDisposable
 
         // 9. scene load
         if (Scenes.TakePending(out var name)) LoadNow(name);
+        Poses.Capture();
 
         // What the player did this last second reaches the disk, not only at the next scene load.
         Store.FlushWhenDue(Clock.UnscaledTime);

@@ -43,6 +43,9 @@ public sealed class SceneNode
     /// <summary>True from a destroy request until the node is removed at the end of the frame.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>Where the node stood at the end of the last two steps, for drawing between them.</summary>
+    internal Render.NodePose Pose;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);

@@ -103,17 +103,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
 
     /// <summary>Draws the world if the scene has a camera; false when there is nothing to draw.</summary>
-    public bool Draw(GameRuntime runtime, Letterbox box, int targetWidth, int targetHeight)
+    /// <param name="alpha">How far the frame lies from the previous step to the last one (1: the last step as it stands).</param>
+    public bool Draw(GameRuntime runtime, Letterbox box, int targetWidth, int targetHeight, float alpha = 1f)
     {
         var camera = Camera.Current(runtime);
         if (camera is null) return false;
         var env = SceneEnvironment.Current(runtime) ?? DefaultEnvironment;
 
-        var node = camera.Node;
-        _eye = node.Position;
-        _camRight = node.Right;
-        _camUp = node.Up;
-        var forward = node.Forward;
+        _poses = runtime.Poses;
+        _alpha = alpha;
+        var eye = _poses.WorldMatrix(camera.Node, alpha);
+        _eye = eye.Translation;
+        _camRight = Vector3.Normalize(new Vector3(eye.M11, eye.M12, eye.M13));
+        _camUp = Vector3.Normalize(new Vector3(eye.M21, eye.M22, eye.M23));
+        var forward = -Vector3.Normalize(new Vector3(eye.M31, eye.M32, eye.M33));
         var view = Matrix4x4.CreateLookAt(_eye, _eye + forward, _camUp);
         var projection = GlProjection(camera);
 
@@ -198,7 +201,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var data = renderer.Mesh;
             if (data is null || data.Vertices.Length == 0 || renderer.Tint.A == 0) continue;
-            var world = renderer.Node.WorldMatrix;
+            var world = _poses!.WorldMatrix(renderer.Node, _alpha);
             var scale = renderer.Node.LossyScale;
             var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!InView(new Vector3(world.M41, world.M42, world.M43), data.Radius * largest, out var depth)) continue;
@@ -225,6 +228,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private Matrix4x4 _view;
+    private RenderPoses? _poses;
+    private float _alpha = 1f;
     private float _near, _far, _tanX, _tanY;
 
     /// <summary>

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Zarnik.Platform.Render;
+
+/// <summary>
+/// Where drawn things stood at the end of the last two fixed steps, so a window that draws more
+/// often than the simulation steps can show each frame between them. Only read by the drawing:
+/// the simulation itself stays on its fixed steps. Off (and free) unless a window turns it on.
+/// </summary>
+public sealed class RenderPoses
+{
+    /// <summary>A move longer than this in one step is a jump (a respawn, a reset): drawn at once, not slid.</summary>
+    public const float JumpDistance = 150f;
+
+    private readonly GameRuntime _runtime;
+
+    internal RenderPoses(GameRuntime runtime) => _runtime = runtime;
+
+    public bool Enabled { get; set; }
+
+    /// <summary>Called at the end of every step: the pose of each drawn node and camera moves to "previous", the new one is taken.</summary>
+    internal void Capture()
+    {
+        if (!Enabled) return;
+        var step = _runtime.Clock.FrameCount;
+        foreach (var r in _runtime.Live<MeshRenderer>()) Capture(r.Node, step);
+        foreach (var c in _runtime.Live<Camera>()) Capture(c.Node, step);
+    }
+
+    private static void Capture(SceneNode node, long step)
+    {
+        ref var pose = ref node.Pose;
+        if (pose.Step == step) return;
+        var now = node.WorldMatrix;
+        var continues = pose.Step == step - 1 && Vector3.DistanceSquared(pose.Current.Translation, now.Translation) <= JumpDistance * JumpDistance;
+        pose.Previous = continues ? pose.Current : now;
+        pose.Current = now;
+        pose.Step = step;
+    }
+
+    /// <summary>
+    /// The node's world matrix a fraction <paramref name="alpha"/> of the way from the previous step
+    /// to the last one (1 is the last step's state). A node not captured in the last step is drawn as it stands.
+    /// </summary>
+    public Matrix4x4 WorldMatrix(SceneNode node, float alpha)
+    {
+        ref readonly var pose = ref node.Pose;
+        if (!Enabled || pose.Step != _runtime.Clock.FrameCount || alpha >= 1f) return node.WorldMatrix;
+        return Matrix4x4.Lerp(pose.Previous, pose.Current, Math.Clamp(alpha, 0f, 1f));
+    }
+}
+
+/// <summary>A node's world matrix at the end of the last two steps it was drawn in.</summary>
+internal struct NodePose
+{
+    public Matrix4x4 Previous;
+    public Matrix4x4 Current;
+    public long Step;
+}
