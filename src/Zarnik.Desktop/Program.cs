@@ -53,13 +53,22 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     folderLock.Dispose();
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
-var host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
+GameHost host;
+try
 {
-    runtime.Device.Reachability = new OsReachability();
+    host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
+    {
+        runtime.Device.Reachability = new OsReachability();
 #if DEBUG
-    Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
+        Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
 #endif
-}, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock);
+    }, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath);
+}
+catch (GameRunException ex)
+{
+    // Bad level data: the host has let go of the folder and the log.
+    return Fail(ex.Message);
+}
 
 using (host)
 using (var signals = QuitSignals.Listen(host.Runtime.Device, log))

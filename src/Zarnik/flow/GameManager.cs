@@ -77,7 +77,8 @@ public sealed class GameManager : Component
     {
         if (Preferences.Instance.Level < LevelCount) Preferences.Instance.Level = Preferences.Instance.Level + 1;
         var level = Preferences.Instance.Level;
-        if (level is (>= 10 and <= 16) or (>= 18 and <= 24)) Store.SetInt("level" + level, 1);
+        // A level past the first of groups 2 and 3 is marked reached: the level selection opens its group up to it.
+        if (LevelGroups.Of(level) > 1 && level != LevelGroups.First(LevelGroups.Of(level))) Store.SetInt("level" + level, 1);
         Game.Scenes.Load(SceneNames.GamePlay);
     }
 

@@ -35,6 +35,12 @@ public sealed class LevelManager : Component
     public SceneNode? Environment3;
     public SceneNode? Reload;
 
+    /// <summary>Per level (element n-1 is level n): true when it is flown in the gun jet, false for the missile jet.</summary>
+    public List<bool> gunJet = new();
+
+    /// <summary>Per level (element n-1 is level n): the environment shown, 1 to 3 for Environment1 to Environment3.</summary>
+    public List<int> environment = new();
+
     public ViewSwitcher? View;
 
     protected internal override void Start()
@@ -73,49 +79,25 @@ public sealed class LevelManager : Component
         if (curLevel - 1 < Levels.Count) Levels[curLevel - 1].SetActive(true);
     }
 
-    /// <summary>Shows the jet, environment and reload control of a level, in the order the rows give.</summary>
+    /// <summary>
+    /// Shows the jet, environment and reload control of a level, as the level data gives them: the
+    /// reload control first, then the environment, then the jet not flown is hidden and the flown
+    /// one shown, each with what goes with it.
+    /// </summary>
     private void Arrange(int level)
     {
-        if (level is >= 1 and <= 8)
-        {
-            Reload?.SetActive(false);
-            ShowEnvironment(3);
-            MissilePlayerThings?.SetActive(true);
-            MissilePlayer?.SetActive(true);
-            BulletPlayerThing?.SetActive(false);
-            BulletPlayer?.SetActive(false);
-            Player = MissilePlayer;
-        }
-        else if (level is >= 9 and <= 16)
-        {
-            Reload?.SetActive(true);
-            ShowEnvironment(2);
-            MissilePlayerThings?.SetActive(false);
-            MissilePlayer?.SetActive(false);
-            BulletPlayerThing?.SetActive(true);
-            BulletPlayer?.SetActive(true);
-            Player = BulletPlayer;
-        }
-        else if (level is 17 or 19 or 21 or 23)
-        {
-            Reload?.SetActive(true);
-            ShowEnvironment(1);
-            MissilePlayerThings?.SetActive(false);
-            MissilePlayer?.SetActive(false);
-            BulletPlayerThing?.SetActive(true);
-            BulletPlayer?.SetActive(true);
-            Player = BulletPlayer;
-        }
-        else if (level is 18 or 20 or 22 or 24)
-        {
-            Reload?.SetActive(false);
-            ShowEnvironment(1);
-            BulletPlayerThing?.SetActive(false);
-            BulletPlayer?.SetActive(false);
-            MissilePlayerThings?.SetActive(true);
-            MissilePlayer?.SetActive(true);
-            Player = MissilePlayer;
-        }
+        if (level < 1 || level > gunJet.Count || level > environment.Count) return;
+        var gun = gunJet[level - 1];
+        Reload?.SetActive(gun);
+        ShowEnvironment(environment[level - 1]);
+        var (flown, flownThings, other, otherThings) = gun
+            ? (BulletPlayer, BulletPlayerThing, MissilePlayer, MissilePlayerThings)
+            : (MissilePlayer, MissilePlayerThings, BulletPlayer, BulletPlayerThing);
+        otherThings?.SetActive(false);
+        other?.SetActive(false);
+        flownThings?.SetActive(true);
+        flown?.SetActive(true);
+        Player = flown;
     }
 
     private void ShowEnvironment(int shown)

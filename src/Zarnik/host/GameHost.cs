@@ -15,13 +15,15 @@ public sealed class GameHost : IDisposable
     private bool _ownsFolder;
     private readonly string _adsMode;
     private readonly AdNetworkSettings? _adNetworks;
+    private readonly string? _levelsFile;
     private readonly SaveFolderLock? _folderLock;
 
     public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
-        AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null)
+        AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null, string? levelsFile = null)
     {
         _adsMode = adsMode;
         _adNetworks = adNetworks;
+        _levelsFile = levelsFile;
         _folderLock = folderLock;
         _ownsFolder = saveDir is null;
         SaveDir = saveDir ?? Path.Combine(Path.GetTempPath(), "zarnik-test-" + Guid.NewGuid().ToString("N"));
@@ -32,7 +34,17 @@ public sealed class GameHost : IDisposable
         Runtime.Device.Reachability = new FixedReachability(true);
         Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);
-        if (boot) ZarnikGame.Boot(Runtime, firstScene, adsMode, adNetworks);
+        if (!boot) return;
+        try
+        {
+            ZarnikGame.Boot(Runtime, firstScene, adsMode, adNetworks, levelsFile);
+        }
+        catch
+        {
+            // A run that cannot boot (bad level data) leaves nothing behind.
+            Dispose();
+            throw;
+        }
     }
 
     public string SaveDir { get; }
@@ -113,7 +125,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Runtime.Dispose();
-        var next = new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks);
+        var next = new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks, levelsFile: _levelsFile);
         // The save folder now belongs to the new run: it is removed when that one ends.
         next._ownsFolder = _ownsFolder;
         _ownsFolder = false;

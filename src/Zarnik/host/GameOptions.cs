@@ -28,10 +28,13 @@ public sealed class GameOptions
     /// <summary>Runs the benchmark and writes its report to this file.</summary>
     public string? BenchPath { get; set; }
 
+    /// <summary>A level file to play instead of the shipped levels.</summary>
+    public string? LevelsPath { get; set; }
+
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--version]";
+        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>
@@ -142,6 +145,11 @@ public sealed class GameOptions
                 case "--bench":
                     o.BenchPath = Value();
                     if (o.BenchPath is null) { error = "--bench needs a file for the report"; return null; }
+                    break;
+                case "--levels":
+                    o.LevelsPath = Value();
+                    if (o.LevelsPath is null) { error = "--levels needs a level file"; return null; }
+                    if (!File.Exists(o.LevelsPath)) { error = $"level file not found: {o.LevelsPath}"; return null; }
                     break;
                 default:
                     error = $"unknown option '{a}' (--help lists the options)";

@@ -15,7 +15,7 @@ namespace Zarnik.Menus;
 /// </summary>
 public sealed class LevelSelection : Component
 {
-    private const int LevelCount = 24;
+    private const int LevelCount = LevelGroups.LevelCount;
 
     /// <summary>The level buttons; element j is level j+1 and has a child "lock" with an image.</summary>
     public List<Button> levels = new();
@@ -71,19 +71,20 @@ public sealed class LevelSelection : Component
     /// <summary>The start of groups 2 and 3 opens when its lock picture is there; the current level opens its group up to it.</summary>
     private void ApplyGroupRules(int current)
     {
-        if (HasLockPicture(9)) Open(9);
-        if (current is >= 10 and <= 16) OpenRange(9, current);
-        if (HasLockPicture(17)) Open(17);
-        if (current is >= 18 and <= 24) OpenRange(17, current);
+        for (var g = 2; g <= LevelGroups.Count; g++)
+        {
+            var first = LevelGroups.First(g);
+            if (HasLockPicture(first)) Open(first);
+            if (current > first && current <= LevelGroups.Last(g)) OpenRange(first, current);
+        }
     }
 
     /// <summary>A reached-level flag of exactly 1 opens its group from the first level up to it.</summary>
     private void ApplyReachedFlags()
     {
-        for (var n = 10; n <= 16; n++)
-            if (Store.GetInt(SaveKeys.ReachedLevel(n)) == 1) OpenRange(9, n);
-        for (var n = 18; n <= 24; n++)
-            if (Store.GetInt(SaveKeys.ReachedLevel(n)) == 1) OpenRange(17, n);
+        for (var g = 2; g <= LevelGroups.Count; g++)
+            for (var n = LevelGroups.First(g) + 1; n <= LevelGroups.Last(g); n++)
+                if (Store.GetInt(SaveKeys.ReachedLevel(n)) == 1) OpenRange(LevelGroups.First(g), n);
     }
 
     private bool HasLockPicture(int n) =>
@@ -115,13 +116,13 @@ public sealed class LevelSelection : Component
 
     protected internal override void Update() => Selection();
 
-    /// <summary>Shows the chosen level's highlight and hides the rest of its group of eight.</summary>
+    /// <summary>Shows the chosen level's highlight and hides the rest of its group.</summary>
     public void Selection()
     {
         var s = mylevelselect;
         if (s is < 1 or > LevelCount) return;
-        var first = (s - 1) / 8 * 8 + 1;
-        for (var n = first; n < first + 8; n++) Select[n - 1]?.SetActive(n == s);
+        var group = LevelGroups.Of(s);
+        for (var n = LevelGroups.First(group); n <= LevelGroups.Last(group); n++) Select[n - 1]?.SetActive(n == s);
     }
 
     public void btnSelectLevel(int levelNum)

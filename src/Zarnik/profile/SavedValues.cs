@@ -10,7 +10,7 @@ namespace Zarnik.Profile;
 /// </summary>
 public static class SavedValues
 {
-    public const int LevelCount = 24;
+    public const int LevelCount = LevelGroups.LevelCount;
 
     /// <summary>The range of the sensitivity sliders (menu and flight), a multiplier on the stick.</summary>
     public const float SensitivityMin = 0.2f, SensitivityMax = 3f;

@@ -17,14 +17,14 @@ namespace Zarnik.Scenes;
 
 /// <summary>
 /// "ZarnikGamePlay": everything any of the 24 levels needs. Three environments, the two player
-/// jets, one level object and one spawn point per level (from levels.json), the cameras, the
-/// input, and the panels. The level setup shows what the current level uses when the scene starts.
+/// jets, one level object, spawn point, jet and environment per level (from the level table), the
+/// cameras, the input, and the panels. The level setup shows what the current level uses when the
+/// scene starts.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelTable table)
     {
-        var table = LevelTable.Load();
         var runtime = scene.Runtime;
 
         // The places.
@@ -111,6 +111,8 @@ public static class GamePlaySceneBuilder
             spawn.LocalPosition = data.Spawn;
             spawn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(data.SpawnHeading));
             levelManager.playerSpawns.Add(spawn);
+            levelManager.gunJet.Add(data.Jet == PlayerJet.Gun);
+            levelManager.environment.Add((int)data.Environment);
         }
     }
 
@@ -145,7 +147,7 @@ public static class GamePlaySceneBuilder
         var level = levels.AddChild("Level" + data.Level);
         level.AddComponent(new EnemyLeft { enterTotalEnimes = data.EnterTotalEnimes, finalEnemyShowText = panels.EnemiesText });
         level.AddComponent(new Timers { timess = data.Timess, Timess = panels.TimerText, plane1 = missileJet, plane2 = gunJet });
-        var ground = Environments.Ground(Environments.ForLevel(data.Level));
+        var ground = Environments.Ground((int)data.Environment);
         for (var i = 0; i < data.Enemies.Count; i++) aircraft.BuildEnemyJet(level, data.Enemies[i], data.Skill, i + 1);
         for (var i = 0; i < data.Targets.Count; i++)
         {

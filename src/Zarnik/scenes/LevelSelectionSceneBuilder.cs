@@ -16,7 +16,7 @@ namespace Zarnik.Scenes;
 /// </summary>
 public static class LevelSelectionSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelTable table)
     {
         var canvas = UiKit.Canvas(scene, "LevelSelectionCanvas");
         UiKit.Backdrop(canvas);
@@ -31,15 +31,15 @@ public static class LevelSelectionSceneBuilder
         MenuKit.WalletChip(canvas, "WalletCoins", "coin", Theme.Gold, SaveKeys.Score, 960, 52, 170);
         MenuKit.WalletChip(canvas, "WalletDiamonds", "diamond", Theme.Cyan, SaveKeys.Diamond, 1130, 52, 140);
 
-        string[] areas = { "DESERT  ·  VIPER", "COAST  ·  HAWK", "MOUNTAINS  ·  VIPER & HAWK" };
-        for (var g = 0; g < 3; g++)
+        for (var g = 0; g < LevelGroups.Count; g++)
         {
+            var first = LevelGroups.First(g + 1);
             var block = UiKit.Panel(canvas, "Group" + (g + 1), 415, 205 + g * 170, 770, 156, Theme.Panel, 18);
-            UiKit.Text(block, "name", Briefings.Operation(g * 8 + 1), -175, -54, 380, 30, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
-            MenuKit.Caption(block, "area", areas[g], 170, -54, 380, Theme.Small, TextAlign.Right, Theme.Accent);
-            for (var k = 0; k < 8; k++)
+            UiKit.Text(block, "name", Briefings.Operation(first), -175, -54, 380, 30, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            MenuKit.Caption(block, "area", AreaCaption(table, g + 1), 170, -54, 380, Theme.Small, TextAlign.Right, Theme.Accent);
+            for (var k = 0; k < LevelGroups.Size; k++)
             {
-                var level = g * 8 + k + 1;
+                var level = first + k;
                 var x = -325.5f + k * 93;
                 var highlight = UiKit.Panel(block, "Select" + level, x, 18, 94, 94, Theme.Accent.WithAlpha(60), 20, border: false);
                 var glow = highlight.GetComponent<Panel>()!;
@@ -82,7 +82,6 @@ public static class LevelSelectionSceneBuilder
 
         canvas.AddComponent(new EscapeBacksOut { fallback = selection.btn_back });
 
-        var table = LevelTable.Load();
         SceneNode? briefing = null;
         for (var n = 1; n <= selection.levels.Count; n++)
         {
@@ -98,5 +97,19 @@ public static class LevelSelectionSceneBuilder
                 scene.Runtime.Batch(() => briefing = BriefingPanel.Build(start, table, level, scene.Runtime));
             });
         }
+    }
+
+    /// <summary>Where a group is flown and in which jets, from its levels: "DESERT  ·  VIPER".</summary>
+    private static string AreaCaption(LevelTable table, int group)
+    {
+        var levels = table.Levels.Where(l => LevelGroups.Of(l.Level) == group).ToList();
+        var places = levels.Select(l => l.Environment).Distinct().Order().Select(e => e switch
+        {
+            LevelEnvironment.Desert => "DESERT",
+            LevelEnvironment.Ocean => "COAST",
+            _ => "MOUNTAINS",
+        });
+        var jets = levels.Select(l => l.Jet).Distinct().Order().Select(j => j == PlayerJet.Missile ? "VIPER" : "HAWK");
+        return string.Join(" & ", places) + "  ·  " + string.Join(" & ", jets);
     }
 }

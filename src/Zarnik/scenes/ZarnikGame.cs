@@ -4,19 +4,22 @@ using Zarnik.Menus;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Profile;
+using Zarnik.Scenes.World;
 
 namespace Zarnik.Scenes;
 
-/// <summary>Boots the game on a runtime: registers the five scenes, creates the ad service and opens the splash.</summary>
+/// <summary>Boots the game on a runtime: reads the levels, registers the five scenes, creates the ad service and opens the splash.</summary>
 public static class ZarnikGame
 {
-    public static void Register(GameRuntime runtime)
+    /// <param name="levels">The level table the scenes are built from; the shipped one when null.</param>
+    public static void Register(GameRuntime runtime, LevelTable? levels = null)
     {
+        var table = levels ?? LevelTable.Load();
         runtime.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.LevelSelection, LevelSelectionSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.LevelSelection, scene => LevelSelectionSceneBuilder.Build(scene, table));
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.GamePlay, scene => GamePlaySceneBuilder.Build(scene, table));
         Sounds.CombatSounds.Register(runtime);
         Menu.MenuSounds.Register(runtime);
     }
@@ -38,14 +41,20 @@ public static class ZarnikGame
         Economy.DeductionMoney.ResetStatics();
     }
 
-    /// <summary>Starts a run: statics reset, scenes registered, the ad service created, the splash scene open.</summary>
+    /// <summary>
+    /// Starts a run: the level table read and checked (a fault throws <see cref="LevelDataException"/>
+    /// before anything is built), statics reset, scenes registered, the ad service created, the first scene open.
+    /// </summary>
     /// <param name="adsMode">How the simulated ad networks behave: fill, nofill, offline or off.</param>
     /// <param name="adNetworks">Overrides the mode's network behaviour (tests use fast ads).</param>
-    public static void Boot(GameRuntime runtime, string firstScene = SceneNames.Splash, string adsMode = "fill", AdNetworkSettings? adNetworks = null)
+    /// <param name="levelsFile">A level file to play instead of the shipped levels.</param>
+    public static void Boot(GameRuntime runtime, string firstScene = SceneNames.Splash, string adsMode = "fill", AdNetworkSettings? adNetworks = null,
+        string? levelsFile = null)
     {
+        var levels = levelsFile is null ? LevelTable.Load() : LevelTable.FromFile(levelsFile);
         ResetStatics();
         SavedValues.Repair(runtime.Store, runtime.Log);
-        Register(runtime);
+        Register(runtime, levels);
         // The ad service exists before the first scene is built, so no caller ever finds it missing.
         AdsManager.CreateService(runtime, adsMode, adNetworks);
         runtime.LoadNow(firstScene);

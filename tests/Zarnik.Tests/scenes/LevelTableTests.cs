@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Scenes;
@@ -39,7 +40,7 @@ public sealed class LevelTableTests
     {
         foreach (var level in Table.Levels)
         {
-            var env = Environments.ForLevel(level.Level);
+            var env = (int)level.Environment;
             var ground = Environments.Ground(env);
             var clear = ground(level.Spawn.X, level.Spawn.Z);
             Assert.True(level.Spawn.Y - clear > 150f, $"level {level.Level}: spawn only {level.Spawn.Y - clear} m above the ground");
@@ -66,19 +67,54 @@ public sealed class LevelTableTests
     [InlineData("\"enterTotalEnimes\": 3", "\"enterTotalEnimes\": 4", "level 1: enterTotalEnimes is 4 but the level can produce 3 kills (1 enemy aircraft, 2 targets)")]
     [InlineData("\"kind\": \"radar\"", "\"kind\": \"castle\"", "level 1: target 1 has kind \"castle\"")]
     [InlineData("\"timess\": 190", "\"timess\": 0", "level 1: timess is 0")]
-    [InlineData("\"level\": 2,", "\"level\": 3,", "level 2: is numbered 3")]
+    [InlineData("\"level\": 2,", "\"level\": 3,", "level 2: missing; the file goes on with level 3")]
+    [InlineData("\"level\": 2,", "\"level\": 1,", "level 2: is numbered 1")]
+    [InlineData("\"heading\": 109", "\"heading\": 109, \"IsPlayer\": true", "level 1: target 1: unknown field \"IsPlayer\"")]
+    [InlineData("\"levels\": [", "\"version\": 2, \"levels\": [", ": unknown field \"version\"")]
+    [InlineData("\"timess\": 190", "\"timess\": \"long\"", "level 1: timess: expected a whole number")]
+    [InlineData("\"spawn\": [-1856, 480, 1084]", "\"spawn\": \"north\"", "level 1: spawn: expected a list")]
+    [InlineData("\"spawn\": [-1856, 480, 1084]", "\"spawn\": [-1856, -50, 1084]", "level 1: spawn: [-1856, -50, 1084] lies 56 m below the ground; it must be at least 100 m above it")]
+    [InlineData("\"position\": [-69, 575, 717]", "\"position\": [-69, 30, 717]", "level 1: enemy 1: position: [-69, 30, 717] is only 29 m above the ground")]
+    [InlineData("\"waypoint\": [-240, 40, -126]", "\"waypoint\": [-9000, 40, -126]", "level 1: waypoint: [-9000, -126] lies outside the area")]
+    [InlineData("\"jet\": \"missile\"", "\"jet\": \"bomber\"", "level 1: jet is \"bomber\"")]
+    [InlineData("\"environment\": \"desert\"", "\"environment\": \"moon\"", "level 1: environment is \"moon\"")]
+    [InlineData("\"kind\": \"radar\"", "\"kind\": \"ship\"", "level 1: target 1: position: a ship needs open water")]
     [InlineData("\"reaction\": 0.2,", "\"reaction\": 1.5,", "level 1: skill reaction is 1.5")]
     [InlineData("\"spawn\": [", "\"spawn\": [1, ", "level 1: spawn must be [x, y, z]")]
     public void Bad_level_data_is_refused_with_a_message_that_names_the_fault(string find, string replace, string message)
     {
-        using var stream = typeof(LevelTable).Assembly.GetManifestResourceStream(LevelTable.ResourceName)!;
-        var json = new StreamReader(stream).ReadToEnd();
+        var json = ShippedJson();
         var at = json.IndexOf(find, StringComparison.Ordinal);
         Assert.True(at >= 0, "fixture text not found: " + find);
         var broken = json[..at] + replace + json[(at + find.Length)..];
         var error = Assert.Throws<LevelDataException>(() => LevelTable.Parse(broken));
         Assert.Contains(message, error.Message);
         Assert.StartsWith("levels.json: ", error.Message);
+    }
+
+    [Theory]
+    [InlineData(23, "level 24: missing; the game has 24 levels, the file 23")]
+    [InlineData(1, "level 2: missing; the game has 24 levels, the file 1")]
+    [InlineData(25, "level 25: one too many; the game has 24 levels")]
+    public void A_table_of_other_than_24_levels_is_refused(int count, string message)
+    {
+        var file = JsonNode.Parse(ShippedJson())!;
+        var levels = file["levels"]!.AsArray();
+        while (levels.Count > count) levels.RemoveAt(levels.Count - 1);
+        while (levels.Count < count)
+        {
+            var copy = levels[^1]!.DeepClone();
+            copy["level"] = levels.Count + 1;
+            levels.Add(copy);
+        }
+        var error = Assert.Throws<LevelDataException>(() => LevelTable.Parse(file.ToJsonString()));
+        Assert.Equal("levels.json: " + message, error.Message);
+    }
+
+    private static string ShippedJson()
+    {
+        using var stream = typeof(LevelTable).Assembly.GetManifestResourceStream(LevelTable.ResourceName)!;
+        return new StreamReader(stream).ReadToEnd();
     }
 
     [Fact]

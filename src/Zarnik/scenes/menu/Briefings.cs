@@ -1,12 +1,11 @@
+using Zarnik.Profile;
+
 namespace Zarnik.Scenes.Menu;
 
-/// <summary>The names of the three operations, one per group of eight levels.</summary>
+/// <summary>The names of the three operations, one per group of levels.</summary>
 public static class Briefings
 {
-    public static string Operation(int level) => level switch
-    {
-        <= 8 => "OPERATION SANDSTORM",
-        <= 16 => "OPERATION IRON COAST",
-        _ => "OPERATION NIGHTFALL",
-    };
+    private static readonly string[] Operations = { "OPERATION SANDSTORM", "OPERATION IRON COAST", "OPERATION NIGHTFALL" };
+
+    public static string Operation(int level) => Operations[Math.Clamp(LevelGroups.Of(level), 1, LevelGroups.Count) - 1];
 }

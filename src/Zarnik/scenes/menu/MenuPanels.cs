@@ -4,6 +4,7 @@ using Zarnik.Menus;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 using Zarnik.Settings;
 
 namespace Zarnik.Scenes.Menu;
@@ -73,11 +74,11 @@ public static class MenuPanels
             "Levels 17-24. The enemy's last stronghold in the mountains. Aces, carriers and bunkers: everything you have."),
     };
 
-    /// <summary>The three mission panels: one operation per group of eight levels, switched by tabs.</summary>
+    /// <summary>The three mission panels: one operation per group of levels, switched by tabs.</summary>
     public static void Missions(SceneNode canvas, MainMenuUI menu, MissionsSelect select)
     {
-        var panels = new SceneNode[3];
-        for (var g = 0; g < 3; g++)
+        var panels = new SceneNode[LevelGroups.Count];
+        for (var g = 0; g < LevelGroups.Count; g++)
         {
             var (title, area, jet, text) = Operations[g];
             var card = MenuKit.Card(canvas, "Missions" + (g + 1), 820, 400, 840, 540, "MISSIONS", "crosshair",
@@ -95,9 +96,9 @@ public static class MenuPanels
             MenuKit.Caption(card, "area", area.ToUpperInvariant() + "   ·   " + jet.ToUpperInvariant(), 0, -42, 760, Theme.Small + 1, TextAlign.Center, Theme.Accent);
             UiKit.Text(card, "text", text, 0, 20, 700, 90, Theme.Body, Theme.TextDim, wrap: true);
             var row = UiKit.Group(card, "levels", 0, 120);
-            for (var k = 0; k < 8; k++)
+            for (var k = 0; k < LevelGroups.Size; k++)
             {
-                var level = g * 8 + k + 1;
+                var level = LevelGroups.First(g + 1) + k;
                 var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 74, 74, Theme.Secondary, 14);
                 chip.GetComponent<UiRect>()!.BlocksPointer = false;
                 UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 70, 60, 30, Theme.Text, bold: true);

@@ -14,9 +14,6 @@ public static class Environments
 {
     public const int GridCells = 88;
 
-    /// <summary>The environment a level is flown in: 3 for levels 1-8, 2 for 9-16, 1 for 17-24.</summary>
-    public static int ForLevel(int level) => level <= 8 ? 3 : level <= 16 ? 2 : 1;
-
     /// <summary>The ground height function of environment 1, 2 or 3.</summary>
     public static Func<float, float, float> Ground(int environment) => environment switch
     {

@@ -1,12 +1,34 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+using Zarnik.Platform;
+using Zarnik.Profile;
 
 namespace Zarnik.Scenes.World;
 
-/// <summary>The level data could not be read or does not make a playable game; the message names what is wrong.</summary>
-public sealed class LevelDataException(string message) : Exception(message);
+/// <summary>
+/// The level data could not be read or does not make a playable game. The message is one line that
+/// names the file, the level and the field.
+/// </summary>
+public sealed class LevelDataException(string message) : GameRunException(message);
+
+/// <summary>The jet the player flies in a level; the gun jet brings the reload control.</summary>
+public enum PlayerJet
+{
+    Missile,
+    Gun,
+}
+
+/// <summary>The three places a level is flown in, numbered as the gameplay scene's Environment1 to 3.</summary>
+public enum LevelEnvironment
+{
+    Snow = 1,
+    Ocean = 2,
+    Desert = 3,
+}
 
 /// <summary>How an enemy pilot flies: each 0 (slow, poor, timid) to 1 (sharp, accurate, relentless).</summary>
 public sealed record PilotSkill(float Reaction, float Aim, float Aggression);
@@ -24,6 +46,8 @@ public sealed record LevelData(
     string Briefing,
     int EnterTotalEnimes,
     int Timess,
+    PlayerJet Jet,
+    LevelEnvironment Environment,
     Vector3 Spawn,
     float SpawnHeading,
     Vector3 Waypoint,
@@ -35,7 +59,11 @@ public sealed record LevelData(
     public int KillsAvailable => Enemies.Count + Targets.Count(t => !t.IsPlayer);
 }
 
-/// <summary>The 24 levels, read from the embedded "levels.json" and checked as they are read.</summary>
+/// <summary>
+/// The 24 levels, read from the embedded "levels.json" (or a player's own file) and checked as a
+/// whole when the game boots: an unknown key, a wrong type, a missing level or a spawn below the
+/// ground is refused with one line naming the file, the level and the field.
+/// </summary>
 public sealed partial class LevelTable
 {
     public const string ResourceName = "levels.json";
@@ -44,6 +72,29 @@ public sealed partial class LevelTable
     public static readonly IReadOnlySet<string> TargetKinds = new HashSet<string>(StringComparer.Ordinal)
     {
         "radar", "sam", "tank", "truck", "fuel", "bunker", "hangar", "ship", "outpost", "carrier",
+    };
+
+    /// <summary>Kinds that float: they need the ocean and water under them.</summary>
+    public static readonly IReadOnlySet<string> ShipKinds = new HashSet<string>(StringComparer.Ordinal) { "ship", "carrier" };
+
+    /// <summary>Metres the player's spawn must clear the ground by, and an enemy jet's start.</summary>
+    public const float SpawnClearance = 100f;
+    public const float EnemyClearance = 60f;
+
+    /// <summary>How far from the centre things may stand: inside the area the jets are kept in.</summary>
+    public const float AreaHalfSize = Terrains.HalfSize - 500f;
+
+    private static readonly Dictionary<string, PlayerJet> Jets = new(StringComparer.Ordinal)
+    {
+        ["missile"] = PlayerJet.Missile,
+        ["gun"] = PlayerJet.Gun,
+    };
+
+    private static readonly Dictionary<string, LevelEnvironment> Places = new(StringComparer.Ordinal)
+    {
+        ["snow"] = LevelEnvironment.Snow,
+        ["ocean"] = LevelEnvironment.Ocean,
+        ["desert"] = LevelEnvironment.Desert,
     };
 
     private LevelTable(IReadOnlyList<LevelData> levels) => Levels = levels;
@@ -64,7 +115,23 @@ public sealed partial class LevelTable
         return Parse(reader.ReadToEnd());
     }
 
-    public static LevelTable Parse(string json)
+    /// <summary>Reads a player's level file, checked as the shipped one is.</summary>
+    public static LevelTable FromFile(string path)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException($"{path}: cannot be read ({ex.Message})");
+        }
+        return Parse(json, path);
+    }
+
+    /// <param name="source">The file name the messages start with.</param>
+    public static LevelTable Parse(string json, string source = ResourceName)
     {
         FileDto? file;
         try
@@ -73,39 +140,95 @@ public sealed partial class LevelTable
         }
         catch (JsonException ex)
         {
-            throw new LevelDataException($"{ResourceName}: not valid JSON ({ex.Message})");
+            throw new LevelDataException($"{source}: {Describe(ex)}");
         }
-        if (file?.Levels is not { Count: > 0 } dtos) throw new LevelDataException($"{ResourceName}: has no \"levels\" list");
+        if (file?.Levels is not { Count: > 0 } dtos) throw new LevelDataException($"{source}: has no \"levels\" list");
         var levels = new List<LevelData>();
-        for (var i = 0; i < dtos.Count; i++) levels.Add(Check(dtos[i], i + 1));
+        for (var i = 0; i < dtos.Count; i++) levels.Add(Check(dtos[i], i + 1, source));
+        if (levels.Count < LevelGroups.LevelCount)
+            throw new LevelDataException($"{source}: level {levels.Count + 1}: missing; the game has {LevelGroups.LevelCount} levels, the file {levels.Count}");
+        if (levels.Count > LevelGroups.LevelCount)
+            throw new LevelDataException($"{source}: level {LevelGroups.LevelCount + 1}: one too many; the game has {LevelGroups.LevelCount} levels");
         return new LevelTable(levels);
     }
 
-    private static LevelData Check(LevelDto d, int expected)
+    /// <summary>Where in the file a JSON fault lies, as "level 3: target 2: isPlayer: ..." rather than a JSON path.</summary>
+    private static string Describe(JsonException ex)
     {
-        string Where(string what) => $"{ResourceName}: level {expected}: {what}";
+        var at = ex.LineNumber is { } line ? $" (line {line + 1})" : "";
+        var parts = new List<string>();
+        var field = "";
+        foreach (Match m in Regex.Matches(ex.Path ?? "", @"\.(\w+)(?:\[(\d+)\])?"))
+        {
+            var name = m.Groups[1].Value;
+            var index = m.Groups[2].Success ? int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) + 1 : 0;
+            var item = name switch { "levels" => "level", "enemies" => "enemy", "targets" => "target", _ => null };
+            if (item is not null && index > 0) parts.Add($"{item} {index}");
+            else field = name;
+        }
+        var where = string.Join(": ", parts);
+        if (where.Length > 0) where += ": ";
+        var unknown = Regex.Match(ex.Message, "The JSON property '([^']*)' could not be mapped");
+        if (unknown.Success) return $"{where}unknown field \"{unknown.Groups[1].Value}\"{at}; see docs/levels.md for the fields";
+        var type = Regex.Match(ex.Message, @"could not be converted to ([\w.\[\]`]+?)\.(?:\s|$)");
+        if (!type.Success) return $"not valid JSON{at}: {ex.Message.Split(" Path:")[0]}";
+        var expected = type.Groups[1].Value switch
+        {
+            "System.Int32" => "a whole number",
+            "System.Single" => "a number",
+            "System.Boolean" => "true or false",
+            "System.String" => "text in quotes",
+            var t when t.Contains("List", StringComparison.Ordinal) || t.EndsWith("[]", StringComparison.Ordinal) => "a list [ ... ]",
+            var t when t.Contains("Dto", StringComparison.Ordinal) => "an object { ... }",
+            _ => "another kind of value",
+        };
+        return $"{where}{field}: expected {expected}{at}";
+    }
+
+    private static LevelData Check(LevelDto d, int expected, string source)
+    {
+        string Where(string what) => $"{source}: level {expected}: {what}";
+        if (d.Level > expected) throw new LevelDataException(Where($"missing; the file goes on with level {d.Level}"));
         if (d.Level != expected) throw new LevelDataException(Where($"is numbered {d.Level}; levels must run 1, 2, 3... in order"));
         if (string.IsNullOrWhiteSpace(d.Name)) throw new LevelDataException(Where("has no name"));
         if (string.IsNullOrWhiteSpace(d.Briefing)) throw new LevelDataException(Where("has no briefing"));
         if (d.Timess <= 0) throw new LevelDataException(Where($"timess is {d.Timess}; the time limit must be above 0 seconds"));
+        if (d.Jet is null || !Jets.TryGetValue(d.Jet, out var jet))
+            throw new LevelDataException(Where($"jet is \"{d.Jet}\"; it must be one of {string.Join(", ", Jets.Keys)}"));
+        if (d.Environment is null || !Places.TryGetValue(d.Environment, out var place))
+            throw new LevelDataException(Where($"environment is \"{d.Environment}\"; it must be one of {string.Join(", ", Places.Keys)}"));
+        var ground = Environments.Ground((int)place);
         var spawn = Vec3(d.Spawn, Where("spawn"));
+        CheckPlace(spawn, ground, SpawnClearance, Where("spawn"));
         var waypoint = Vec3(d.Waypoint, Where("waypoint"));
+        CheckArea(waypoint.X, waypoint.Z, Where("waypoint"));
         var skill = d.Skill ?? throw new LevelDataException(Where("has no skill"));
         foreach (var (name, value) in new[] { ("reaction", skill.Reaction), ("aim", skill.Aim), ("aggression", skill.Aggression) })
             if (value is < 0f or > 1f) throw new LevelDataException(Where($"skill {name} is {value}; it must lie between 0 and 1"));
 
         var enemies = new List<EnemyPlacement>();
         foreach (var (e, k) in (d.Enemies ?? new()).Select((e, k) => (e, k + 1)))
-            enemies.Add(new EnemyPlacement(Vec3(e.Position, Where($"enemy {k} position")), e.Heading));
+        {
+            var position = Vec3(e.Position, Where($"enemy {k}: position"));
+            CheckPlace(position, ground, EnemyClearance, Where($"enemy {k}: position"));
+            enemies.Add(new EnemyPlacement(position, e.Heading));
+        }
         var targets = new List<GroundTargetPlacement>();
         foreach (var (t, k) in (d.Targets ?? new()).Select((t, k) => (t, k + 1)))
         {
             if (t.Kind is null || !TargetKinds.Contains(t.Kind))
                 throw new LevelDataException(Where($"target {k} has kind \"{t.Kind}\"; known kinds are {string.Join(", ", TargetKinds)}"));
-            if (t.Position is not { Length: 2 }) throw new LevelDataException(Where($"target {k} position must be [x, z]"));
-            targets.Add(new GroundTargetPlacement(t.Kind, new Vector2(t.Position[0], t.Position[1]), t.Heading, t.IsPlayer));
+            if (t.Position is not { Length: 2 }) throw new LevelDataException(Where($"target {k}: position must be [x, z]"));
+            var (x, z) = (t.Position[0], t.Position[1]);
+            CheckArea(x, z, Where($"target {k}: position"));
+            var floor = Terrains.OceanFloor(x, z);
+            if (ShipKinds.Contains(t.Kind) && (place != LevelEnvironment.Ocean || floor > -8f))
+                throw new LevelDataException(Where($"target {k}: position: a {t.Kind} needs open water, which only the ocean has"));
+            if (!ShipKinds.Contains(t.Kind) && place == LevelEnvironment.Ocean && floor <= 3f)
+                throw new LevelDataException(Where($"target {k}: position: a {t.Kind} needs land, and [{Num(x)}, {Num(z)}] is in the sea"));
+            targets.Add(new GroundTargetPlacement(t.Kind, new Vector2(x, z), t.Heading, t.IsPlayer));
         }
-        var level = new LevelData(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, spawn, d.SpawnHeading, waypoint,
+        var level = new LevelData(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, jet, place, spawn, d.SpawnHeading, waypoint,
             new PilotSkill(skill.Reaction, skill.Aim, skill.Aggression), enemies, targets);
         if (level.EnterTotalEnimes != level.KillsAvailable)
             throw new LevelDataException(Where($"enterTotalEnimes is {level.EnterTotalEnimes} but the level can produce {level.KillsAvailable} kills ({enemies.Count} enemy aircraft, {targets.Count(t => !t.IsPlayer)} targets)"));
@@ -113,11 +236,31 @@ public sealed partial class LevelTable
         return level;
     }
 
+    /// <summary>A point in the air: inside the area and high enough above the ground under it.</summary>
+    private static void CheckPlace(Vector3 p, Func<float, float, float> ground, float clearance, string what)
+    {
+        CheckArea(p.X, p.Z, what);
+        var height = p.Y - ground(p.X, p.Z);
+        if (height >= clearance) return;
+        var place = $"[{Num(p.X)}, {Num(p.Y)}, {Num(p.Z)}]";
+        var now = height < 0f ? $"lies {Num(-height)} m below the ground" : $"is only {Num(height)} m above the ground";
+        throw new LevelDataException($"{what}: {place} {now}; it must be at least {Num(clearance)} m above it");
+    }
+
+    private static void CheckArea(float x, float z, string what)
+    {
+        if (MathF.Abs(x) > AreaHalfSize || MathF.Abs(z) > AreaHalfSize)
+            throw new LevelDataException($"{what}: [{Num(x)}, {Num(z)}] lies outside the area; x and z must lie between -{Num(AreaHalfSize)} and {Num(AreaHalfSize)}");
+    }
+
+    private static string Num(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+
     private static Vector3 Vec3(float[]? v, string what) =>
         v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : throw new LevelDataException($"{what} must be [x, y, z]");
 
     // Generated at build time rather than found by reflection, so a trimmed release reads the file too.
-    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    // A key the game does not know is refused, so a misspelt field never passes silently.
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
     [JsonSerializable(typeof(FileDto))]
     private sealed partial class LevelJson : JsonSerializerContext;
 
@@ -133,6 +276,8 @@ public sealed partial class LevelTable
         [JsonPropertyName("briefing")] public string? Briefing { get; set; }
         [JsonPropertyName("enterTotalEnimes")] public int EnterTotalEnimes { get; set; }
         [JsonPropertyName("timess")] public int Timess { get; set; }
+        [JsonPropertyName("jet")] public string? Jet { get; set; }
+        [JsonPropertyName("environment")] public string? Environment { get; set; }
         [JsonPropertyName("spawn")] public float[]? Spawn { get; set; }
         [JsonPropertyName("spawnHeading")] public float SpawnHeading { get; set; }
         [JsonPropertyName("waypoint")] public float[]? Waypoint { get; set; }
