@@ -53,7 +53,11 @@ public sealed class LevelFileTests : IDisposable
     {
         var path = LevelFile("\"name\": \"Sandstorm Watch\"", "\"name\": \"Custom Strike\"");
         File.WriteAllText(path, File.ReadAllText(path).Replace("\"timess\": 190,\n      \"jet\": \"missile\"", "\"timess\": 77,\n      \"jet\": \"gun\"", StringComparison.Ordinal));
-        using var host = new GameHost(firstScene: SceneNames.GamePlay, levelsFile: path, configure: r => r.Store.SetInt("level", 1));
+        using var host = new GameHost(firstScene: SceneNames.GamePlay, levelsFile: path, configure: r =>
+        {
+            r.Store.SetInt("level", 1);
+            r.Store.SetString("OnScreenControls", "on");
+        });
         host.Frame();
 
         Assert.Equal("BulletPlayer", host.Get<LevelManager>().Player!.Name);
