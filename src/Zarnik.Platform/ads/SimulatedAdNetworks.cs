@@ -28,6 +28,8 @@ public sealed class SimulatedAdNetworks : Component
     private readonly List<(double Due, Action Run)> _timers = new();
     private readonly Random _random;
     private SceneNode? _bannerCanvas;
+    private readonly Dictionary<AdPosition, IBannerView> _shownAt = new();
+    private readonly Dictionary<AdPosition, IBannerView> _newestAt = new();
     private AdOverlay? _overlay;
 
     public SimulatedAdNetworks(AdNetworkSettings settings, GameRuntime runtime)
@@ -104,9 +106,19 @@ public sealed class SimulatedAdNetworks : Component
         return overlay;
     }
 
-    /// <summary>Draws a banner strip at its position and size; destroy the node to take it down.</summary>
-    internal SceneNode ShowBanner(IBannerView banner, Action onClick)
+    /// <summary>A banner view was created: it is the newest one asked for at its position.</summary>
+    internal void BannerRequested(IBannerView banner) => _newestAt[banner.Position] = banner;
+
+    /// <summary>
+    /// Draws a banner strip at its position and size; destroy the node to take it down. As on a
+    /// real network there is one banner per position: the one requested last. It takes down the
+    /// banner shown there; a banner that was overtaken before it loaded is not shown (null).
+    /// </summary>
+    internal SceneNode? ShowBanner(IBannerView banner, Action onClick)
     {
+        if (_newestAt.TryGetValue(banner.Position, out var newest) && newest != banner && !newest.IsDestroyed) return null;
+        if (_shownAt.TryGetValue(banner.Position, out var older) && older != banner) older.Destroy();
+        _shownAt[banner.Position] = banner;
         if (_bannerCanvas is null || _bannerCanvas.IsDestroyed)
         {
             _bannerCanvas = UiKit.Canvas(Game.Scene, "AdBanners", BannerSortOrder);
@@ -138,7 +150,12 @@ public sealed class SimulatedMobileAds(SimulatedAdNetworks networks) : IMobileAd
             networks.Callbacks.Deliver(onComplete);
         });
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new SimulatedBannerView(networks, adUnitId, size, position);
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
+    {
+        var banner = new SimulatedBannerView(networks, adUnitId, size, position);
+        networks.BannerRequested(banner);
+        return banner;
+    }
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new SimulatedInterstitialAd(networks, adUnitId);
 
@@ -196,6 +213,12 @@ public sealed class SimulatedBannerView(SimulatedAdNetworks networks, string adU
             }
             _node?.Destroy();
             _node = networks.ShowBanner(this, OnTapped);
+            if (_node is null)
+            {
+                // A newer banner was asked for at this position while this one loaded.
+                Destroy();
+                return;
+            }
             networks.Callbacks.Deliver(() => Loaded?.Invoke());
         });
     }

@@ -49,6 +49,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
     private int _rewardedRetries;
     private double? _rewardedRetryAt;
     private bool _videoRewardShowing;
+    private RewaredAdsEvents? _rewardOwedTo;
 
     /// <summary>Raised on the frame loop when the player has earned a rewarded ad's reward; subscribers run in the order they subscribed.</summary>
     public event Action? OnUserEarnedReward;
@@ -226,6 +227,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     public void ShowRewardAds()
     {
+        _rewardOwedTo = null;
         if (!adsEnabled) return;
         if (AdmobRewardVideo is not null && AdmobRewardVideo.IsLoaded()) AdmobRewardVideo.Show();
     }
@@ -246,6 +248,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     public void ShowVideoAdsRewardedVideo()
     {
+        _rewardOwedTo = null;
         if (!adsEnabled) return;
         if (_videoAds!.IsReady(RewardedPlacementId))
         {
@@ -370,9 +373,26 @@ public sealed class AdsManager : Component, IVideoAdsListener
         Log("HandleRewardedAdClosed event received");
     }
 
+    /// <summary>
+    /// The rewarded ad just shown was asked for by this button. Should the scene change under the
+    /// ad (the button hidden or gone, so no longer subscribed), the reward the player watched for is
+    /// still paid through it.
+    /// </summary>
+    internal void RewardOwedTo(RewaredAdsEvents button) => _rewardOwedTo = button;
+
+    private void PayButtonTheSceneTookAway()
+    {
+        var owed = _rewardOwedTo;
+        _rewardOwedTo = null;
+        if (owed is null || OnUserEarnedReward?.GetInvocationList().Any(h => h.Target == owed) == true) return;
+        Log($"The rewarded ad's button {owed.Node?.Name} is gone; its reward is paid all the same");
+        owed.OnRewardedAdsDisplayed();
+    }
+
     // Each subscriber runs even when an earlier one fails; nothing runs when there are none.
     private void RaiseUserEarnedReward()
     {
+        PayButtonTheSceneTookAway();
         if (OnUserEarnedReward is not { } handlers) return;
         foreach (var handler in handlers.GetInvocationList().Cast<Action>())
         {

@@ -27,9 +27,17 @@ public sealed class RewaredAdsEvents : Component
         }
     }
 
-    public void ShowAdmobRewaredAd() => AdsManager.Instance!.ShowRewardAds();
+    public void ShowAdmobRewaredAd() => ShowOwingReward(ads => ads.ShowRewardAds());
 
-    public void ShowRewaredAd() => AdsManager.Instance!.ShowVideoAdsRewardedVideo();
+    public void ShowRewaredAd() => ShowOwingReward(ads => ads.ShowVideoAdsRewardedVideo());
 
-    public void ShowAnyRewardedAd() => AdsManager.Instance!.ShowAnyRewardedAd();
+    public void ShowAnyRewardedAd() => ShowOwingReward(ads => ads.ShowAnyRewardedAd());
+
+    // An ad shown from this button pays through it even if the scene changes while it plays.
+    private void ShowOwingReward(Action<AdsManager> show)
+    {
+        var ads = AdsManager.Instance!;
+        show(ads);
+        ads.RewardOwedTo(this);
+    }
 }
