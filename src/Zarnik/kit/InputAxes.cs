@@ -42,6 +42,9 @@ public sealed class InputAxes : Component
     /// <summary>The angle off the nose, in degrees, at which mouse flight gives full stick.</summary>
     public float MouseFullStickDegrees = 20f;
 
+    /// <summary>The steepest bank mouse flight asks for while turning toward the aim point.</summary>
+    public float MouseMaxBankDegrees = 60f;
+
     /// <summary>The tilt that holds the jet level when steering by keys (the phone held slightly back).</summary>
     public static readonly Vector2 RestingTilt = new(0f, -0.3f);
 
@@ -134,8 +137,10 @@ public sealed class InputAxes : Component
     }
 
     /// <summary>
-    /// Mouse flight: the pointer marks an aim point ahead of the camera; the stick rolls and pitches
-    /// the jet to bring its nose onto it, harder the further the point lies off the nose.
+    /// Mouse flight: the pointer marks an aim point ahead of the camera. The jet banks toward it
+    /// (further off to the side, steeper the bank, up to <see cref="MouseMaxBankDegrees"/>) and
+    /// pitches to bring its nose onto it; the roll command holds the wanted bank, so the jet neither
+    /// rolls on and on in full flight nor needs the self-levelling of assisted flight.
     /// </summary>
     private Vector2 MouseSteering()
     {
@@ -148,7 +153,12 @@ public sealed class InputAxes : Component
         var full = MathUtil.Rad(MouseFullStickDegrees);
         var yawOff = MathF.Atan2(right, ahead);
         var pitchOff = MathF.Atan2(up, MathF.Max(ahead, 1f));
-        return new Vector2(Math.Clamp(yawOff / full, -1f, 1f), Math.Clamp(pitchOff / full, -1f, 1f));
+        // Bank: positive with the right wing down.
+        var bank = -MathF.Asin(Math.Clamp(jet.Right.Y, -1f, 1f));
+        var maxBank = MathUtil.Rad(MouseMaxBankDegrees);
+        var wantedBank = Math.Clamp(yawOff * 3f, -maxBank, maxBank);
+        var roll = Math.Clamp((wantedBank - bank) / MathUtil.Rad(25f), -1f, 1f);
+        return new Vector2(roll, Math.Clamp(pitchOff / full, -1f, 1f));
     }
 
     /// <summary>The world point under a canvas point, <see cref="AimDistance"/> ahead of the camera.</summary>

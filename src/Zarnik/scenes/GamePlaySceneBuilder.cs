@@ -135,6 +135,20 @@ public static class GamePlaySceneBuilder
         if (canvas.Find("ControlsHint") is { } hint)
             hint.AddComponent(new KeyReminder { axes = input, text = hint.Find("label")?.GetComponent<UiText>() });
 
+        var aim = UiKit.Group(panels.GamePlay, "MouseAim");
+        var ring = UiKit.Rect(aim, "MouseAimRing", 0, 0, 34, 34);
+        ring.AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 17, BorderColor = Theme.Cyan.WithAlpha(220), BorderWidth = 2.5f });
+        UiKit.Rect(ring, "dot", 0, 0, 6, 6).AddComponent(new Panel { Color = Theme.Cyan, CornerRadius = 3 });
+        ring.SetActive(false);
+        aim.AddComponent(new MouseAimMarker { ring = ring, axes = input });
+
+        var notice = UiKit.Panel(panels.GamePlay, "GamepadNotice", 640, 640, 360, 44, Theme.Panel, 22);
+        notice.GetComponent<UiRect>()!.BlocksPointer = false;
+        var noticeText = UiKit.Text(notice, "label", "", 0, 0, 340, 40, Theme.Small, Theme.Text, bold: true);
+        notice.AddComponent(new Mission.ShowBriefly { ShowSeconds = 2.5f });
+        notice.SetActive(false);
+        canvas.AddComponent(new GamepadNotice { notice = notice, text = noticeText });
+
         var touch = canvas.AddComponent(new OnScreenControls { axes = input, reload = panels.Reload, reloadJet = gunJet });
         foreach (var name in new[] { "Movement", "Fire", "Zoom", "Reload" })
             if (canvas.Find(name) is { } control) touch.controls.Add(control);

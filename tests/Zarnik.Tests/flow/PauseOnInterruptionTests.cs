@@ -44,6 +44,8 @@ public sealed class PauseOnInterruptionTests
         Assert.Equal(1f, host.Get<Zarnik.Kit.InputAxes>().GetAxis("Mouse X"));
         Assert.False(host.Shown("pnPause"));
         Assert.Contains("Gamepad connected", host.Log.Lines);
+        Assert.True(host.Shown("GamepadNotice"));
+        Assert.Equal("GAMEPAD CONNECTED", host.Text("GamepadNotice/label"));
     }
 
     [Fact]

@@ -8,9 +8,13 @@ namespace Zarnik.Tests.Kit;
 public sealed class MouseFlightTests
 {
     /// <summary>How far the jet's heading turns (degrees, right positive) while the pointer rests at a canvas point.</summary>
-    private static float HeadingChange(bool mouseFlight, Vector2 pointer, out float startOff, out float endOff)
+    private static float HeadingChange(bool mouseFlight, Vector2 pointer, out float startOff, out float endOff, bool assisted = true)
     {
-        using var host = GamePlayHost.At(1, configure: r => r.Store.SetInt("MouseFlight", mouseFlight ? 1 : 0));
+        using var host = GamePlayHost.At(1, configure: r =>
+        {
+            r.Store.SetInt("MouseFlight", mouseFlight ? 1 : 0);
+            r.Store.SetInt("FlightAssist", assisted ? 1 : 0);
+        });
         var jet = host.Node("MissilePlayer");
         var axes = host.Get<InputAxes>();
         host.Runtime.ScriptedInput.Pointer = pointer;
@@ -28,13 +32,25 @@ public sealed class MouseFlightTests
     }
 
     [Theory]
-    [InlineData(1100f, 1)]
-    [InlineData(180f, -1)]
-    public void Mouse_flight_turns_the_jet_toward_the_aim_point(float pointerX, int side)
+    [InlineData(1100f, 1, true)]
+    [InlineData(180f, -1, true)]
+    [InlineData(1100f, 1, false)]
+    [InlineData(180f, -1, false)]
+    public void Mouse_flight_turns_the_jet_toward_the_aim_point(float pointerX, int side, bool assisted)
     {
-        var turned = HeadingChange(mouseFlight: true, new Vector2(pointerX, 330), out var startOff, out var endOff);
+        var turned = HeadingChange(mouseFlight: true, new Vector2(pointerX, 330), out var startOff, out var endOff, assisted);
         Assert.True(turned * side > 5f, $"turned {turned} degrees");
         Assert.True(endOff < startOff, $"the aim point went from {startOff} to {endOff} degrees off the nose");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pointer_on_the_gunsight_holds_the_jet_straight(bool assisted)
+    {
+        var turned = HeadingChange(mouseFlight: true, new Vector2(640, 296), out _, out var endOff, assisted);
+        Assert.InRange(turned, -3f, 3f);
+        Assert.True(endOff < 5f, $"the aim point is {endOff} degrees off the nose");
     }
 
     [Fact]
@@ -62,5 +78,17 @@ public sealed class MouseFlightTests
         input.PointerHeld = true;
         host.Frame();
         Assert.False(axes.GetButton(InputAxes.Fire1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ring_marks_the_pointer_only_with_mouse_flight_on(bool mouseFlight)
+    {
+        using var host = GamePlayHost.At(1, configure: r => r.Store.SetInt("MouseFlight", mouseFlight ? 1 : 0));
+        host.Runtime.ScriptedInput.Pointer = new Vector2(900, 250);
+        host.Frames(2);
+        Assert.Equal(mouseFlight, host.Shown("MouseAimRing"));
+        if (mouseFlight) Assert.Equal(new Vector3(900, 250, 0), host.Node("MouseAimRing").Position);
     }
 }
