@@ -14,6 +14,16 @@ public sealed class ControlLayoutScreen : Component
         layoutPanel?.SetActive(true);
     }
 
+    /// <summary>Puts every control of the layout screen back where the game first had it.</summary>
+    public void ResetLayout()
+    {
+        if (layoutPanel is null) return;
+        foreach (var node in layoutPanel.SelfAndDescendants())
+            foreach (var editor in node.GetComponents<ControlDrag>())
+                editor.ResetPlace();
+        Log("Control layout reset");
+    }
+
     public void CloseLayout()
     {
         layoutPanel?.SetActive(false);

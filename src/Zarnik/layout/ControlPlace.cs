@@ -49,8 +49,27 @@ public abstract class ControlPlace : Component
         ButtonPosition[0] = Store.GetFloat(_xKey);
         ButtonPosition[1] = Store.GetFloat(_yKey);
         ButtonPosition[2] = Store.GetFloat(_zKey);
-        if (Control is not null) Control.Position = new Vector3(ButtonPosition[0], ButtonPosition[1], ButtonPosition[2]);
+        // A place saved off the canvas (by an older game) would leave the control out of reach.
+        var at = OnCanvas(Control, new Vector3(ButtonPosition[0], ButtonPosition[1], ButtonPosition[2]));
+        if (Control is not null) Control.Position = at;
         return true;
+    }
+
+    /// <summary>The nearest point to <paramref name="at"/> where the control lies wholly on the canvas.</summary>
+    public static Vector3 OnCanvas(SceneNode? control, Vector3 at)
+    {
+        var half = (control?.GetComponent<UiRect>()?.ScaledSize ?? Vector2.Zero) / 2f;
+        var size = GameRuntime.CanvasSize;
+        return new Vector3(
+            Math.Clamp(at.X, half.X, MathF.Max(half.X, size.X - half.X)),
+            Math.Clamp(at.Y, half.Y, MathF.Max(half.Y, size.Y - half.Y)),
+            at.Z);
+    }
+
+    /// <summary>Forgets the saved place: the control goes back to where its scene puts it.</summary>
+    public void ForgetSavedPlace()
+    {
+        if (Store.GetString(FlagKey) == "true") Store.SetString(FlagKey, "false");
     }
 }
 
@@ -62,10 +81,23 @@ public abstract class ControlDrag : ControlPlace, IDragHandler
 {
     protected ControlDrag(string controlName, int number) : base(controlName, number) { }
 
+    /// <summary>Where the layout screen puts the control before the player moves it.</summary>
+    public Vector3 Home { get; private set; }
+
+    protected internal override void Awake() => Home = Node.Position;
+
+    /// <summary>Back to the scene's place, and the saved place forgotten.</summary>
+    public void ResetPlace()
+    {
+        ForgetSavedPlace();
+        Node.Position = Home;
+    }
+
     public void OnDrag(PointerEvent e)
     {
         var pointer = Game.Input.Pointer;
-        Node.Position = new Vector3(pointer.X, pointer.Y, 0f);
+        // The control stays wholly on the canvas however far the pointer goes.
+        Node.Position = OnCanvas(Control ?? Node, new Vector3(pointer.X, pointer.Y, 0f));
         Store.SetString(FlagKey, "true");
         var at = Control?.Position ?? Vector3.Zero;
         ButtonPosition[0] = at.X;

@@ -229,15 +229,11 @@ public sealed class MainMenuUI : Component
         }
     }
 
-    /// <summary>Every visit opens on aircraft 1; the index itself is left as it was.</summary>
+    /// <summary>Every visit opens on the aircraft the index names, so the steps go on from what is shown.</summary>
     private void ResetCarouselDisplay()
     {
-        Plane1?.SetActive(true);
         whiteHole1?.SetActive(true);
-        BlackHole1?.SetActive(true);
-        InfoPanel1?.SetActive(true);
-        InfoPanel2?.SetActive(false);
-        InfoPanel3?.SetActive(false);
+        ShowAircraft(Math.Clamp(numbers, 1, 3));
     }
 
     private void HideShopPanes()

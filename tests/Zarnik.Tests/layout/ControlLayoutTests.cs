@@ -66,13 +66,51 @@ public sealed class ControlLayoutTests
         Assert.Equal(new Vector3(1140, 410, 0), host.Node("Zoom").Position);
     }
 
-    [Fact]
-    public void A_drag_off_the_screen_is_kept_as_it_is()
+    [Theory]
+    [InlineData("Movement", -40, 800, 100, 620)]
+    [InlineData("Fire", 1430, 600, 1205, 600)]
+    [InlineData("Fire", 2000, -500, 1205, 75)]
+    [InlineData("Zoom", 640, 360, 640, 360)]
+    public void A_control_dropped_past_the_edge_is_kept_wholly_on_the_canvas(string control, float x, float y, float savedX, float savedY)
     {
         using var host = LayoutScreen();
-        host.RunScript("drag Movement -40 800\nframes 1");
-        Assert.Equal(-40f, host.Store.GetFloat("MovementX"));
-        Assert.Equal(800f, host.Store.GetFloat("MovementY"));
+        host.RunScript($"drag {control} {x} {y}\nframes 1");
+        Assert.Equal(savedX, host.Store.GetFloat(control + "X"));
+        Assert.Equal(savedY, host.Store.GetFloat(control + "Y"));
+        Assert.Equal(new Vector3(savedX, savedY, 0), host.Node("ControlLayout/" + control).Position);
+    }
+
+    [Fact]
+    public void A_place_saved_off_the_canvas_by_an_older_game_is_brought_back_on_it()
+    {
+        using var host = new GameHost(firstScene: SceneNames.GamePlay, configure: r =>
+        {
+            r.Store.SetString("Customized1", "true");
+            r.Store.SetFloat("FireX", 1430);
+            r.Store.SetFloat("FireY", 570);
+        });
+        host.Frames(2);
+        var fire = host.Node("Fire");
+        var half = fire.GetComponent<Zarnik.Platform.Ui.UiRect>()!.ScaledSize.X / 2;
+        Assert.Equal(1280 - half, fire.Position.X);
+    }
+
+    [Fact]
+    public void Reset_layout_puts_every_control_back_on_both_screens()
+    {
+        using var host = LayoutScreen();
+        var home = ControlNames.ToDictionary(n => n, n => host.Node("ControlLayout/" + n).Position);
+        host.RunScript("drag Fire 200 150\ndrag Movement 1000 500\nframes 1");
+        Assert.NotEqual(home["Fire"], host.Node("ControlLayout/Fire").Position);
+        host.Click("ResetLayout");
+        host.Frames(2);
+        foreach (var name in ControlNames) Assert.Equal(home[name], host.Node("ControlLayout/" + name).Position);
+        Assert.NotEqual("true", host.Store.GetString("Customized1"));
+        Assert.NotEqual("true", host.Store.GetString("Customized7"));
+        host.Runtime.LoadNow(SceneNames.GamePlay);
+        host.Frames(2);
+        Assert.Equal(new Vector3(1140, 570, 0), host.Node("Fire").Position);
+        Assert.Equal(new Vector3(170, 560, 0), host.Node("Movement").Position);
     }
 
     [Fact]

@@ -230,7 +230,7 @@ public sealed class JetCarouselTests
     }
 
     [Fact]
-    public void A_second_visit_shows_aircraft_one_while_the_index_stays_at_three()
+    public void A_second_visit_shows_the_aircraft_the_index_names_and_steps_on_from_it()
     {
         using var host = new GameHost(firstScene: SceneNames.MainMenu);
         host.Frame();
@@ -238,9 +238,9 @@ public sealed class JetCarouselTests
         Assert.Equal(3, ShownAircraft(host));
         host.Runtime.LoadNow(SceneNames.MainMenu);
         host.Frame();
-        Assert.Equal(1, ShownAircraft(host));
-        host.Get<MainMenuUI>().ForwarePlaneCheck(1);
         Assert.Equal(3, ShownAircraft(host));
+        host.Get<MainMenuUI>().BackwardPlaneCheck(1);
+        Assert.Equal(2, ShownAircraft(host));
         Assert.DoesNotContain(host.Store.FilePath is null ? "" : File.ReadAllText(host.Store.FilePath!), "numbers");
     }
 }

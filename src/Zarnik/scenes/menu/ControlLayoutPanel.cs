@@ -40,6 +40,7 @@ public static class ControlLayoutPanel
         UiKit.Text(header, "title", "CONTROL LAYOUT", 0, -12, 700, 40, 34, Theme.Text, bold: true);
         UiKit.Text(header, "hint", "Drag any control to where your thumbs rest. Each move is saved.", 0, 20, 700, 26, Theme.Small, Theme.TextDim);
         UiKit.Button(panel, nameof(ControlLayoutScreen.CloseLayout), "DONE", 1175, 52, 170, 60, screen.CloseLayout, ButtonStyle.Success, Theme.Body, "check");
+        UiKit.Button(panel, nameof(ControlLayoutScreen.ResetLayout), "RESET LAYOUT", 118, 52, 210, 60, screen.ResetLayout, ButtonStyle.Secondary, Theme.Small, "back");
 
         foreach (var (name, label, picture, x, y, size) in Controls)
         {
@@ -51,7 +52,8 @@ public static class ControlLayoutPanel
             look.BorderColor = Theme.Text.WithAlpha(90);
             look.BorderWidth = 2;
             look.Color = look.Color.WithAlpha(215);
-            UiKit.Text(button.Node, "label", label, 0, size / 2 + 14, 140, 22, 16, Theme.Text, bold: true);
+            var caption = UiKit.Text(button.Node, "label", label, 0, size / 2 + 14, 140, 22, 16, Theme.Text, bold: true);
+            caption.Node.AddComponent(new CaptionOnScreen { below = size / 2 + 14 });
             button.Node.AddComponent(EditorFor(name, button.Node));
         }
         panel.SetActive(false);
@@ -74,4 +76,17 @@ public static class ControlLayoutPanel
         "Gernade" => new Gernade_Drag { Gernade = control },
         _ => throw new ArgumentException($"no control named '{name}'", nameof(name)),
     };
+}
+
+/// <summary>Keeps a control's caption under it, or over it when the control sits at the bottom edge.</summary>
+public sealed class CaptionOnScreen : Component
+{
+    public float below;
+
+    protected internal override void LateUpdate()
+    {
+        if (Node.Parent is not { } control) return;
+        var under = control.Position.Y + below + 11f <= GameRuntime.CanvasSize.Y;
+        Node.LocalPosition = new System.Numerics.Vector3(0, under ? below : -below, 0);
+    }
 }
