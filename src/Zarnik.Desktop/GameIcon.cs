@@ -7,7 +7,7 @@ namespace Zarnik.Desktop;
 
 /// <summary>
 /// The game's icon: the plane on an orange tile, drawn in code. `--write-icons DIR` renders it to
-/// PNG files at the usual sizes (scripts/make-icons.sh keeps assets/icons up to date with it); the
+/// PNG files at the usual sizes and a Windows .ico (scripts/make-icons.sh keeps assets/icons up to date with it); the
 /// window and the Linux desktop entry use those files, so every place shows the same picture.
 /// </summary>
 internal static class GameIcon
@@ -72,7 +72,35 @@ internal static class GameIcon
             Console.WriteLine(path);
         }
         Raylib.CloseWindow();
+        var ico = Path.Combine(args[0], "zarnik.ico");
+        WriteIco(ico, Sizes.Where(size => size <= 256).Select(size => File.ReadAllBytes(Path.Combine(args[0], FileName(size)))).ToList());
+        Console.WriteLine(ico);
         return 0;
+    }
+
+    /// <summary>The Windows icon file the program carries (Explorer, the task bar): the PNG files, one entry each.</summary>
+    private static void WriteIco(string path, IReadOnlyList<byte[]> pngs)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)pngs.Count);
+        var offset = 6 + 16 * pngs.Count;
+        foreach (var png in pngs)
+        {
+            // A PNG's width and height sit big-endian at bytes 16 and 20; 256 is written as 0.
+            var size = png[18] << 8 | png[19];
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(png.Length);
+            w.Write(offset);
+            offset += png.Length;
+        }
+        foreach (var png in pngs) w.Write(png);
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
