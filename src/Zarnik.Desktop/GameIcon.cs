@@ -79,7 +79,7 @@ internal static class GameIcon
     }
 
     /// <summary>The Windows icon file the program carries (Explorer, the task bar): the PNG files, one entry each.</summary>
-    private static void WriteIco(string path, IReadOnlyList<byte[]> pngs)
+    private static void WriteIco(string path, List<byte[]> pngs)
     {
         using var w = new BinaryWriter(File.Create(path));
         w.Write((ushort)0);
