@@ -20,9 +20,10 @@ done
 
 dotnet_home=$(dirname "$(readlink -f "$(command -v dotnet 2>/dev/null || echo /usr/share/dotnet/dotnet)")")
 run=(env -u DOTNET_ROOT PATH="$bin" "$@")
-if [[ -d $dotnet_home && $(id -u) -eq 0 ]] && unshare -m true 2>/dev/null; then
+hide='mount -t tmpfs none "$0" && exec "$@"'
+if [[ -d $dotnet_home && $(id -u) -eq 0 ]] && unshare -m sh -c "$hide" "$dotnet_home" true 2>/dev/null; then
     echo "(running with dotnet off the PATH and $dotnet_home hidden)" >&2
-    unshare -m sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$dotnet_home" "${run[@]}"
+    unshare -m sh -c "$hide" "$dotnet_home" "${run[@]}"
 else
     echo "(running with dotnet off the PATH)" >&2
     "${run[@]}"
