@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
+using Zarnik.Replays;
 using Zarnik.Platform.Ui;
 using Zarnik.Scenes;
 using Zarnik.Settings;
@@ -96,12 +97,16 @@ public sealed class GameWindow : IDisposable
     public bool Frame()
     {
         var done = false;
-        _backlog += Math.Min(Raylib.GetFrameTime(), 0.25f);
+        var frameTime = Math.Min(Raylib.GetFrameTime(), 0.25f);
+        // A replay's controls take the live devices first; they may hold, slow or speed the steps.
+        ReplayViewer.instance?.Tick(frameTime, _driver.Tick);
+        _backlog += frameTime * _runtime.Pace;
         // Start-up runs one step before the first frame, so the first frame shows the scene's first state.
         if (_runtime.Clock.FrameCount == 0) _backlog = Math.Max(_backlog, GameClock.FixedStep);
         var steps = 0;
         var stepStart = Stopwatch.GetTimestamp();
-        while (_backlog >= GameClock.FixedStep && steps < MaxStepsPerFrame)
+        var maxSteps = MaxStepsPerFrame * (int)MathF.Ceiling(Math.Max(1f, _runtime.Pace));
+        while (_backlog >= GameClock.FixedStep && steps < maxSteps)
         {
             if (!_driver.Tick())
             {
@@ -111,7 +116,7 @@ public sealed class GameWindow : IDisposable
             steps++;
             _backlog -= GameClock.FixedStep;
         }
-        if (steps == MaxStepsPerFrame) _backlog = Math.Min(_backlog, GameClock.FixedStep);
+        if (steps == maxSteps) _backlog = Math.Min(_backlog, GameClock.FixedStep);
         var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         // The frame shows the world part of the way from the last step to the next: the time left

@@ -1,6 +1,7 @@
 using Zarnik;
 using Zarnik.Desktop;
 using Zarnik.Platform;
+using Zarnik.Replays;
 
 // The command line: play in a window, or drive the game headless with a script or the autopilot.
 // Every error is one clear line on standard error and exit code 1.
@@ -23,6 +24,16 @@ if (options.Headless && options.ScreenshotPath is not null) return Fail("--scree
 if (options.Autoplay is not null && options.ScriptPath is not null) return Fail("--autoplay and --script cannot be combined");
 if (options.BenchPath is not null && (options.Autoplay is not null || options.ScriptPath is not null || options.ScreenshotPath is not null))
     return Fail("--bench runs on its own; leave out --autoplay, --script and --screenshot");
+if (options.ReplayPath is not null && (options.Autoplay is not null || options.RecordPath is not null || options.BenchPath is not null))
+    return Fail("--replay plays a recording; it cannot be combined with --autoplay, --record or --bench");
+if (options.RecordPath is not null && options.Autoplay is null && options.ScriptPath is null)
+    return Fail("--record records the levels flown with --autoplay or --script");
+IReadOnlyList<Flight>? replay = null;
+if (options.ReplayPath is not null)
+{
+    replay = ReplayFile.Read(options.ReplayPath, out var replayError);
+    if (replay is null) return Fail(replayError ?? $"cannot play {options.ReplayPath}");
+}
 
 var saveDir = options.SaveDir ?? GameOptions.DefaultSaveDir;
 if (options.LogTarget is { } logPath && logPath != "-" && GameOptions.NamesSaveFile(logPath, saveDir))
@@ -34,7 +45,7 @@ if (options.ScreenshotPath is { } shot && GameOptions.WhyScreenshotCannotBeWritt
 var useWindow = !options.Headless;
 if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
 {
-    if (options.Autoplay is null && options.BenchPath is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
+    if (options.Autoplay is null && options.BenchPath is null && replay is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
     useWindow = false;
 }
 
@@ -43,14 +54,15 @@ var firstScene = Zarnik.Flow.SceneNames.Splash;
 if (Environment.GetEnvironmentVariable("ZARNIK_PREVIEW") == "1") firstScene = Zarnik.Desktop.Preview.RendererPreview.SceneName;
 #endif
 // One game at a time on a save folder; the lock comes before the log, which lives there too.
-SaveFolderLock folderLock;
-try { folderLock = SaveFolderLock.Take(saveDir); }
+// A replay plays on a copy in memory and leaves the folder alone, so it needs no lock.
+SaveFolderLock? folderLock = null;
+try { if (replay is null) folderLock = SaveFolderLock.Take(saveDir); }
 catch (SaveFolderInUseException ex) { return Fail(ex.Message); }
 var log = new DiagnosticLog();
 try { OpenLog(log, options.LogTarget, saveDir); }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
-    folderLock.Dispose();
+    folderLock?.Dispose();
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
 GameHost host;
@@ -62,7 +74,7 @@ try
 #if DEBUG
         Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
 #endif
-    }, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath);
+    }, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath, memoryStore: replay is not null);
 }
 catch (GameRunException ex)
 {
@@ -77,6 +89,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
     try
     {
         if (options.ScriptPath is not null) driver.Script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
+        if (options.RecordPath is not null && Flights.Recorder is { } recorder) recorder.KeepAll = true;
 
         if (options.BenchPath is { } benchPath)
         {
@@ -87,10 +100,11 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 
         if (!useWindow)
         {
+            if (replay is not null) return CheckReplay(host, replay);
             if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame));
             else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
-            return StoppedBySignal(signals, driver) ?? 0;
+            return StoppedBySignal(signals, driver) ?? WriteRecording(options.RecordPath);
         }
 
         var display = Zarnik.Settings.DisplaySettings.Load(host.Store);
@@ -99,18 +113,52 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
         if (options.Autoplay is { } windowLevel)
         {
             Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw));
-            return 0;
+            return WriteRecording(options.RecordPath);
+        }
+        if (replay is not null)
+        {
+            if (replay.Count > 1) Console.Error.WriteLine($"zarnik: {options.ReplayPath} holds {replay.Count} flights; the window shows the first (--headless checks them all)");
+            ReplayPlayer.Watch(host.Runtime, replay[0], returnToGame: false);
         }
         var scripted = driver.Script is not null;
         var ended = window.Run(options.ScreenshotPath);
         if (StoppedBySignal(signals, driver) is { } code) return code;
         if (!ended && scripted) return Fail("the window was closed before the script ended");
-        return 0;
+        return WriteRecording(options.RecordPath);
     }
     catch (GameRunException ex)
     {
         return Fail(ex.Message);
     }
+}
+
+// Plays every flight of a recording headless and prints each one's result line, as --autoplay does.
+static int CheckReplay(GameHost host, IReadOnlyList<Flight> flights)
+{
+    var player = ReplayPlayer.Check(host.Runtime, flights);
+    var budget = flights.Sum(f => (long)f.Frames) + 600L * flights.Count;
+    for (var i = 0L; i < budget && !player.Finished; i++) host.Frame();
+    foreach (var result in player.Results) Console.WriteLine(result.ToJson());
+    if (!player.Finished) return Fail("the replay did not come to its end");
+    if (player.Problem is { } problem) return Fail("the replay did not play as recorded: " + problem);
+    return 0;
+}
+
+// Writes the flights of the run to the --record file.
+static int WriteRecording(string? path)
+{
+    if (path is null) return 0;
+    var flights = Flights.Recorder?.Kept ?? Array.Empty<Flight>();
+    if (flights.Count == 0) return Fail($"no flight came to its end, so nothing was recorded in {path}");
+    try
+    {
+        File.WriteAllBytes(path, ReplayFile.Write(flights));
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        return Fail($"cannot write the replay to {path}: {ex.Message}");
+    }
+    return 0;
 }
 
 // A run a signal ended exits normally, unless a script was cut short: that is no success.

@@ -27,6 +27,18 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Everything the clock holds, to start a replay from the moment its recording started.</summary>
+    public ClockState Save() => new(Time, UnscaledTime, FrameCount, TimeScale, AudioPaused);
+
+    public void Restore(ClockState s)
+    {
+        Time = s.Time;
+        UnscaledTime = s.UnscaledTime;
+        FrameCount = s.FrameCount;
+        TimeScale = s.TimeScale;
+        AudioPaused = s.AudioPaused;
+    }
+
     internal void Advance()
     {
         FrameCount++;
@@ -35,3 +47,5 @@ public sealed class GameClock
         UnscaledTime += FixedStep;
     }
 }
+
+public readonly record struct ClockState(double Time, double UnscaledTime, long FrameCount, float TimeScale, bool AudioPaused);

@@ -53,7 +53,15 @@ public sealed class GameRuntime : IDisposable
 
     public GameClock Clock { get; } = new();
 
-    public SaveStore Store { get; }
+    public SaveStore Store { get; private set; }
+
+    /// <summary>Puts another store in place (a replay plays on a copy) and returns the one it replaces.</summary>
+    public SaveStore UseStore(SaveStore store)
+    {
+        var old = Store;
+        Store = store;
+        return old;
+    }
 
     public DiagnosticLog Log { get; }
 
@@ -68,6 +76,15 @@ public sealed class GameRuntime : IDisposable
     public ScriptedInput ScriptedInput { get; } = new();
 
     public IInputSource InputSource { get; set; }
+
+    /// <summary>Sees (and may replace) each frame's sampled input: the flight recorder or a replay.</summary>
+    public IInputTap? InputTap { get; set; }
+
+    /// <summary>
+    /// How fast the window drives the simulation, relative to real time: 1 normally, 0 holds it
+    /// (a replay paused), 0.5 to 4 while a replay is watched slower or faster. Steps stay 1/60 s.
+    /// </summary>
+    public float Pace { get; set; } = 1f;
 
     public UiSystem Ui { get; }
 
@@ -134,8 +151,9 @@ public sealed class GameRuntime : IDisposable
         Input.BeginSample();
         InputSource.Sample(Input, Clock);
         ScriptedInput.ApplyTo(Input);
-        Input.FinishSample();
         Dispatcher.Drain(_logCallbackError ??= ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));
+        InputTap?.OnInput(this);
+        Input.FinishSample();
         PhaseEnd("(input)", t, b);
         t = PhaseStart(out b);
         Ui.Process(Input);
@@ -188,6 +206,8 @@ public sealed class GameRuntime : IDisposable
 
         // What the player did this last second reaches the disk, not only at the next scene load.
         Store.FlushWhenDue(Clock.UnscaledTime);
+
+        InputTap?.OnFrameEnd(this);
     }
 
     /// <summary>Loads a scene at once (used for the first scene; otherwise ask <see cref="SceneManager.Load"/>).</summary>

@@ -89,6 +89,29 @@ public sealed class InputState
         else _keys.Remove(name);
     }
 
+    internal void ClearKeys() => _keys.Clear();
+
+    /// <summary>Makes the given state the frame before the next one (a replay starts from its recorded frame).</summary>
+    internal void PrimePrevious(IEnumerable<string> keys, bool held, Vector2 pointer)
+    {
+        _keys.Clear();
+        _keys.UnionWith(keys);
+        PointerHeld = held;
+        Pointer = pointer;
+    }
+
+    /// <summary>
+    /// Samples a source (and a script's input over it) into this state on its own, outside the
+    /// frame loop: a replay's controls read the live devices this way.
+    /// </summary>
+    public void SampleFrom(IInputSource source, GameClock clock, ScriptedInput? scripted = null)
+    {
+        BeginSample();
+        source.Sample(this, clock);
+        scripted?.ApplyTo(this);
+        FinishSample();
+    }
+
     /// <summary>Clears the device state before the source writes the new frame's state.</summary>
     internal void BeginSample()
     {

@@ -199,6 +199,21 @@ public sealed class SaveStore
         };
     }
 
+    /// <summary>The whole store as the bytes of its file, to start a copy from.</summary>
+    public byte[] Snapshot() => Serialize();
+
+    /// <summary>
+    /// A store kept in memory only, holding what <see cref="Snapshot"/> gave. Bytes that do not
+    /// read as a whole store raise <see cref="InvalidDataException"/>: a copy is exact or refused.
+    /// </summary>
+    public static SaveStore FromSnapshot(byte[] bytes, DiagnosticLog log)
+    {
+        var store = new SaveStore(log);
+        var problems = store.Parse(bytes);
+        if (problems.Count > 0) throw new InvalidDataException("the saved state cannot be read: " + problems[0]);
+        return store;
+    }
+
     internal byte[] Serialize()
     {
         using var buffer = new MemoryStream();
@@ -240,6 +255,29 @@ public sealed class SaveStore
             return;
         }
 
+        var problems = Parse(bytes);
+        if (problems.Count == 0) return;
+
+        foreach (var p in problems) _log.Write($"Save store: dropped from {path}: {p}");
+        ReadProblem = problems.Count == 1 ? problems[0] : $"{problems[0]}, and {problems.Count - 1} more";
+        var aside = KeepAside(path);
+        if (aside is null)
+        {
+            _readOnly = true;
+            WriteProblem = $"the damaged {FileName} in {Folder} could not be set aside";
+            _log.Write($"Save store: {path} could not be read ({ReadProblem}) nor kept aside; it is left untouched and nothing will be saved");
+            return;
+        }
+        SetAsideAs = Path.GetFileName(aside);
+        _log.Write($"Save store: {path} could not be read ({ReadProblem}); kept as {SetAsideAs}, going on with the {Count} {(Count == 1 ? "entry" : "entries")} that could be read");
+        // What could be read is written back at once, so the folder never lacks a save.
+        Changed();
+        Flush();
+    }
+
+    /// <summary>Reads the bytes of a save into the store; returns what could not be read (nothing when all of it could).</summary>
+    private List<string> Parse(byte[] bytes)
+    {
         var problems = new List<string>();
         try
         {
@@ -264,23 +302,7 @@ public sealed class SaveStore
             problems.Clear();
             problems.Add(bytes.Length == 0 ? "the file is empty" : $"it is not valid JSON: {ex.Message}");
         }
-        if (problems.Count == 0) return;
-
-        foreach (var p in problems) _log.Write($"Save store: dropped from {path}: {p}");
-        ReadProblem = problems.Count == 1 ? problems[0] : $"{problems[0]}, and {problems.Count - 1} more";
-        var aside = KeepAside(path);
-        if (aside is null)
-        {
-            _readOnly = true;
-            WriteProblem = $"the damaged {FileName} in {Folder} could not be set aside";
-            _log.Write($"Save store: {path} could not be read ({ReadProblem}) nor kept aside; it is left untouched and nothing will be saved");
-            return;
-        }
-        SetAsideAs = Path.GetFileName(aside);
-        _log.Write($"Save store: {path} could not be read ({ReadProblem}); kept as {SetAsideAs}, going on with the {Count} {(Count == 1 ? "entry" : "entries")} that could be read");
-        // What could be read is written back at once, so the folder never lacks a save.
-        Changed();
-        Flush();
+        return problems;
     }
 
     private delegate bool EntryReader<T>(JsonElement value, out T result, out string why);

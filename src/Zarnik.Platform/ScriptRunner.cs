@@ -254,7 +254,8 @@ public sealed class ScriptRunner
         if (shown.Count > 1) throw new ScriptException($"'{nameOrPath}' names {shown.Count} shown nodes; use a path such as parent/{nameOrPath}");
         var node = shown[0];
         // A press lands on whatever is on top there: an overlay over the control takes it.
-        var top = runtime.Ui.HitTest(node.GetComponent<UiRect>()!.Center);
+        var center = node.GetComponent<UiRect>()!.Center;
+        var top = runtime.Ui.HitTestOverlay(center) ?? runtime.Ui.HitTest(center);
         if (top is not null && top.Node != node && !IsWithin(top.Node, node))
             throw new ScriptException($"'{nameOrPath}' is covered by '{top.Node.Name}'");
         return node;

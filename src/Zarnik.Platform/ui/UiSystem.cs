@@ -5,15 +5,26 @@ namespace Zarnik.Platform.Ui;
 /// <summary>
 /// Turns the pointer into UI events: hover, press, click on release over the same button, slider
 /// drags and drag events. The topmost shown element under the pointer takes it; a modal canvas
-/// takes all of it.
+/// takes all of it. Overlay canvases (a replay's controls) are routed apart, from the live devices.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly GameRuntime _runtime;
-    private UiRect? _pressed;
-    private Button? _hovered;
+    private readonly PointerRouter _game;
+    private readonly PointerRouter _overlay;
 
-    internal UiSystem(GameRuntime runtime) => _runtime = runtime;
+    internal UiSystem(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _game = new PointerRouter(runtime);
+        _overlay = new PointerRouter(runtime);
+    }
+
+    /// <summary>
+    /// Set while a replay plays a frame in which a modal overlay took the input: the game's UI
+    /// then behaves as under that overlay, though the overlay itself is not shown again.
+    /// </summary>
+    public bool ForcedModal { get; set; }
 
     private readonly List<Canvas> _canvases = new();
 
@@ -42,15 +53,20 @@ public sealed class UiSystem
         return _canvases;
     }
 
-    /// <summary>The topmost element under the point that takes the pointer, or null.</summary>
-    public UiRect? HitTest(Vector2 point)
+    /// <summary>The topmost element of the game's canvases under the point that takes the pointer, or null.</summary>
+    public UiRect? HitTest(Vector2 point) => ForcedModal ? null : HitTest(point, overlay: false);
+
+    /// <summary>The topmost element of the overlay canvases under the point, or null.</summary>
+    public UiRect? HitTestOverlay(Vector2 point) => HitTest(point, overlay: true);
+
+    private UiRect? HitTest(Vector2 point, bool overlay)
     {
         var canvases = CanvasOrder();
         // A modal canvas takes all of the pointer: only the topmost one is tested.
         for (var i = canvases.Count - 1; i >= 0; i--)
-            if (canvases[i].Modal) return TopmostUnder(canvases[i].Node, point);
+            if (canvases[i].Overlay == overlay && canvases[i].Modal) return TopmostUnder(canvases[i].Node, point);
         for (var i = canvases.Count - 1; i >= 0; i--)
-            if (TopmostUnder(canvases[i].Node, point) is { } hit) return hit;
+            if (canvases[i].Overlay == overlay && TopmostUnder(canvases[i].Node, point) is { } hit) return hit;
         return null;
     }
 
@@ -73,9 +89,10 @@ public sealed class UiSystem
     {
         get
         {
+            if (ForcedModal) return true;
             var roots = _runtime.Scene.Roots;
             for (var i = 0; i < roots.Count; i++)
-                if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { Modal: true }) return true;
+                if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { Modal: true, Overlay: false }) return true;
             return false;
         }
     }
@@ -85,67 +102,90 @@ public sealed class UiSystem
         input.GameplayBlocked = ModalShown;
         var hit = HitTest(input.Pointer);
         input.PointerOverUi = hit is not null && (hit.Node.GetComponent<Panel>() is { } || hit.Node.GetComponent<Button>() is { } || hit.Node.GetComponent<Slider>() is { });
+        _game.Process(input, hit);
+    }
 
-        var hoveredButton = hit?.Node.GetComponent<Button>();
-        if (_hovered != hoveredButton)
-        {
-            if (_hovered is not null) _hovered.Hovered = false;
-            _hovered = hoveredButton;
-        }
-        if (_hovered is not null) _hovered.Hovered = _hovered.Interactable;
+    /// <summary>
+    /// Routes a pointer to the overlay canvases only. Their owner calls this with the live devices'
+    /// input, so the overlay works while the game under it plays recorded input, or is held.
+    /// </summary>
+    public void ProcessOverlay(InputState input) => _overlay.Process(input, HitTestOverlay(input.Pointer));
 
-        var ev = new PointerEvent(input.Pointer, input.PointerDelta);
-        if (input.PointerPressed && hit is not null)
+    /// <summary>Hover, press, click on release over the same element, slider drags and drag events, for one set of canvases.</summary>
+    private sealed class PointerRouter(GameRuntime runtime)
+    {
+        private UiRect? _pressed;
+        private Button? _hovered;
+
+        public void Process(InputState input, UiRect? hit)
         {
-            _pressed = hit;
-            if (hit.Node.GetComponent<Button>() is { Interactable: true } b) b.Pressed = true;
-            if (hit.Node.GetComponent<Slider>() is { Interactable: true } s)
+            var hoveredButton = hit?.Node.GetComponent<Button>();
+            if (_hovered != hoveredButton)
             {
-                s.Dragging = true;
-                s.SetValueFromPlayer(SliderValueAt(s, hit, input.Pointer.X));
+                if (_hovered is not null) _hovered.Hovered = false;
+                _hovered = hoveredButton;
             }
-            PointerDown(hit, ev);
+            if (_hovered is not null) _hovered.Hovered = _hovered.Interactable;
+
+            var ev = new PointerEvent(input.Pointer, input.PointerDelta);
+            if (input.PointerPressed && hit is not null)
+            {
+                _pressed = hit;
+                if (hit.Node.GetComponent<Button>() is { Interactable: true } b) b.Pressed = true;
+                if (hit.Node.GetComponent<Slider>() is { Interactable: true } s)
+                {
+                    s.Dragging = true;
+                    s.SetValueFromPlayer(SliderValueAt(s, hit, input.Pointer.X));
+                }
+                PointerDown(hit, ev);
+            }
+
+            if (_pressed is not null && (_pressed.Node.IsDestroyed || !_pressed.Node.ActiveInHierarchy))
+            {
+                Release(null, ev, click: false);
+                return;
+            }
+
+            if (_pressed is not null && input.PointerHeld && !input.PointerPressed)
+            {
+                if (_pressed.Node.GetComponent<Slider>() is { Dragging: true } s)
+                    s.SetValueFromPlayer(SliderValueAt(s, _pressed, input.Pointer.X));
+                if (input.PointerDelta != Vector2.Zero)
+                    Drag(_pressed, ev);
+            }
+
+            if (_pressed is not null && !input.PointerHeld) Release(hit, ev, click: true);
         }
 
-        if (_pressed is not null && (_pressed.Node.IsDestroyed || !_pressed.Node.ActiveInHierarchy))
+        // The handlers are called from methods of their own: a lambda in Process would capture the
+        // event there and cost an allocation on every step, pressed or not.
+        private void PointerDown(UiRect hit, PointerEvent ev)
         {
-            Release(null, ev, click: false);
-            return;
+            foreach (var h in hit.Node.GetComponents<IPointerHandler>()) Safe(hit, () => h.OnPointerDown(ev));
         }
 
-        if (_pressed is not null && input.PointerHeld && !input.PointerPressed)
+        private void Drag(UiRect pressed, PointerEvent ev)
         {
-            if (_pressed.Node.GetComponent<Slider>() is { Dragging: true } s)
-                s.SetValueFromPlayer(SliderValueAt(s, _pressed, input.Pointer.X));
-            if (input.PointerDelta != Vector2.Zero)
-                Drag(_pressed, ev);
+            foreach (var d in pressed.Node.GetComponents<IDragHandler>()) Safe(pressed, () => d.OnDrag(ev));
         }
 
-        if (_pressed is not null && !input.PointerHeld) Release(hit, ev, click: true);
-    }
-
-    // The handlers are called from methods of their own: a lambda in Process would capture the
-    // event there and cost an allocation on every step, pressed or not.
-    private void PointerDown(UiRect hit, PointerEvent ev)
-    {
-        foreach (var h in hit.Node.GetComponents<IPointerHandler>()) Safe(hit, () => h.OnPointerDown(ev));
-    }
-
-    private void Drag(UiRect pressed, PointerEvent ev)
-    {
-        foreach (var d in pressed.Node.GetComponents<IDragHandler>()) Safe(pressed, () => d.OnDrag(ev));
-    }
-
-    private void Release(UiRect? hit, PointerEvent ev, bool click)
-    {
-        var pressed = _pressed!;
-        _pressed = null;
-        if (pressed.Node.GetComponent<Slider>() is { } s) s.Dragging = false;
-        foreach (var h in pressed.Node.GetComponents<IPointerHandler>()) Safe(pressed, () => h.OnPointerUp(ev));
-        if (pressed.Node.GetComponent<Button>() is { } b)
+        private void Release(UiRect? hit, PointerEvent ev, bool click)
         {
-            b.Pressed = false;
-            if (click && hit == pressed && b.Interactable && b.IsActiveAndEnabled) b.Click();
+            var pressed = _pressed!;
+            _pressed = null;
+            if (pressed.Node.GetComponent<Slider>() is { } s) s.Dragging = false;
+            foreach (var h in pressed.Node.GetComponents<IPointerHandler>()) Safe(pressed, () => h.OnPointerUp(ev));
+            if (pressed.Node.GetComponent<Button>() is { } b)
+            {
+                b.Pressed = false;
+                if (click && hit == pressed && b.Interactable && b.IsActiveAndEnabled) b.Click();
+            }
+        }
+
+        private void Safe(UiRect where, Action a)
+        {
+            try { a(); }
+            catch (Exception ex) { runtime.Log.Write($"Exception in {where.Node.Name}/UI: {ex.GetType().Name}: {ex.Message}"); }
         }
     }
 
@@ -154,11 +194,5 @@ public sealed class UiSystem
         var half = rect.ScaledSize.X / 2f;
         var t = half <= 0 ? 0 : (x - (rect.Center.X - half)) / (2 * half);
         return s.Min + Math.Clamp(t, 0f, 1f) * (s.Max - s.Min);
-    }
-
-    private void Safe(UiRect where, Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { _runtime.Log.Write($"Exception in {where.Node.Name}/UI: {ex.GetType().Name}: {ex.Message}"); }
     }
 }

@@ -11,6 +11,12 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// Drawn over the game but outside its input: the frame's UI pass leaves it alone and its owner
+    /// routes the live pointer to it (<see cref="UiSystem.ProcessOverlay"/>).
+    /// </summary>
+    public bool Overlay { get; set; }
 }
 
 /// <summary>The rectangle of a UI element: centred on its node's position, sized in canvas pixels.</summary>

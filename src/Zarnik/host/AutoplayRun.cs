@@ -6,6 +6,7 @@ using Zarnik.Kit.Pilots;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Profile;
+using Zarnik.Replays;
 
 namespace Zarnik;
 
@@ -49,56 +50,96 @@ public static class AutoplayRun
 
     public static AutoplayResult Play(GameRuntime runtime, int level, Action stepFrame)
     {
-        var store = runtime.Store;
         if (level < 1 || level > 24) return new AutoplayResult(level, "invalid level", 0, 0, 0, 0, 0, 0);
         Preferences.Instance.Level = level;
-        var coinsBefore = store.GetInt(SaveKeys.Score);
-        var diamondsBefore = store.GetInt(SaveKeys.Diamond);
 
         CloseAds(runtime, stepFrame);
         // Each level plays from its own seed, so a level's run is the same whatever came before it.
-        runtime.Random.Reseed(SeedFor(level));
+        Flights.SetNextSeed(SeedFor(level));
         runtime.Scenes.Load(SceneNames.GamePlay);
         stepFrame();
-        var started = runtime.Clock.Time;
+        var watch = new FlightWatch(runtime, level);
         var pilot = new Autopilot();
         var shots = AutoplayShots.FromEnvironment(level);
         stepFrame();
         var limit = (runtime.Scene.FindComponents<Timers>(activeOnly: true).FirstOrDefault()?.timess ?? 600) + GraceSeconds;
-        string outcome = "timeout";
-        DamageManager? health = null;
-        var lastHealth = 100f;
-        while (runtime.Clock.Time - started < limit)
+        var quit = false;
+        while (runtime.Clock.Time - watch.Started < limit)
         {
-            var manager = GameManager.instance;
-            if (manager is { isCompleted: true, isOver: false } && manager.pnLevelComplete is { ActiveInHierarchy: true }) { outcome = "completed"; break; }
-            if (manager is { isOver: true } && manager.pnGameOver is { ActiveInHierarchy: true }) { outcome = "lost"; break; }
-            if (runtime.Device.QuitRequested) { outcome = "quit"; break; }
-            var jet = MapMarker.PlayerNow(runtime);
-            if (jet?.GetComponent<DamageManager>() is { } h) health = h;
-            if (health is { totalhealth: > 0 }) lastHealth = health.HP / health.totalhealth * 100f;
-            if (jet?.GetComponent<PlayerController>() is { } controls) pilot.Sensitivity = controls.Sensitivity;
+            if (watch.Observe()) break;
+            if (runtime.Device.QuitRequested) { quit = true; break; }
+            if (MapMarker.PlayerNow(runtime)?.GetComponent<PlayerController>() is { } controls) pilot.Sensitivity = controls.Sensitivity;
             if (runtime.Input.GameplayBlocked) CloseAds(runtime, stepFrame);
             pilot.Drive(runtime);
             shots?.Watch(runtime, pilot);
             stepFrame();
         }
         Autopilot.Release(runtime);
-        var stats = Statistics.instance;
-        var seconds = (float)(runtime.Clock.Time - started);
-        return new AutoplayResult(
-            level,
-            outcome,
-            seconds,
-            stats?.KillEnemyCount ?? 0,
-            (stats?.BulletsCountss ?? 0) + (stats?.MissilesCountss ?? 0),
-            MathF.Max(0f, lastHealth),
-            store.GetInt(SaveKeys.Score) - coinsBefore,
-            store.GetInt(SaveKeys.Diamond) - diamondsBefore);
+        return quit ? watch.Result() with { Outcome = "quit" } : watch.Result();
     }
 }
 
-/// <summary>What one autopilot run of a level came to.</summary>
+/// <summary>
+/// Follows one flight from its first frame: the outcome once the level-complete or game-over
+/// panel shows, the player's health until then, and the figures of the result line.
+/// </summary>
+public sealed class FlightWatch
+{
+    private readonly GameRuntime _runtime;
+    private readonly int _coinsBefore;
+    private readonly int _diamondsBefore;
+    private DamageManager? _health;
+
+    /// <summary>Starts watching; call when the flight's scene has just been built.</summary>
+    public FlightWatch(GameRuntime runtime, int level)
+    {
+        _runtime = runtime;
+        Level = level;
+        Started = runtime.Clock.Time;
+        _coinsBefore = runtime.Store.GetInt(SaveKeys.Score);
+        _diamondsBefore = runtime.Store.GetInt(SaveKeys.Diamond);
+    }
+
+    public int Level { get; }
+
+    public double Started { get; }
+
+    /// <summary>"completed" or "lost" once decided; "timeout" until then.</summary>
+    public string Outcome { get; private set; } = "timeout";
+
+    public bool Decided => Outcome != "timeout";
+
+    public float LastHealth { get; private set; } = 100f;
+
+    /// <summary>Looks at the flight after a frame; true once the outcome is decided (its panel shows).</summary>
+    public bool Observe()
+    {
+        if (Decided) return true;
+        var manager = GameManager.instance;
+        if (manager is { isCompleted: true, isOver: false } && manager.pnLevelComplete is { ActiveInHierarchy: true }) { Outcome = "completed"; return true; }
+        if (manager is { isOver: true } && manager.pnGameOver is { ActiveInHierarchy: true }) { Outcome = "lost"; return true; }
+        if (MapMarker.PlayerNow(_runtime)?.GetComponent<DamageManager>() is { } h) _health = h;
+        if (_health is { totalhealth: > 0 }) LastHealth = _health.HP / _health.totalhealth * 100f;
+        return false;
+    }
+
+    public AutoplayResult Result()
+    {
+        var stats = Statistics.instance;
+        var store = _runtime.Store;
+        return new AutoplayResult(
+            Level,
+            Outcome,
+            (float)(_runtime.Clock.Time - Started),
+            stats?.KillEnemyCount ?? 0,
+            (stats?.BulletsCountss ?? 0) + (stats?.MissilesCountss ?? 0),
+            MathF.Max(0f, LastHealth),
+            store.GetInt(SaveKeys.Score) - _coinsBefore,
+            store.GetInt(SaveKeys.Diamond) - _diamondsBefore);
+    }
+}
+
+/// <summary>What one flight of a level came to: the autopilot's, or a replay's.</summary>
 public sealed record AutoplayResult(int Level, string Outcome, float Seconds, int Kills, int ShotsFired, float HealthLeft, int CoinsEarned, int DiamondsEarned)
 {
     public string ToJson()

@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly SaveFolderLock? _folderLock;
 
     public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
-        AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null, string? levelsFile = null)
+        AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null, string? levelsFile = null, bool memoryStore = false)
     {
         _adsMode = adsMode;
         _adNetworks = adNetworks;
@@ -30,7 +30,8 @@ public sealed class GameHost : IDisposable
         // The log is open before the store loads, so what loading finds reaches the log's file.
         Log = log ?? new DiagnosticLog();
         Log.Write(GameVersion.Title);
-        Runtime = new GameRuntime(new SaveStore(SaveDir, Log), Log, seed);
+        // A store in memory only leaves the save folder as it is (replays are watched that way).
+        Runtime = new GameRuntime(memoryStore ? new SaveStore(Log) : new SaveStore(SaveDir, Log), Log, seed);
         Runtime.Device.Reachability = new FixedReachability(true);
         Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);
@@ -123,6 +124,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends this run (the store flushed) and starts a new one on the same save folder.</summary>
     public GameHost Restart(int seed = 1, string firstScene = SceneNames.Splash)
     {
+        WaitForReplayWrites();
         Runtime.Shutdown();
         Runtime.Dispose();
         var next = new GameHost(SaveDir, seed, firstScene, adsMode: _adsMode, adNetworks: _adNetworks, levelsFile: _levelsFile);
@@ -132,8 +134,12 @@ public sealed class GameHost : IDisposable
         return next;
     }
 
+    /// <summary>Waits until the replays of finished flights are written.</summary>
+    public void WaitForReplayWrites() => Replays.Flights.Recorder?.Folder?.WaitIdle(TimeSpan.FromSeconds(10));
+
     public void Dispose()
     {
+        WaitForReplayWrites();
         Runtime.Shutdown();
         Runtime.Dispose();
         _folderLock?.Dispose();

@@ -31,10 +31,16 @@ public sealed class GameOptions
     /// <summary>A level file to play instead of the shipped levels.</summary>
     public string? LevelsPath { get; set; }
 
+    /// <summary>Writes the flights of the run to this replay file at the end.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Plays this replay file back.</summary>
+    public string? ReplayPath { get; set; }
+
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--version]";
+        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--record FILE] [--replay FILE] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>
@@ -142,6 +148,15 @@ public sealed class GameOptions
                         o.Autoplay = level;
                         break;
                     }
+                case "--record":
+                    o.RecordPath = Value();
+                    if (o.RecordPath is null) { error = "--record needs a file to write the replay to"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (o.ReplayPath is null) { error = "--replay needs a replay file"; return null; }
+                    if (!File.Exists(o.ReplayPath)) { error = $"replay file not found: {o.ReplayPath}"; return null; }
+                    break;
                 case "--bench":
                     o.BenchPath = Value();
                     if (o.BenchPath is null) { error = "--bench needs a file for the report"; return null; }

@@ -19,7 +19,12 @@ public static class ZarnikGame
         runtime.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.LevelSelection, scene => LevelSelectionSceneBuilder.Build(scene, table));
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.GamePlay, scene => GamePlaySceneBuilder.Build(scene, table));
+        runtime.Scenes.Register(SceneNames.GamePlay, scene =>
+        {
+            Replays.Flights.OnGamePlayBuilding(scene);
+            GamePlaySceneBuilder.Build(scene, table);
+            Replays.Flights.OnGamePlayBuilt(scene);
+        });
         Sounds.CombatSounds.Register(runtime);
         Menu.MenuSounds.Register(runtime);
     }
@@ -39,6 +44,8 @@ public static class ZarnikGame
         Settings.textoffscript.ResetStatics();
         MainMenuUI.ResetStatics();
         Economy.DeductionMoney.ResetStatics();
+        Replays.Flights.ResetStatics();
+        Replays.ReplayViewer.ResetStatics();
     }
 
     /// <summary>
@@ -57,6 +64,7 @@ public static class ZarnikGame
         Register(runtime, levels);
         // The ad service exists before the first scene is built, so no caller ever finds it missing.
         AdsManager.CreateService(runtime, adsMode, adNetworks);
+        Replays.Flights.Install(runtime);
         runtime.LoadNow(firstScene);
     }
 }

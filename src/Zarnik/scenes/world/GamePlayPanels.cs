@@ -5,6 +5,7 @@ using Zarnik.Menus;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
+using Zarnik.Replays;
 using Zarnik.Scenes.Menu;
 using Zarnik.Settings;
 
@@ -156,8 +157,9 @@ public sealed class GamePlayPanels
         Figures(winBox, stats, 0, -95, compact: false);
         BonusAd(winBox, gm, 170, 55);
         gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
-        UiKit.Button(winBox, "btn_Replay", "REPLAY", -105, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
-        UiKit.Button(winBox, "btn_MainMenu", "MENU", 105, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
+        UiKit.Button(winBox, "btn_Replay", "REPLAY", -215, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
+        WatchReplay(winBox, 0, 236);
+        UiKit.Button(winBox, "btn_MainMenu", "MENU", 215, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
 
         // Game over.
         var over = Modal(canvas, "pnGameOver", "MISSION FAILED", 760, 560, out var loseBox, Theme.Danger);
@@ -166,8 +168,9 @@ public sealed class GamePlayPanels
         gm.lossReasonText = UiKit.Text(loseBox, "lossReason", "", 0, -150, 700, 34, Theme.Body, Theme.Text, bold: true);
         Figures(loseBox, stats, 1, -110, compact: false);
         UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left");
-        UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -105, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");
-        UiKit.Button(loseBox, "btn_MainMenu", "MENU", 105, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
+        UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -215, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");
+        WatchReplay(loseBox, 0, 200);
+        UiKit.Button(loseBox, "btn_MainMenu", "MENU", 215, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
 
         // Please wait and the two notices.
         var wait = Modal(canvas, "pnPleaseWait", "", 420, 140, out var waitBox);
@@ -249,6 +252,13 @@ public sealed class GamePlayPanels
         }, ButtonStyle.Primary, Theme.Small, icon: "coin");
         reward = button.Node.AddComponent(new RewaredAdsEvents());
         reward.onRewardedAdsDisplayed = new List<Action> { gm.GiveCoin, () => gm.GiveBullets(300) };
+    }
+
+    /// <summary>Plays the flight that just ended again, from its start; there only when it was recorded.</summary>
+    private static void WatchReplay(SceneNode panel, float x, float y)
+    {
+        var button = UiKit.Button(panel, "WatchReplay", "WATCH REPLAY", x, y, 210, 56, () => Flights.WatchLast(GameRuntime.Current), ButtonStyle.Primary, Theme.Small, icon: "camera");
+        button.Node.AddComponent(new WatchReplayButton { Button = button });
     }
 
     private static SceneNode Notice(SceneNode canvas, string name, string text, GameManager gm)

@@ -1,0 +1,290 @@
+using System.Numerics;
+using System.Text;
+
+namespace Zarnik.Platform;
+
+/// <summary>
+/// Sees every frame's input once it is sampled, before the UI and the components read it: a
+/// recorder copies it, a player replaces it. Also told when the frame has ended.
+/// </summary>
+public interface IInputTap
+{
+    /// <summary>The devices and the script have written the frame's input; queued callbacks have run.</summary>
+    void OnInput(GameRuntime runtime);
+
+    /// <summary>The frame has ended (after a scene load, when one was asked for).</summary>
+    void OnFrameEnd(GameRuntime runtime);
+}
+
+/// <summary>
+/// Writes the sampled input of each frame as the changes since the frame before: a frame in which
+/// nothing changed costs one byte. Names (keys, axes, buttons) are written once and then numbered.
+/// </summary>
+public sealed class InputFrameWriter
+{
+    private readonly Stream _out;
+    private readonly RawInput _last = new();
+    private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
+    private readonly BinaryWriter _w;
+
+    public InputFrameWriter(Stream output)
+    {
+        _out = output;
+        _w = new BinaryWriter(output, Encoding.UTF8, leaveOpen: true);
+    }
+
+    public long BytesWritten => _out.Length;
+
+    /// <summary>The state the first frame's changes are measured from (the frame before recording starts).</summary>
+    public void WriteBaseline(InputState state, bool blocked) => Write(state, blocked);
+
+    /// <summary>Writes one frame: the sampled state and whether a modal overlay took the input.</summary>
+    public void Write(InputState state, bool blocked)
+    {
+        var now = RawInput.From(state, blocked);
+        if (now.Pointer != _last.Pointer) { Op(InputOp.Pointer); Vec(now.Pointer); }
+        if (now.PointerHeld != _last.PointerHeld) Op(now.PointerHeld ? InputOp.PointerDown : InputOp.PointerUp);
+        if (now.Wheel != _last.Wheel) { Op(InputOp.Wheel); _w.Write(now.Wheel); }
+        if (now.Acceleration != _last.Acceleration) { Op(InputOp.Acceleration); Vec(now.Acceleration); }
+        if (now.Blocked != _last.Blocked) Op(now.Blocked ? InputOp.BlockedOn : InputOp.BlockedOff);
+        if (!now.Touches.SequenceEqual(_last.Touches))
+        {
+            Op(InputOp.Touches);
+            _w.Write((byte)now.Touches.Count);
+            foreach (var t in now.Touches) Vec(t);
+        }
+        SetDiff(now.Keys, _last.Keys, InputOp.KeyDown, InputOp.KeyUp);
+        SetDiff(now.PadButtons, _last.PadButtons, InputOp.PadButtonDown, InputOp.PadButtonUp);
+        MapDiff(now.PadAxes, _last.PadAxes, InputOp.PadAxis, InputOp.PadAxisGone, v => _w.Write(v));
+        MapDiff(now.AxisOverrides, _last.AxisOverrides, InputOp.AxisOverride, InputOp.AxisOverrideGone, v => _w.Write(v));
+        MapDiff(now.ButtonOverrides, _last.ButtonOverrides, InputOp.ButtonOverride, InputOp.ButtonOverrideGone, v => _w.Write(v));
+        Op(InputOp.EndFrame);
+        _w.Flush();
+        _last.CopyFrom(now);
+    }
+
+    private void SetDiff(SortedSet<string> now, SortedSet<string> before, InputOp down, InputOp up)
+    {
+        foreach (var k in now) if (!before.Contains(k)) { Name(k); Op(down); Id(k); }
+        foreach (var k in before) if (!now.Contains(k)) { Op(up); Id(k); }
+    }
+
+    private void MapDiff<T>(SortedDictionary<string, T> now, SortedDictionary<string, T> before, InputOp set, InputOp gone, Action<T> value)
+    {
+        foreach (var (k, v) in now)
+            if (!before.TryGetValue(k, out var old) || !EqualityComparer<T>.Default.Equals(old, v)) { Name(k); Op(set); Id(k); value(v); }
+        foreach (var k in before.Keys) if (!now.ContainsKey(k)) { Op(gone); Id(k); }
+    }
+
+    private void Name(string name)
+    {
+        if (_names.ContainsKey(name)) return;
+        _names[name] = _names.Count;
+        Op(InputOp.Name);
+        _w.Write(name);
+    }
+
+    private void Id(string name) => _w.Write7BitEncodedInt(_names[name]);
+
+    private void Op(InputOp op) => _w.Write((byte)op);
+
+    private void Vec(Vector2 v)
+    {
+        _w.Write(v.X);
+        _w.Write(v.Y);
+    }
+}
+
+/// <summary>
+/// Reads what <see cref="InputFrameWriter"/> wrote and lays each frame over the sampled input.
+/// A stream that does not read as frames raises <see cref="InvalidDataException"/>.
+/// </summary>
+public sealed class InputFrameReader
+{
+    private const int MaxNames = 256;
+    private const int MaxNameLength = 64;
+
+    private readonly BinaryReader _r;
+    private readonly RawInput _state = new();
+    private readonly List<string> _names = new();
+
+    public InputFrameReader(Stream input) => _r = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
+
+    /// <summary>Reads the baseline and makes it the frame before the first one of <paramref name="state"/>.</summary>
+    public void ReadBaseline(InputState state)
+    {
+        ReadFrame();
+        state.PrimePrevious(_state.Keys, _state.PointerHeld, _state.Pointer);
+    }
+
+    /// <summary>Reads the next frame and writes it into <paramref name="state"/>; returns whether a modal overlay took the input.</summary>
+    public bool Apply(InputState state)
+    {
+        ReadFrame();
+        _state.WriteTo(state);
+        return _state.Blocked;
+    }
+
+    private void ReadFrame()
+    {
+        try
+        {
+            while (true)
+            {
+                var op = (InputOp)_r.ReadByte();
+                switch (op)
+                {
+                    case InputOp.EndFrame: return;
+                    case InputOp.Name:
+                        {
+                            var name = _r.ReadString();
+                            if (name.Length == 0 || name.Length > MaxNameLength || _names.Count >= MaxNames) throw new InvalidDataException("an input name is out of bounds");
+                            _names.Add(name);
+                            break;
+                        }
+                    case InputOp.Pointer: _state.Pointer = Vec(); break;
+                    case InputOp.PointerDown: _state.PointerHeld = true; break;
+                    case InputOp.PointerUp: _state.PointerHeld = false; break;
+                    case InputOp.Wheel: _state.Wheel = Finite(_r.ReadSingle()); break;
+                    case InputOp.Acceleration: _state.Acceleration = Vec(); break;
+                    case InputOp.BlockedOn: _state.Blocked = true; break;
+                    case InputOp.BlockedOff: _state.Blocked = false; break;
+                    case InputOp.Touches:
+                        {
+                            var n = _r.ReadByte();
+                            if (n > 10) throw new InvalidDataException("too many touches in one frame");
+                            _state.Touches.Clear();
+                            for (var i = 0; i < n; i++) _state.Touches.Add(Vec());
+                            break;
+                        }
+                    case InputOp.KeyDown: _state.Keys.Add(NameAt()); break;
+                    case InputOp.KeyUp: _state.Keys.Remove(NameAt()); break;
+                    case InputOp.PadButtonDown: _state.PadButtons.Add(NameAt()); break;
+                    case InputOp.PadButtonUp: _state.PadButtons.Remove(NameAt()); break;
+                    case InputOp.PadAxis: { var k = NameAt(); _state.PadAxes[k] = Finite(_r.ReadSingle()); break; }
+                    case InputOp.PadAxisGone: _state.PadAxes.Remove(NameAt()); break;
+                    case InputOp.AxisOverride: { var k = NameAt(); _state.AxisOverrides[k] = Finite(_r.ReadSingle()); break; }
+                    case InputOp.AxisOverrideGone: _state.AxisOverrides.Remove(NameAt()); break;
+                    case InputOp.ButtonOverride: { var k = NameAt(); _state.ButtonOverrides[k] = _r.ReadBoolean(); break; }
+                    case InputOp.ButtonOverrideGone: _state.ButtonOverrides.Remove(NameAt()); break;
+                    default: throw new InvalidDataException($"unknown input record {(byte)op}");
+                }
+            }
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("the input ends in the middle of a frame");
+        }
+        catch (FormatException ex)
+        {
+            throw new InvalidDataException("an input name cannot be read: " + ex.Message);
+        }
+    }
+
+    private string NameAt()
+    {
+        var id = _r.Read7BitEncodedInt();
+        if (id < 0 || id >= _names.Count) throw new InvalidDataException("an input name is used before it is given");
+        return _names[id];
+    }
+
+    private Vector2 Vec() => new(Finite(_r.ReadSingle()), Finite(_r.ReadSingle()));
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : throw new InvalidDataException("an input value is not a number");
+}
+
+internal enum InputOp : byte
+{
+    EndFrame = 0,
+    Name,
+    Pointer,
+    PointerDown,
+    PointerUp,
+    Wheel,
+    Acceleration,
+    BlockedOn,
+    BlockedOff,
+    Touches,
+    KeyDown,
+    KeyUp,
+    PadButtonDown,
+    PadButtonUp,
+    PadAxis,
+    PadAxisGone,
+    AxisOverride,
+    AxisOverrideGone,
+    ButtonOverride,
+    ButtonOverrideGone,
+}
+
+/// <summary>One frame's sampled input as plain values, in a fixed order so that writing it never depends on hashing.</summary>
+internal sealed class RawInput
+{
+    public Vector2 Pointer;
+    public bool PointerHeld;
+    public float Wheel;
+    public Vector2 Acceleration;
+    public bool Blocked;
+    public readonly List<Vector2> Touches = new();
+    public readonly SortedSet<string> Keys = new(StringComparer.Ordinal);
+    public readonly SortedSet<string> PadButtons = new(StringComparer.Ordinal);
+    public readonly SortedDictionary<string, float> PadAxes = new(StringComparer.Ordinal);
+    public readonly SortedDictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
+    public readonly SortedDictionary<string, bool> ButtonOverrides = new(StringComparer.Ordinal);
+
+    public static RawInput From(InputState s, bool blocked)
+    {
+        var r = new RawInput { Pointer = s.Pointer, PointerHeld = s.PointerHeld, Wheel = s.Wheel, Acceleration = s.DeviceAcceleration, Blocked = blocked };
+        r.Touches.AddRange(s.ExtraTouches);
+        r.Keys.UnionWith(s.KeysHeld);
+        r.PadButtons.UnionWith(s.GamepadButtons);
+        foreach (var (k, v) in s.GamepadAxes) r.PadAxes[k] = v;
+        foreach (var (k, v) in s.AxisOverrides) r.AxisOverrides[k] = v;
+        foreach (var (k, v) in s.ButtonOverrides) r.ButtonOverrides[k] = v;
+        return r;
+    }
+
+    public void CopyFrom(RawInput o)
+    {
+        Pointer = o.Pointer;
+        PointerHeld = o.PointerHeld;
+        Wheel = o.Wheel;
+        Acceleration = o.Acceleration;
+        Blocked = o.Blocked;
+        Touches.Clear();
+        Touches.AddRange(o.Touches);
+        Keys.Clear();
+        Keys.UnionWith(o.Keys);
+        PadButtons.Clear();
+        PadButtons.UnionWith(o.PadButtons);
+        Copy(o.PadAxes, PadAxes);
+        Copy(o.AxisOverrides, AxisOverrides);
+        Copy(o.ButtonOverrides, ButtonOverrides);
+    }
+
+    public void WriteTo(InputState s)
+    {
+        s.Pointer = Pointer;
+        s.PointerHeld = PointerHeld;
+        s.Wheel = Wheel;
+        s.DeviceAcceleration = Acceleration;
+        s.ExtraTouches.Clear();
+        s.ExtraTouches.AddRange(Touches);
+        s.ClearKeys();
+        foreach (var k in Keys) s.SetKey(k, true);
+        s.GamepadButtons.Clear();
+        s.GamepadButtons.UnionWith(PadButtons);
+        s.GamepadAxes.Clear();
+        foreach (var (k, v) in PadAxes) s.GamepadAxes[k] = v;
+        s.AxisOverrides.Clear();
+        foreach (var (k, v) in AxisOverrides) s.AxisOverrides[k] = v;
+        s.ButtonOverrides.Clear();
+        foreach (var (k, v) in ButtonOverrides) s.ButtonOverrides[k] = v;
+    }
+
+    private static void Copy<T>(SortedDictionary<string, T> from, SortedDictionary<string, T> to)
+    {
+        to.Clear();
+        foreach (var (k, v) in from) to[k] = v;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Zarnik.Ads;
+using Zarnik.Kit;
+using Zarnik.Platform;
+using Zarnik.Profile;
+
+namespace Zarnik.Replays;
+
+/// <summary>
+/// Records every flight: from the build of the gameplay scene until its level-complete or
+/// game-over panel shows, the input of every frame goes into a growing block in memory (never
+/// more than <see cref="ReplayFile.MaxFrames"/> frames). A finished flight is handed to the
+/// replay folder, whose writes happen off the frame loop. A flight left before it ended, or one
+/// that a rewarded ad changed (the ad's outcome is not part of the input), is dropped.
+/// </summary>
+public sealed class FlightRecorder : IInputTap
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Flight> _kept = new();
+    private Scene? _scene;
+    private MemoryStream? _input;
+    private InputFrameWriter? _writer;
+    private FlightWatch? _watch;
+    private int _frames;
+    private int _seed;
+    private int _level;
+    private byte[] _store = Array.Empty<byte>();
+    private ClockState _clock;
+    private List<KeyValuePair<string, string>> _settings = new();
+    private bool _rewarded;
+    private AdsManager? _ads;
+
+    internal FlightRecorder(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The last flight that ended, for its results panel to play again.</summary>
+    public Flight? Last { get; private set; }
+
+    /// <summary>The scene the last flight was flown in.</summary>
+    public Scene? LastScene { get; private set; }
+
+    /// <summary>Where finished flights are written; null keeps them in memory only.</summary>
+    public ReplayFolder? Folder { get; set; }
+
+    /// <summary>Keeps every finished flight of the run for <c>--record</c>.</summary>
+    public bool KeepAll { get; set; }
+
+    /// <summary>The flights kept with <see cref="KeepAll"/>, in the order they ended.</summary>
+    public IReadOnlyList<Flight> Kept => _kept;
+
+    public bool Recording => _scene is not null;
+
+    internal void Begin(Scene scene, int seed)
+    {
+        Drop();
+        Last = null;
+        _scene = scene;
+        _seed = seed;
+        _level = Preferences.Instance.Level;
+        _store = _runtime.Store.Snapshot();
+        _clock = _runtime.Clock.Save();
+        _settings = Flights.PlaySettings.Select(s => new KeyValuePair<string, string>(s.Name, s.Read(_runtime.Store))).ToList();
+        _input = new MemoryStream();
+        _writer = new InputFrameWriter(_input);
+        _writer.WriteBaseline(_runtime.Input, _runtime.Ui.ModalShown);
+        _watch = new FlightWatch(_runtime, _level);
+        _frames = 0;
+        _rewarded = false;
+        _ads = AdsManager.Instance;
+        if (_ads is not null) _ads.OnUserEarnedReward += OnReward;
+    }
+
+    private void OnReward() => _rewarded = true;
+
+    public void OnInput(GameRuntime runtime)
+    {
+        if (_scene is null) return;
+        if (runtime.Scene != _scene)
+        {
+            Drop();
+            return;
+        }
+        if (_frames >= ReplayFile.MaxFrames)
+        {
+            runtime.Log.Write("Replay: the flight is longer than a replay can hold; it is not recorded");
+            Drop();
+            return;
+        }
+        _writer!.Write(runtime.Input, runtime.Ui.ModalShown);
+        _frames++;
+    }
+
+    public void OnFrameEnd(GameRuntime runtime)
+    {
+        if (_scene is null || _frames == 0) return;
+        if (runtime.Scene != _scene)
+        {
+            Drop();
+            return;
+        }
+        if (!_watch!.Observe()) return;
+        if (_rewarded)
+        {
+            runtime.Log.Write("Replay: a rewarded ad changed this flight; it is not kept");
+            Drop();
+            return;
+        }
+        var result = _watch.Result();
+        var flight = new Flight(_level, _seed, result.Outcome, DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
+            _settings, result.ToJson(), _clock, _store, _input!.ToArray(), _frames);
+        LastScene = _scene;
+        Drop();
+        Last = flight;
+        if (KeepAll && _kept.Count < ReplayFile.MaxFlights) _kept.Add(flight);
+        Folder?.Save(flight);
+    }
+
+    private void Drop()
+    {
+        if (_ads is not null) _ads.OnUserEarnedReward -= OnReward;
+        _ads = null;
+        _scene = null;
+        _writer = null;
+        _input = null;
+        _watch = null;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Zarnik.Platform;
+using Zarnik.Profile;
+
+namespace Zarnik.Replays;
+
+/// <summary>
+/// Where flights start: every build of the gameplay scene starts from a seed of its own, and is
+/// either recorded (a flight played) or played back (a replay). Holds the run's recorder and the
+/// replay playing now, if any.
+/// </summary>
+public static class Flights
+{
+    private static int? _nextSeed;
+
+    /// <summary>Records every flight of the run.</summary>
+    public static FlightRecorder? Recorder { get; private set; }
+
+    /// <summary>The replay playing now (or held at its end), if any.</summary>
+    public static ReplayPlayer? Player { get; internal set; }
+
+    /// <summary>The settings that change play, by the name a replay lists them under, and how to read each from the saved state.</summary>
+    public static readonly IReadOnlyList<(string Name, Func<SaveStore, string> Read)> PlaySettings = new (string, Func<SaveStore, string>)[]
+    {
+        ("jet", s => s.GetInt(SaveKeys.SwordSelected, 1).ToString(CultureInfo.InvariantCulture)),
+        ("sensitivity", s => s.GetFloat(SaveKeys.Slider).ToString("0.###", CultureInfo.InvariantCulture)),
+        ("flightAssist", s => s.HasKey(SaveKeys.FlightAssist) ? s.GetInt(SaveKeys.FlightAssist).ToString(CultureInfo.InvariantCulture) : "default"),
+        ("difficulty", s => s.HasKey(SaveKeys.Difficulty) ? s.GetInt(SaveKeys.Difficulty).ToString(CultureInfo.InvariantCulture) : "default"),
+    };
+
+    /// <summary>Starts recording on a booted runtime; called once by the game's boot.</summary>
+    public static void Install(GameRuntime runtime)
+    {
+        Recorder = new FlightRecorder(runtime);
+        if (runtime.Store.Folder is { } saveDir) Recorder.Folder = new ReplayFolder(ReplayFolder.In(saveDir), runtime.Log);
+        runtime.InputTap = Recorder;
+    }
+
+    /// <summary>The next flight starts from this seed instead of one drawn from the run's random numbers.</summary>
+    public static void SetNextSeed(int seed) => _nextSeed = seed;
+
+    /// <summary>Called by the gameplay scene's builder before it builds anything.</summary>
+    public static void OnGamePlayBuilding(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        if (Player is { Starting: true } player)
+        {
+            player.OnBuilding(scene);
+            return;
+        }
+        var seed = _nextSeed ?? runtime.Random.Range(int.MinValue, int.MaxValue);
+        _nextSeed = null;
+        runtime.Random.Reseed(seed);
+        Recorder?.Begin(scene, seed);
+    }
+
+    /// <summary>Called by the gameplay scene's builder when it has built the scene.</summary>
+    public static void OnGamePlayBuilt(Scene scene)
+    {
+        if (Player is { Watching: true } player && player.Scene == scene) ReplayViewer.AddTo(scene, player);
+    }
+
+    /// <summary>Plays the last recorded flight again in the window, from its start.</summary>
+    public static void WatchLast(GameRuntime runtime)
+    {
+        if (Player is not null || Recorder?.Last is not { } flight) return;
+        runtime.Log.Write($"Replay: watching level {flight.Level}");
+        ReplayPlayer.Watch(runtime, flight, returnToGame: true);
+    }
+
+    internal static void ResetStatics()
+    {
+        _nextSeed = null;
+        Recorder = null;
+        Player = null;
+    }
+}

@@ -1,0 +1,192 @@
+using Zarnik.Ads;
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Platform;
+
+namespace Zarnik.Replays;
+
+/// <summary>
+/// Plays recorded flights back: each from the clock, saved state and seed its recording started
+/// with, and with the recorded input laid over every frame. It plays on a copy of the saved
+/// state kept in memory and with the ads held, so a replay earns, unlocks and shows nothing; the
+/// player's own store is put back when it ends. A flight that does not end as it was recorded is
+/// reported, never passed off as the same.
+/// </summary>
+public sealed class ReplayPlayer : IInputTap
+{
+    private readonly GameRuntime _runtime;
+    private readonly IReadOnlyList<Flight> _flights;
+    private readonly List<AutoplayResult> _results = new();
+    private SaveStore? _ownStore;
+    private IInputTap? _previousTap;
+    private bool _adsWere;
+    private int _index = -1;
+    private InputFrameReader? _reader;
+    private FlightWatch? _watch;
+
+    private ReplayPlayer(GameRuntime runtime, IReadOnlyList<Flight> flights, bool watching, bool returnToGame)
+    {
+        _runtime = runtime;
+        _flights = flights;
+        Watching = watching;
+        ReturnToGame = returnToGame;
+    }
+
+    /// <summary>Watched in the window (with its controls) rather than checked.</summary>
+    public bool Watching { get; }
+
+    /// <summary>Started from a results panel: at the end the game goes on from that panel.</summary>
+    public bool ReturnToGame { get; }
+
+    public Flight Current => _flights[Math.Max(0, _index)];
+
+    /// <summary>The scene the current flight plays in.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Frames of the current flight played so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The gameplay scene is asked for and not built yet.</summary>
+    internal bool Starting { get; private set; }
+
+    /// <summary>The current flight has ended (the simulation is held, when watched).</summary>
+    public bool FlightEnded { get; private set; }
+
+    /// <summary>Every flight has been played and the player's own state is back.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>What went differently from the recording, if anything did.</summary>
+    public string? Problem { get; private set; }
+
+    public IReadOnlyList<AutoplayResult> Results => _results;
+
+    /// <summary>Checks that every flight can be played: its saved state reads and its input reads as whole frames.</summary>
+    public static string? Check(IReadOnlyList<Flight> flights)
+    {
+        for (var i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            try
+            {
+                using var log = new DiagnosticLog();
+                SaveStore.FromSnapshot(f.Store, log);
+                var reader = new InputFrameReader(new MemoryStream(f.Input));
+                var scratch = new InputState();
+                reader.ReadBaseline(scratch);
+                for (var n = 0; n < f.Frames; n++) reader.Apply(scratch);
+            }
+            catch (InvalidDataException ex)
+            {
+                return $"is damaged (flight {i + 1}: {ex.Message})";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Plays the flights one after the other without a window; the caller steps frames until <see cref="Finished"/>.</summary>
+    public static ReplayPlayer Check(GameRuntime runtime, IReadOnlyList<Flight> flights) => Begin(runtime, flights, watching: false, returnToGame: false);
+
+    /// <summary>Plays one flight in the window with the replay controls.</summary>
+    public static ReplayPlayer Watch(GameRuntime runtime, Flight flight, bool returnToGame) => Begin(runtime, new[] { flight }, watching: true, returnToGame);
+
+    private static ReplayPlayer Begin(GameRuntime runtime, IReadOnlyList<Flight> flights, bool watching, bool returnToGame)
+    {
+        var player = new ReplayPlayer(runtime, flights, watching, returnToGame);
+        Flights.Player = player;
+        var own = runtime.Store;
+        // Whatever the flight wrote is on disk before the replay plays on its copy.
+        own.Flush();
+        player._ownStore = own;
+        player._previousTap = runtime.InputTap;
+        runtime.InputTap = player;
+        if (AdsManager.Instance is { } ads)
+        {
+            player._adsWere = ads.adsEnabled;
+            ads.adsEnabled = false;
+        }
+        player.PlayFlight(0);
+        return player;
+    }
+
+    /// <summary>Plays the current flight again from its start.</summary>
+    public void Restart()
+    {
+        if (Finished) return;
+        PlayFlight(_index);
+    }
+
+    private void PlayFlight(int index)
+    {
+        _index = index;
+        Scene = null;
+        Frame = 0;
+        FlightEnded = false;
+        Starting = true;
+        _runtime.UseStore(SaveStore.FromSnapshot(Current.Store, _runtime.Log));
+        _runtime.Ui.ForcedModal = false;
+        _runtime.Scenes.Load(SceneNames.GamePlay);
+    }
+
+    /// <summary>The gameplay scene is being built for the current flight: the moment its recording started.</summary>
+    internal void OnBuilding(Scene scene)
+    {
+        Starting = false;
+        Scene = scene;
+        _runtime.Clock.Restore(Current.Clock);
+        _runtime.Random.Reseed(Current.Seed);
+        _reader = new InputFrameReader(new MemoryStream(Current.Input));
+        _reader.ReadBaseline(_runtime.Input);
+        _watch = new FlightWatch(_runtime, Current.Level);
+    }
+
+    public void OnInput(GameRuntime runtime)
+    {
+        if (Scene is null || FlightEnded || runtime.Scene != Scene || Frame >= Current.Frames) return;
+        runtime.Ui.ForcedModal = _reader!.Apply(runtime.Input);
+        Frame++;
+    }
+
+    public void OnFrameEnd(GameRuntime runtime)
+    {
+        if (Scene is null || FlightEnded || Starting) return;
+        if (runtime.Scene != Scene) EndFlight("the flight left its level");
+        else if (Frame > 0 && _watch!.Observe()) EndFlight(null);
+        else if (Frame >= Current.Frames) EndFlight("the input ran out before the flight ended");
+    }
+
+    private void EndFlight(string? problem)
+    {
+        FlightEnded = true;
+        _runtime.Ui.ForcedModal = false;
+        var result = _watch!.Result();
+        _results.Add(result);
+        if (problem is null && result.ToJson() != Current.Result) problem = $"the flight ended as {result.ToJson()}, not as recorded ({Current.Result})";
+        if (problem is not null)
+        {
+            Problem ??= $"flight {_index + 1} (level {Current.Level}): {problem}";
+            _runtime.Log.Write("Replay: " + Problem);
+        }
+        if (Watching)
+        {
+            // Held on the last frame until the viewer plays it again or leaves.
+            _runtime.Pace = 0f;
+            return;
+        }
+        if (_index + 1 < _flights.Count) PlayFlight(_index + 1);
+        else Finish();
+    }
+
+    /// <summary>Ends the replay and gives the game back its own saved state, ads and input.</summary>
+    public void Finish()
+    {
+        if (Finished) return;
+        Finished = true;
+        Starting = false;
+        if (_ownStore is not null) _runtime.UseStore(_ownStore);
+        _runtime.InputTap = _previousTap;
+        _runtime.Ui.ForcedModal = false;
+        _runtime.Pace = 1f;
+        if (AdsManager.Instance is { } ads) ads.adsEnabled = _adsWere;
+        if (Flights.Player == this) Flights.Player = null;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Kit.Hud;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+using Zarnik.Platform.Ui;
+using Zarnik.Scenes;
+
+namespace Zarnik.Replays;
+
+/// <summary>
+/// The controls of a replay watched in the window: pause, 0.5x to 4x, skip to the end, the
+/// camera views the player had and a free orbit camera, and back. They sit on an overlay canvas
+/// that takes the live mouse and keys, while the flight under them plays its recorded input.
+/// Keys: Space pauses, 1 to 4 pick the speed, C changes the view, F skips to the end, Escape goes back.
+/// Its camera draws the world and is moved only between frames or after the game's own cameras,
+/// so watching never changes the flight.
+/// </summary>
+public sealed class ReplayViewer : Component
+{
+    public static readonly float[] Speeds = { 0.5f, 1f, 2f, 4f };
+
+    public static ReplayViewer? instance;
+
+    private readonly InputState _live = new();
+    private readonly List<Button> _speedButtons = new();
+    private ReplayPlayer _player = null!;
+    private Camera _camera = null!;
+    private UiText _time = null!;
+    private UiText _view = null!;
+    private UiImage _progress = null!;
+    private UiImage _playIcon = null!;
+    private UiText _state = null!;
+    private SceneNode _stateBox = null!;
+    private float _speed = 1f;
+    private int _viewIndex;
+    private float _yaw;
+    private float _pitch = 12f;
+    private float _distance = 60f;
+    private Vector3 _orbitTarget;
+    private bool _skipping;
+    private bool _leaving;
+
+    public bool Paused { get; private set; }
+
+    public float Speed => _speed;
+
+    /// <summary>The views in order: the player's own, each camera of the jet's camera set, then the orbit camera.</summary>
+    public IReadOnlyList<string> Views
+    {
+        get
+        {
+            var views = new List<string> { "PLAYER VIEW" };
+            var cameras = Switcher()?.Cameras.Count ?? 0;
+            for (var i = 0; i < cameras; i++) views.Add(i == 0 ? "CHASE" : cameras == 2 ? "COCKPIT" : "COCKPIT " + i);
+            views.Add("ORBIT");
+            return views;
+        }
+    }
+
+    public string View => Views[Math.Min(_viewIndex, Views.Count - 1)];
+
+    internal static void AddTo(Scene scene, ReplayPlayer player)
+    {
+        var canvas = UiKit.Canvas(scene, "ReplayCanvas", sortOrder: 1000);
+        canvas.GetComponent<Canvas>()!.Overlay = true;
+        var viewer = canvas.AddComponent(new ReplayViewer { _player = player });
+        viewer.Build(canvas);
+        var cam = scene.CreateNode("ReplayCamera");
+        viewer._camera = cam.AddComponent(new Camera { Depth = 100 });
+        instance = viewer;
+    }
+
+    private void Build(SceneNode canvas)
+    {
+        var bar = UiKit.Panel(canvas, "ReplayBar", 640, 612, 624, 116, Theme.PanelRaised, 18);
+        UiKit.Text(bar, "ReplayBadge", "REPLAY", -248, -30, 100, 30, Theme.Small, Theme.Accent, bold: true);
+        var level = _player.Current.Level.ToString(CultureInfo.InvariantCulture);
+        UiKit.Text(bar, "ReplayLevel", "LEVEL " + level, -168, -30, 90, 30, Theme.Small, Theme.TextDim, bold: true);
+        _progress = UiKit.Bar(bar, "ReplayProgress", 30, -30, 250, 12, Theme.Accent);
+        _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", 228, -30, 130, 30, Theme.Small, Theme.Text, bold: true);
+
+        var x = -294f;
+        Button Add(string name, string label, float w, Action click, string? icon = null, ButtonStyle style = ButtonStyle.Secondary)
+        {
+            var b = UiKit.Button(bar, name, label, x + w / 2, 22, w, 46, click, style, Theme.Small, icon);
+            x += w + 8;
+            return b;
+        }
+        var pause = Add("ReplayPause", "", 48, TogglePause, icon: "pause", style: ButtonStyle.Primary);
+        _playIcon = pause.Node.Find("icon")!.GetComponent<UiImage>()!;
+        foreach (var s in Speeds)
+        {
+            var speed = s;
+            _speedButtons.Add(Add("ReplaySpeed" + SpeedName(s), SpeedName(s) + "x", 54, () => SetSpeed(speed)));
+        }
+        Add("ReplaySkip", "", 48, SkipToEnd, icon: "skip");
+        var view = Add("ReplayView", "PLAYER VIEW", 128, NextView, icon: "camera");
+        _view = view.Node.Find("label")!.GetComponent<UiText>()!;
+        _view.FontSize = Theme.Small * 0.8f;
+        Add("ReplayBack", "BACK", 92, Leave, icon: "back");
+        _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, 522, 460, 48, Theme.PanelRaised, 16);
+        _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 440, 40, Theme.Body, Theme.Text, bold: true);
+        Refresh();
+    }
+
+    private static string SpeedName(float s) => s.ToString("0.#", CultureInfo.InvariantCulture);
+
+    public void TogglePause()
+    {
+        if (_player.FlightEnded)
+        {
+            // At the end, play means play it again.
+            _player.Restart();
+            Paused = false;
+        }
+        else Paused = !Paused;
+        Apply();
+    }
+
+    public void SetSpeed(float speed)
+    {
+        _speed = speed;
+        Paused = false;
+        Apply();
+    }
+
+    public void SkipToEnd()
+    {
+        if (!_player.FlightEnded) _skipping = true;
+    }
+
+    public void NextView()
+    {
+        _viewIndex = (_viewIndex + 1) % Views.Count;
+        if (View == "ORBIT") _orbitTarget = Followed()?.Position ?? _orbitTarget;
+        Refresh();
+    }
+
+    /// <summary>Leaves the replay: the rest is skipped first, so the game goes on from where the flight ended.</summary>
+    public void Leave()
+    {
+        _leaving = true;
+        if (!_player.FlightEnded) _skipping = true;
+        else Close();
+    }
+
+    private void Close()
+    {
+        var returnToGame = _player.ReturnToGame;
+        var wentAsRecorded = _player.Problem is null;
+        _player.Finish();
+        if (instance == this) instance = null;
+        Node.Destroy();
+        _camera.Node.Destroy();
+        if (!returnToGame) Game.Device.Quit();
+        // A flight that went differently is not the player's to go on with: back to the menu.
+        else if (!wentAsRecorded) Game.Scenes.Load(SceneNames.MainMenu);
+    }
+
+    private void Apply() => Game.Pace = _player.FlightEnded || Paused || _skipping ? 0f : _speed;
+
+    /// <summary>
+    /// One drawn frame of the window: the live devices drive the controls, a skip runs as many
+    /// frames as fit in a short time budget, and the camera follows the chosen view.
+    /// </summary>
+    /// <param name="step">Runs one frame of the game (the frame driver's); false once the run is over.</param>
+    public void Tick(float realSeconds, Func<bool> step)
+    {
+        if (_player.Finished) return;
+        _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput);
+        Game.Ui.ProcessOverlay(_live);
+        Keys();
+        if (_skipping)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!_player.FlightEnded && watch.ElapsedMilliseconds < 40 && step()) { }
+            if (_player.FlightEnded) _skipping = false;
+        }
+        if (_player.FlightEnded && _leaving)
+        {
+            Close();
+            return;
+        }
+        Apply();
+        Orbit(realSeconds);
+        PlaceCamera();
+        Refresh();
+    }
+
+    private void Keys()
+    {
+        if (Pressed("Space") || Pressed("P")) TogglePause();
+        for (var i = 0; i < Speeds.Length; i++)
+            if (Pressed((i + 1).ToString(CultureInfo.InvariantCulture))) SetSpeed(Speeds[i]);
+        if (Pressed("C")) NextView();
+        if (Pressed("F")) SkipToEnd();
+        if (Pressed("Escape")) Leave();
+    }
+
+    private bool Pressed(string key) => _live.KeysHeld.Contains(key) && _live.KeyPressed(key);
+
+    private void Orbit(float dt)
+    {
+        if (View != "ORBIT") return;
+        if (_live.PointerHeld && Game.Ui.HitTestOverlay(_live.Pointer) is null && _live.PointerDelta != Vector2.Zero)
+        {
+            _yaw -= _live.PointerDelta.X * 0.3f;
+            _pitch = Math.Clamp(_pitch + _live.PointerDelta.Y * 0.3f, -80f, 80f);
+        }
+        else if (!_live.PointerHeld) _yaw += 6f * dt;
+        if (_live.Wheel != 0f) _distance = Math.Clamp(_distance * MathF.Pow(0.9f, _live.Wheel), 15f, 400f);
+    }
+
+    protected internal override void LateUpdate() => PlaceCamera();
+
+    private void PlaceCamera()
+    {
+        if (_camera.Node.IsDestroyed) return;
+        var node = _camera.Node;
+        if (View == "ORBIT")
+        {
+            if (Followed() is { } jet) _orbitTarget = jet.Position;
+            var dir = Quaternion.CreateFromYawPitchRoll(MathUtil.Rad(_yaw), MathUtil.Rad(-_pitch), 0f);
+            var offset = Vector3.Transform(new Vector3(0, 0, _distance), dir);
+            node.Position = _orbitTarget + offset;
+            node.Rotation = MathUtil.LookRotation(_orbitTarget - node.Position, Vector3.UnitY);
+            return;
+        }
+        var source = View == "PLAYER VIEW" ? GameCamera() : Switcher() is { } sw && _viewIndex - 1 < sw.Cameras.Count ? sw.Cameras[_viewIndex - 1].GetComponent<Camera>() : null;
+        if (source is null) return;
+        node.Position = source.Node.Position;
+        node.Rotation = source.Node.Rotation;
+        _camera.FieldOfView = source.FieldOfView;
+        _camera.Near = source.Near;
+        _camera.Far = source.Far;
+    }
+
+    /// <summary>The camera the game itself would draw through.</summary>
+    private Camera? GameCamera()
+    {
+        Camera? best = null;
+        foreach (var c in Game.Live<Camera>())
+            if (c != _camera && (best is null || c.Depth > best.Depth)) best = c;
+        return best;
+    }
+
+    private ViewSwitcher? Switcher() => Game.Scene.FindComponent<ViewSwitcher>();
+
+    private SceneNode? Followed() => MapMarker.PlayerNow(Game);
+
+    private void Refresh()
+    {
+        var total = _player.Current.Frames;
+        _progress.FillAmount = total == 0 ? 0f : Math.Clamp(_player.Frame / (float)total, 0f, 1f);
+        _time.Text = $"{MinutesSeconds(_player.Frame)} / {MinutesSeconds(total)}";
+        _view.Text = View;
+        _playIcon.Picture = Paused || _player.FlightEnded ? "play" : "pause";
+        for (var i = 0; i < _speedButtons.Count; i++)
+        {
+            if (_speedButtons[i].Node.GetComponent<Panel>() is { } panel)
+                panel.Color = Speeds[i] == _speed ? Theme.Accent : Theme.Secondary;
+        }
+        _state.Text = _skipping ? "SKIPPING TO THE END..." : _player.FlightEnded ? (_player.Problem is null ? "REPLAY ENDED" : "THIS REPLAY WENT DIFFERENTLY") : Paused ? "PAUSED" : "";
+        _stateBox.SetActive(_state.Text.Length > 0);
+    }
+
+    private static string MinutesSeconds(int frames)
+    {
+        var s = frames / 60;
+        return $"{s / 60}:{s % 60:00}";
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

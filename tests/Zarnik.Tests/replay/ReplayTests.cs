@@ -1,0 +1,198 @@
+using Zarnik.Flow;
+using Zarnik.Kit;
+using Zarnik.Platform;
+using Zarnik.Platform.Ads;
+using Zarnik.Profile;
+using Zarnik.Replays;
+using Zarnik.Scenes.World;
+
+namespace Zarnik.Tests.Replay;
+
+[Collection(GameCollection.Name)]
+public sealed class ReplayTests
+{
+    /// <summary>Flies levels with the autopilot and returns the recording and the result lines.</summary>
+    private static (byte[] File, List<string> Results) Record(params int[] levels)
+    {
+        using var host = new GameHost(seed: 7, firstScene: SceneNames.MainMenu, adsMode: "off");
+        host.Frame();
+        Flights.Recorder!.KeepAll = true;
+        var results = new List<string>();
+        foreach (var level in levels)
+        {
+            host.Store.SetInt(SaveKeys.Bullets, AircraftFactory.GunArms.Reserve);
+            host.Store.SetInt(SaveKeys.Missiles, AircraftFactory.MissileArms.Reserve);
+            results.Add(AutoplayRun.Play(host.Runtime, level, host.Frame).ToJson());
+        }
+        return (ReplayFile.Write(Flights.Recorder.Kept), results);
+    }
+
+    private static ReplayPlayer PlayHeadless(GameHost host, IReadOnlyList<Flight> flights)
+    {
+        var player = ReplayPlayer.Check(host.Runtime, flights);
+        var budget = flights.Sum(f => f.Frames) + 600 * flights.Count;
+        for (var i = 0; i < budget && !player.Finished; i++) host.Frame();
+        Assert.True(player.Finished, "the replay did not finish");
+        return player;
+    }
+
+    [Fact]
+    public void A_recorded_autopilot_flight_of_several_levels_plays_back_headless_with_the_same_figures()
+    {
+        var (file, recorded) = Record(1, 9, 18);
+
+        using var host = new GameHost(seed: 99, adsMode: "off");
+        host.Frame();
+        var flights = ReplayFile.Read(file, out var error);
+        Assert.Null(error);
+        var before = host.Store.Snapshot();
+        var player = PlayHeadless(host, flights!);
+
+        Assert.Null(player.Problem);
+        Assert.Equal(recorded, player.Results.Select(r => r.ToJson()).ToList());
+        Assert.All(recorded, r => Assert.Contains("\"outcome\":\"completed\"", r));
+        // The replay earned on a copy: the running game's own store is as it was.
+        Assert.Equal(before, host.Store.Snapshot());
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Refusals => new()
+    {
+        { "a flipped byte", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x20; return c; }, "is damaged (its checksum does not match); it was recorded by Zarnik " + GameVersion.Current },
+        { "another version", b => Rewrite(b, ReplayFile.Format, "0.0.1-old"), "was recorded by Zarnik 0.0.1-old (replay format 1); this is Zarnik " + GameVersion.Current },
+        { "another format", b => Rewrite(b, ReplayFile.Format + 1, GameVersion.Current), $"(replay format {ReplayFile.Format + 1})" },
+        { "cut short", b => b[..(b.Length - 100)], "is damaged (its length does not match its header)" },
+        { "not a replay", _ => "{\"ints\":{}}"u8.ToArray(), "is not a Zarnik replay" },
+        { "a header cut off", b => b[..10], "is damaged (it ends inside its header)" },
+    };
+
+    private static byte[] Rewrite(byte[] file, int format, string version) =>
+        ReplayFile.Write(ReplayFile.Read(file, out _)!, format, version);
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_replay_that_is_not_whole_or_not_from_this_version_is_refused_with_one_line(string what, Func<byte[], byte[]> spoil, string expected)
+    {
+        var flights = new[] { SmallFlight(3) };
+        var file = ReplayFile.Write(flights);
+        Assert.NotNull(ReplayFile.Read(file, out _));
+
+        Assert.Null(ReplayFile.Read(spoil(file), out var error));
+        Assert.NotNull(error);
+        Assert.True(error!.Contains(expected, StringComparison.Ordinal), $"{what}: {error}");
+        Assert.DoesNotContain('\n', error);
+    }
+
+    public static TheoryData<string, Flight, string> HostileFlights => new()
+    {
+        { "more frames than input", SmallFlight(3) with { Frames = 50 }, "the input ends in the middle of a frame" },
+        { "a saved state that is not one", SmallFlight(3) with { Store = "[1,2"u8.ToArray() }, "the saved state cannot be read" },
+        { "input that is not input", SmallFlight(3) with { Input = new byte[] { 0, 200, 1, 2 } }, "unknown input record 200" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFlights))]
+    public void A_replay_whose_checksum_holds_but_whose_flight_cannot_be_played_is_refused(string what, Flight flight, string expected)
+    {
+        Assert.Null(ReplayFile.Read(ReplayFile.Write(new[] { flight }), out var error));
+        Assert.True(error?.Contains(expected, StringComparison.Ordinal) == true, $"{what}: {error}");
+    }
+
+    /// <summary>A flight of a few frames in which nothing is touched.</summary>
+    private static Flight SmallFlight(int level)
+    {
+        using var input = new MemoryStream();
+        var writer = new InputFrameWriter(input);
+        var state = new InputState();
+        writer.WriteBaseline(state, blocked: false);
+        for (var i = 0; i < 10; i++) writer.Write(state, blocked: false);
+        using var log = new DiagnosticLog();
+        return new Flight(level, 5, "lost", "2026-12-23 19:00:00 UTC", new List<KeyValuePair<string, string>> { new("jet", "1") }, "{}",
+            new ClockState(1, 1, 60, 1, false), new SaveStore(log).Snapshot(), input.ToArray(), 10);
+    }
+
+    [Fact]
+    public void The_replays_folder_keeps_the_newest_twenty_and_nothing_else_is_touched()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zarnik-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var log = new DiagnosticLog();
+            var folder = new ReplayFolder(dir, log);
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "notes.zrp"), "mine");
+            for (var level = 1; level <= ReplayFolder.Keep + 4; level++) folder.Save(SmallFlight(level));
+            folder.WaitIdle(TimeSpan.FromSeconds(20));
+
+            var kept = folder.Files();
+            Assert.True(kept.Count == ReplayFolder.Keep, string.Join(", ", kept.Select(Path.GetFileName)));
+            Assert.Equal(ReplayFolder.Keep, kept.Count);
+            // The newest first; the four oldest flights (levels 1 to 4) are gone.
+            Assert.True(kept[0].EndsWith("-level24-lost.zrp", StringComparison.Ordinal), string.Join(", ", kept.Select(Path.GetFileName)));
+            Assert.Matches(@"-level5-lost\.zrp$", kept[^1]);
+            Assert.True(File.Exists(Path.Combine(dir, "notes.zrp")));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            Assert.All(kept, f => Assert.NotNull(ReplayFile.Read(f, out _)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_flight_flown_is_saved_in_the_replays_folder_and_plays_back_to_the_same_result()
+    {
+        using var host = GamePlayHost.At(level: 2, levelUnlock: 2);
+        var result = AutoplayRun.Play(host.Runtime, 2, host.Frame);
+        host.WaitForReplayWrites();
+
+        var file = Assert.Single(new ReplayFolder(ReplayFolder.In(host.SaveDir), host.Log).Files());
+        Assert.Matches($@"\d{{8}}-\d{{6}}-level2-{result.Outcome}\.zrp$", file);
+        var flight = Assert.Single(ReplayFile.Read(file, out _)!);
+        Assert.Equal(result.ToJson(), flight.Result);
+        Assert.Equal("1", flight.Setting("jet"));
+    }
+
+    [Fact]
+    public void Watching_a_replay_from_the_results_panel_leaves_the_save_as_it_was_and_shows_no_ads()
+    {
+        using var host = GamePlayHost.At(level: 1, levelUnlock: 1);
+        var result = AutoplayRun.Play(host.Runtime, 1, host.Frame);
+        Assert.Equal("completed", result.Outcome);
+        AutoplayRun.CloseAds(host.Runtime, host.Frame);
+        host.Store.Flush();
+        var store = host.Store.Snapshot();
+        var onDisk = File.ReadAllBytes(host.Store.FilePath!);
+
+        host.Click("pnLevelComplete/WatchReplay");
+        var player = Flights.Player;
+        Assert.NotNull(player);
+        var viewer = ReplayViewer.instance;
+        Assert.NotNull(viewer);
+        Assert.Contains("ORBIT", viewer!.Views);
+        viewer.SetSpeed(4f);
+        Assert.Equal(4f, host.Runtime.Pace);
+        viewer.TogglePause();
+        Assert.Equal(0f, host.Runtime.Pace);
+        viewer.TogglePause();
+
+        var adShown = false;
+        for (var i = 0; i < player!.Current.Frames + 10 && !player.FlightEnded; i++)
+        {
+            host.Frame();
+            adShown |= host.Scene.FindComponent<AdOverlay>() is not null;
+        }
+        Assert.True(player.FlightEnded);
+        Assert.Null(player.Problem);
+        Assert.False(adShown);
+
+        viewer.Leave();
+        viewer.Tick(1f / 60, () => { host.Frame(); return true; });
+        host.Frame();
+        Assert.Null(Flights.Player);
+        Assert.True(host.Shown("pnLevelComplete"));
+        Assert.Equal(store, host.Store.Snapshot());
+        Assert.Equal(onDisk, File.ReadAllBytes(host.Store.FilePath!));
+        Assert.Equal(1f, host.Runtime.Pace);
+    }
+}
