@@ -257,7 +257,7 @@ public sealed class GamePlayPanels
     /// <summary>Plays the flight that just ended again, from its start; there only when it was recorded.</summary>
     private static void WatchReplay(SceneNode panel, float x, float y)
     {
-        var button = UiKit.Button(panel, "WatchReplay", "WATCH REPLAY", x, y, 210, 56, () => Flights.WatchLast(GameRuntime.Current), ButtonStyle.Primary, Theme.Small, icon: "camera");
+        var button = UiKit.Button(panel, "WatchReplay", "WATCH REPLAY", x, y, 190, 56, () => Flights.WatchLast(GameRuntime.Current), ButtonStyle.Secondary, Theme.Small, icon: "camera");
         button.Node.AddComponent(new WatchReplayButton { Button = button });
     }
 
