@@ -9,8 +9,9 @@ namespace Zarnik.Replays;
 /// The replay file: a small plain header (what it is, the replay format, the game version that
 /// wrote it, the number of flights), then the flights compressed, then a SHA-256 checksum of all
 /// that comes before it. A file is read in full only when it is small enough, is a replay, is
-/// whole, and comes from this very version of the game; anything else is refused with one line
-/// that says what is wrong and, where it can be read, the version it came from.
+/// whole, and comes from this very version and build of the game (a build of other code flies
+/// differently); anything else is refused with one line that says what is wrong and, where it
+/// can be read, the version it came from.
 /// The checksum finds damage, not forgery: a file made to pass it is still read with every size
 /// and value checked.
 /// </summary>
@@ -33,9 +34,21 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "ZARNIKRP"u8.ToArray();
 
-    public static byte[] Write(IReadOnlyList<Flight> flights) => Write(flights, Format, GameVersion.Current);
+    /// <summary>
+    /// Which build of the game is running: a digest of the compiled game and runtime. A build of
+    /// the same code gives the same digest; any change to the code gives another.
+    /// </summary>
+    public static string Build { get; } = ReadBuild();
 
-    internal static byte[] Write(IReadOnlyList<Flight> flights, int format, string version)
+    private static string ReadBuild()
+    {
+        var ids = typeof(ReplayFile).Assembly.ManifestModule.ModuleVersionId.ToString("N") + typeof(GameRuntime).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        return Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(ids)), 0, 6).ToLowerInvariant();
+    }
+
+    public static byte[] Write(IReadOnlyList<Flight> flights) => Write(flights, Format, GameVersion.Current, Build);
+
+    internal static byte[] Write(IReadOnlyList<Flight> flights, int format, string version, string build)
     {
         using var file = new MemoryStream();
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
@@ -43,6 +56,7 @@ public static class ReplayFile
             w.Write(Magic);
             w.Write((ushort)format);
             w.Write(version);
+            w.Write(build);
             w.Write(flights.Count);
             var body = Compress(flights);
             w.Write(body.Length);
@@ -130,6 +144,7 @@ public static class ReplayFile
         }
         int format;
         string version;
+        string build;
         int count;
         int bodyLength;
         long bodyStart;
@@ -139,6 +154,7 @@ public static class ReplayFile
             {
                 format = r.ReadUInt16();
                 version = Printable(r.ReadString());
+                build = Printable(r.ReadString());
                 count = r.ReadInt32();
                 bodyLength = r.ReadInt32();
                 bodyStart = Magic.Length + r.BaseStream.Position;
@@ -163,6 +179,11 @@ public static class ReplayFile
         if (format != Format || version != GameVersion.Current)
         {
             error = $"was recorded by Zarnik {version} (replay format {format}); this is Zarnik {GameVersion.Current}, which plays only its own replays";
+            return null;
+        }
+        if (build != Build)
+        {
+            error = $"was recorded by another build of Zarnik {version} (build {build}; this one is {Build}), which flies differently";
             return null;
         }
         if (count < 1 || count > MaxFlights)

@@ -60,13 +60,14 @@ public sealed class ReplayTests
         { "a flipped byte", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x20; return c; }, "is damaged (its checksum does not match); it was recorded by Zarnik " + GameVersion.Current },
         { "another version", b => Rewrite(b, ReplayFile.Format, "0.0.1-old"), "was recorded by Zarnik 0.0.1-old (replay format 1); this is Zarnik " + GameVersion.Current },
         { "another format", b => Rewrite(b, ReplayFile.Format + 1, GameVersion.Current), $"(replay format {ReplayFile.Format + 1})" },
+        { "another build", b => ReplayFile.Write(ReplayFile.Read(b, out _)!, ReplayFile.Format, GameVersion.Current, "0123456789ab"), $"was recorded by another build of Zarnik {GameVersion.Current} (build 0123456789ab; this one is {ReplayFile.Build})" },
         { "cut short", b => b[..(b.Length - 100)], "is damaged (its length does not match its header)" },
         { "not a replay", _ => "{\"ints\":{}}"u8.ToArray(), "is not a Zarnik replay" },
         { "a header cut off", b => b[..10], "is damaged (it ends inside its header)" },
     };
 
     private static byte[] Rewrite(byte[] file, int format, string version) =>
-        ReplayFile.Write(ReplayFile.Read(file, out _)!, format, version);
+        ReplayFile.Write(ReplayFile.Read(file, out _)!, format, version, ReplayFile.Build);
 
     [Theory]
     [MemberData(nameof(Refusals))]
