@@ -90,6 +90,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
     {
         if (options.ScriptPath is not null) driver.Script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
         if (options.RecordPath is not null && Flights.Recorder is { } recorder) recorder.KeepAll = true;
+        if (replay is not null && Flights.CannotPlay(replay) is { } why) return Fail($"{options.ReplayPath} {why}");
 
         if (options.BenchPath is { } benchPath)
         {

@@ -19,9 +19,20 @@ public static class Flights
     /// <summary>The replay playing now (or held at its end), if any.</summary>
     public static ReplayPlayer? Player { get; internal set; }
 
+    /// <summary>The digest of the level data the run plays (<c>LevelTable.Digest</c>).</summary>
+    public static string LevelsDigest { get; set; } = "";
+
+    /// <summary>Why these flights cannot be played in this run (they were flown on other level data), or null.</summary>
+    public static string? CannotPlay(IReadOnlyList<Flight> flights)
+    {
+        var other = flights.FirstOrDefault(f => f.Setting("levels") != LevelsDigest);
+        return other is null ? null : $"was flown on other level data (level {other.Level}); play it with the level file it was flown with (--levels FILE)";
+    }
+
     /// <summary>The settings that change play, by the name a replay lists them under, and how to read each from the saved state.</summary>
     public static readonly IReadOnlyList<(string Name, Func<SaveStore, string> Read)> PlaySettings = new (string, Func<SaveStore, string>)[]
     {
+        ("levels", _ => LevelsDigest),
         ("jet", s => s.GetInt(SaveKeys.SwordSelected, 1).ToString(CultureInfo.InvariantCulture)),
         ("sensitivity", s => s.GetFloat(SaveKeys.Slider).ToString("0.###", CultureInfo.InvariantCulture)),
         ("flightAssist", s => s.HasKey(SaveKeys.FlightAssist) ? s.GetInt(SaveKeys.FlightAssist).ToString(CultureInfo.InvariantCulture) : "default"),
@@ -71,6 +82,7 @@ public static class Flights
     internal static void ResetStatics()
     {
         _nextSeed = null;
+        LevelsDigest = "";
         Recorder = null;
         Player = null;
     }

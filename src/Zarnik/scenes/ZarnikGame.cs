@@ -15,6 +15,7 @@ public static class ZarnikGame
     public static void Register(GameRuntime runtime, LevelTable? levels = null)
     {
         var table = levels ?? LevelTable.Load();
+        Replays.Flights.LevelsDigest = table.Digest;
         runtime.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.LevelSelection, scene => LevelSelectionSceneBuilder.Build(scene, table));

@@ -98,6 +98,16 @@ public sealed class ReplayTests
         Assert.True(error?.Contains(expected, StringComparison.Ordinal) == true, $"{what}: {error}");
     }
 
+    [Fact]
+    public void A_flight_flown_on_other_level_data_is_not_played_on_these()
+    {
+        var (file, _) = Record(2);
+        var flights = ReplayFile.Read(file, out _)!;
+        Assert.Null(Flights.CannotPlay(flights));
+        var other = flights.Select(f => f with { Settings = f.Settings.Select(s => s.Key == "levels" ? new KeyValuePair<string, string>("levels", "0badc0ffee00") : s).ToList() }).ToList();
+        Assert.StartsWith("was flown on other level data (level 2)", Flights.CannotPlay(other));
+    }
+
     /// <summary>A flight of a few frames in which nothing is touched.</summary>
     private static Flight SmallFlight(int level)
     {

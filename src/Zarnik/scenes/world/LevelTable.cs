@@ -97,7 +97,14 @@ public sealed partial class LevelTable
         ["desert"] = LevelEnvironment.Desert,
     };
 
-    private LevelTable(IReadOnlyList<LevelData> levels) => Levels = levels;
+    private LevelTable(IReadOnlyList<LevelData> levels, string digest)
+    {
+        Levels = levels;
+        Digest = digest;
+    }
+
+    /// <summary>A short digest of the level file's text: a replay flown on other level data flies differently.</summary>
+    public string Digest { get; }
 
     public IReadOnlyList<LevelData> Levels { get; }
 
@@ -149,7 +156,8 @@ public sealed partial class LevelTable
             throw new LevelDataException($"{source}: level {levels.Count + 1}: missing; the game has {LevelGroups.LevelCount} levels, the file {levels.Count}");
         if (levels.Count > LevelGroups.LevelCount)
             throw new LevelDataException($"{source}: level {LevelGroups.LevelCount + 1}: one too many; the game has {LevelGroups.LevelCount} levels");
-        return new LevelTable(levels);
+        var digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json)), 0, 6).ToLowerInvariant();
+        return new LevelTable(levels, digest);
     }
 
     /// <summary>Where in the file a JSON fault lies, as "level 3: target 2: isPlayer: ..." rather than a JSON path.</summary>
