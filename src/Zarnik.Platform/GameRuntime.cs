@@ -341,19 +341,18 @@ public sealed class GameRuntime : IDisposable
     internal void OnHierarchyActiveChanged(SceneNode node, bool nowActive)
     {
         if (_deferActivation > 0 || node.Scene != Scene) return;
-        if (!nowActive)
-        {
-            var subtree = node.SelfAndDescendants().ToHashSet();
-            Routines.StopWhere(r => subtree.Contains(r.Owner.Node));
-        }
+        if (!nowActive) Routines.StopUnder(node);
         Refresh(node);
     }
 
+    /// <summary>Wakes, enables or disables every component of the node and of the nodes under it, node by node in tree order.</summary>
     private void Refresh(SceneNode node)
     {
-        foreach (var n in node.SelfAndDescendants().ToArray())
-            foreach (var c in n.Components.ToArray())
-                Refresh(c);
+        // By index: a component woken here may add components or children, which are then visited too.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) Refresh(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Refresh(children[i]);
     }
 
     private void Refresh(Component c)

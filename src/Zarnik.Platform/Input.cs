@@ -151,6 +151,10 @@ public sealed class InputState
 
     private static void ZeroNonFinite(Dictionary<string, float> axes)
     {
+        // Checked without a copy first: this runs every step and almost never finds one.
+        var any = false;
+        foreach (var (_, value) in axes) any |= !float.IsFinite(value);
+        if (!any) return;
         foreach (var name in axes.Where(a => !float.IsFinite(a.Value)).Select(a => a.Key).ToList()) axes[name] = 0f;
     }
 }

@@ -84,7 +84,11 @@ public sealed class SceneNode
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        // Most nodes (all of the UI) are only moved: their matrix is the translation, the same
+        // figures the full product gives, without two matrix products.
+        LocalRotation.IsIdentity && LocalScale == Vector3.One
+            ? Matrix4x4.CreateTranslation(LocalPosition)
+            : Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 

@@ -79,8 +79,10 @@ public sealed class RoutineRunner
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
     internal void ResumeAll(GameClock clock)
     {
-        var snapshot = _routines.ToArray();
-        foreach (var r in snapshot)
+        // A copy, kept between steps, so routines started meanwhile wait for the next frame.
+        _snapshot.Clear();
+        _snapshot.AddRange(_routines);
+        foreach (var r in _snapshot)
         {
             if (r.Finished) continue;
             if (!r.Owner.Node.ActiveInHierarchy || r.Owner.IsDestroyed) { r.Stop(); continue; }
@@ -92,7 +94,23 @@ public sealed class RoutineRunner
             }
             Advance(r);
         }
-        _routines.RemoveAll(r => r.Finished);
+        _snapshot.Clear();
+        _routines.RemoveAll(IsFinished);
+    }
+
+    private readonly List<TimedRoutine> _snapshot = new();
+    private static readonly Predicate<TimedRoutine> IsFinished = r => r.Finished;
+
+    /// <summary>Stops the routines of components on the node or under it.</summary>
+    internal void StopUnder(SceneNode node)
+    {
+        foreach (var r in _routines)
+            for (var n = r.Owner.Node; n is not null; n = n.Parent)
+                if (n == node)
+                {
+                    r.Stop();
+                    break;
+                }
     }
 
     private void Advance(TimedRoutine r)

@@ -65,7 +65,12 @@ public sealed class SimulatedAdNetworks : Component
         var now = Clock.UnscaledTime;
         var anyDue = false;
         foreach (var t in _timers) anyDue |= t.Due <= now + 1e-9;
-        if (!anyDue) return;
+        // In a method of its own: its lambdas capture, which would cost an allocation every frame here.
+        if (anyDue) RunDue(now);
+    }
+
+    private void RunDue(double now)
+    {
         var due = _timers.Where(t => t.Due <= now + 1e-9).ToList();
         _timers.RemoveAll(due.Contains);
         foreach (var (_, run) in due)

@@ -47,11 +47,16 @@ public sealed class OnScreenControls : Component
     {
         var input = Game.Input;
         if (input.GameplayBlocked) return;
-        if (input.FingerDown || (input.PointerPressed && controls.Any(c => c.GetComponent<UiRect>() is { } r && r.Contains(input.Pointer))))
+        if (input.FingerDown || (input.PointerPressed && PressedOnAControl(input.Pointer)))
             Revealed = true;
         else if (Revealed && !input.PointerHeld && (input.KeysHeld.Count > 0 || axes is { UsingGamepad: true }))
             Revealed = false;
     }
+
+    // A method of its own: the lambda captures the pointer, which inside Update would cost an
+    // allocation on every frame.
+    private bool PressedOnAControl(System.Numerics.Vector2 pointer) =>
+        controls.Any(c => c.GetComponent<UiRect>() is { } r && r.Contains(pointer));
 
     protected internal override void LateUpdate()
     {

@@ -42,9 +42,10 @@ public sealed class FlightInstruments : Component
             return;
         }
         var p = player!.Position;
-        if (Altitude is not null) Altitude.Text = $"{MathF.Round(p.Y):0} m";
+        // The readouts change now and then; their texts are made only then.
+        if (Altitude is not null) Altitude.Text = _altitudeText.Of((long)MathF.Round(p.Y), suffix: " m");
         var ground = Game.Physics.GroundHeight(p.X, p.Z);
-        if (AboveGround is not null) AboveGround.Text = float.IsNegativeInfinity(ground) ? "" : $"{MathF.Max(0f, MathF.Round(p.Y - ground)):0} AGL";
+        if (AboveGround is not null) AboveGround.Text = float.IsNegativeInfinity(ground) ? "" : _aboveGroundText.Of((long)MathF.Max(0f, MathF.Round(p.Y - ground)), suffix: " AGL");
         if (Heading is not null) Heading.Text = HeadingText(player.Forward);
         Ladder(player, camera);
     }
@@ -54,9 +55,19 @@ public sealed class FlightInstruments : Component
     {
         var degrees = MathUtil.Deg(MathF.Atan2(forward.X, -forward.Z));
         var h = ((int)MathF.Round(degrees) % 360 + 360) % 360;
+        return HeadingTexts[h];
+    }
+
+    /// <summary>The 360 heading texts, made once.</summary>
+    private static readonly string[] HeadingTexts = Enumerable.Range(0, 360).Select(h =>
+    {
         string[] points = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
         return $"{h:000} {points[(int)MathF.Round(h / 45f) % 8]}";
-    }
+    }).ToArray();
+
+    private readonly NumberText _altitudeText = new();
+    private readonly NumberText _aboveGroundText = new();
+    private readonly List<NumberText> _rungTexts = new();
 
     private void Ladder(SceneNode player, Camera camera)
     {
@@ -106,7 +117,8 @@ public sealed class FlightInstruments : Component
             var label = RungLabels[shown];
             var at = new Vector2(c.X, c.Y) + along * (gap + half + 22f);
             label.Node.Position = new Vector3(at.X, at.Y, 0);
-            label.Text = horizon ? "" : $"{angle:0}";
+            while (_rungTexts.Count <= shown) _rungTexts.Add(new NumberText());
+            label.Text = horizon ? "" : _rungTexts[shown].Of((long)MathF.Round(angle));
             label.Color = colour;
             if (!label.Node.ActiveSelf) label.Node.SetActive(true);
             shown++;

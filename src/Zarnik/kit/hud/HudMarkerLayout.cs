@@ -29,8 +29,8 @@ public sealed class HudMarkerLayout
 
     public List<string> AreaNames { get; }
 
-    /// <summary>The HUD areas shown now, as centre and half size.</summary>
-    public IEnumerable<(Vector2 Centre, Vector2 Half)> Areas()
+    /// <summary>The HUD areas shown now, as centre and half size; read once a frame, as markers are placed many times.</summary>
+    public List<(Vector2 Centre, Vector2 Half)> Areas()
     {
         if (!_resolved)
         {
@@ -38,9 +38,21 @@ public sealed class HudMarkerLayout
             foreach (var name in AreaNames)
                 if (_root.Find(name)?.GetComponent<UiRect>() is { } rect) _areas.Add(rect);
         }
-        foreach (var rect in _areas)
-            if (rect.Node.ActiveInHierarchy && !rect.Node.IsDestroyed) yield return (rect.Center, rect.ScaledSize / 2f);
+        var frame = _root.Scene?.Runtime.Clock.FrameCount ?? -1;
+        if (frame != _shownFrame || frame < 0)
+        {
+            _shownFrame = frame;
+            _shown.Clear();
+            foreach (var rect in _areas)
+                if (rect.Node.ActiveInHierarchy && !rect.Node.IsDestroyed) _shown.Add((rect.Center, rect.ScaledSize / 2f));
+        }
+        return _shown;
     }
+
+    private readonly List<(Vector2 Centre, Vector2 Half)> _shown = new();
+    private long _shownFrame = -1;
+    private readonly List<Vector2> _firstExits = new();
+    private readonly List<Vector2> _secondExits = new();
 
     /// <summary>Forgets the labels placed so far: call once a frame before placing them.</summary>
     public void BeginFrame() => _labels.Clear();
@@ -60,14 +72,14 @@ public sealed class HudMarkerLayout
         // the neighbour as well.
         var best = p;
         var bestDistance = float.MaxValue;
-        foreach (var first in Exits(p, half))
+        foreach (var first in Exits(p, half, _firstExits))
         {
             if (Free(first, half))
             {
                 Keep(first);
                 continue;
             }
-            foreach (var second in Exits(first, half))
+            foreach (var second in Exits(first, half, _secondExits))
                 if (Free(second, half)) Keep(second);
         }
         return best;
@@ -82,9 +94,9 @@ public sealed class HudMarkerLayout
     }
 
     /// <summary>The points just outside each area that holds <paramref name="p"/>, kept on the screen.</summary>
-    private List<Vector2> Exits(Vector2 p, Vector2 half)
+    private List<Vector2> Exits(Vector2 p, Vector2 half, List<Vector2> exits)
     {
-        var exits = new List<Vector2>();
+        exits.Clear();
         foreach (var (centre, areaHalf) in Areas())
         {
             var reach = areaHalf + half + new Vector2(Margin);
