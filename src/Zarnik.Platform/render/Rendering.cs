@@ -200,15 +200,19 @@ public sealed class ParticleSystem : Component
     {
         var dt = Clock.DeltaTime;
         if (dt <= 0) return;
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        // One pass that keeps the living particles in their order: removing each dead one from
+        // the middle of the list would move the rest every time.
+        var kept = 0;
+        for (var i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Life) { _particles.RemoveAt(i); continue; }
+            if (p.Age >= p.Life) continue;
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
-            _particles[i] = p;
+            _particles[kept++] = p;
         }
+        _particles.RemoveRange(kept, _particles.Count - kept);
         if (!Playing) return;
         _emitDebt += EmissionRate * dt;
         while (_emitDebt >= 1f)

@@ -82,6 +82,31 @@ public sealed class UiSystem
         return rect;
     }
 
+    /// <summary>Steps between hit tests while the pointer rests: what lies under a still pointer is looked up ten times a second.</summary>
+    private const int RestingHitTestSteps = 6;
+
+    private UiRect? _lastHit;
+    private Vector2 _lastPointer;
+    private int _stepsSinceHitTest;
+
+    /// <summary>
+    /// The element under the pointer: tested afresh whenever the pointer moves, is pressed, held or
+    /// released, and otherwise a few times a second (a panel can still come up under a still
+    /// pointer, and hover follows it).
+    /// </summary>
+    private UiRect? PointerTarget(InputState input)
+    {
+        var stale = _lastHit is { } last && (last.Node.IsDestroyed || !last.Node.ActiveInHierarchy);
+        if (input.PointerPressed || input.PointerHeld || input.PointerReleased || _pressed is not null || stale
+            || input.Pointer != _lastPointer || ++_stepsSinceHitTest >= RestingHitTestSteps)
+        {
+            _lastHit = HitTest(input.Pointer);
+            _lastPointer = input.Pointer;
+            _stepsSinceHitTest = 0;
+        }
+        return _lastHit;
+    }
+
     private static bool TakesPointer(UiRect rect) =>
         rect.BlocksPointer || rect.Node.GetComponent<Button>() is not null || rect.Node.GetComponent<Slider>() is not null;
 
@@ -100,7 +125,7 @@ public sealed class UiSystem
     internal void Process(InputState input)
     {
         input.GameplayBlocked = ModalShown;
-        var hit = HitTest(input.Pointer);
+        var hit = PointerTarget(input);
         input.PointerOverUi = hit is not null && (hit.Node.GetComponent<Panel>() is { } || hit.Node.GetComponent<Button>() is { } || hit.Node.GetComponent<Slider>() is { });
         _game.Process(input, hit);
     }

@@ -130,9 +130,22 @@ public sealed class HeadlessBench
             });
             var speed = steps / 60.0 / Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
             headless["level" + level] = BenchReport.Round(speed);
-            _report.Goal($"headless level {level}", speed, 200, higherIsBetter: true, "x real time");
             _progress.WriteLine($"       {result.Outcome} after {result.Seconds:0.0} s of play in {wall.Elapsed.TotalSeconds:0.00} s");
+            if (!_report.Goal($"headless level {level}", speed, 200, higherIsBetter: true, "x real time", "the step: see headless.top" + level))
+                headless["top" + level] = ProfiledRun(level, steps);
         }
+    }
+
+    /// <summary>The level played again with the step profiled: milliseconds per step of the largest parts.</summary>
+    private System.Text.Json.Nodes.JsonObject ProfiledRun(int level, long steps)
+    {
+        var profile = new StepProfile();
+        _runtime.Profile = profile;
+        try { AutoplayRun.Play(_runtime, level, _frame); }
+        finally { _runtime.Profile = null; }
+        var top = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, entry) in profile.TopByTime(6)) top[name] = BenchReport.Round(entry.Milliseconds / Math.Max(steps, 1));
+        return top;
     }
 
     /// <summary>The median step in level 24 with extra enemy jets flying, for each count.</summary>
