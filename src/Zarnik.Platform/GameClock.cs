@@ -25,6 +25,13 @@ public sealed class GameClock
     /// <summary>Global audio pause: while set, every sound is silent.</summary>
     public bool AudioPaused { get; set; }
 
+    /// <summary>
+    /// Set by the runtime while a full-screen overlay (an ad) covers the game: game time stands
+    /// still and every sound pauses, whatever the time scale and the audio pause say. Both carry on
+    /// when it closes.
+    /// </summary>
+    public bool Suspended { get; internal set; }
+
     public long FrameCount { get; private set; }
 
     /// <summary>Everything the clock holds, to start a replay from the moment its recording started.</summary>
@@ -42,7 +49,7 @@ public sealed class GameClock
     internal void Advance()
     {
         FrameCount++;
-        DeltaTime = FixedStep * Math.Max(0f, TimeScale);
+        DeltaTime = Suspended ? 0f : FixedStep * Math.Max(0f, TimeScale);
         Time += DeltaTime;
         UnscaledTime += FixedStep;
     }

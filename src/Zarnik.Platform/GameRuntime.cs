@@ -144,6 +144,8 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one frame of the game, in the order documented on <see cref="Component"/>.</summary>
     public void Step()
     {
+        // Nothing of the game moves under a full-screen ad.
+        Clock.Suspended = Ui.ModalShown;
         Clock.Advance();
 
         // 1. input, queued callbacks, UI events

@@ -78,6 +78,9 @@ public sealed class InputState
 
     public bool KeyReleased(string name) => !_keys.Contains(name) && _previousKeys.Contains(name);
 
+    /// <summary>A key went down this frame, also while an overlay takes the input (for the overlay itself).</summary>
+    public bool KeyPressedOverOverlay(string name) => _keys.Contains(name) && !_previousKeys.Contains(name);
+
     public float Axis(string name) => GameplayBlocked ? 0f : GamepadAxes.GetValueOrDefault(name);
 
     /// <summary>A gamepad button is held (never while an overlay takes the input).</summary>

@@ -71,7 +71,12 @@ public sealed class AdOverlay : Component
         Refresh();
     }
 
-    protected internal override void Update() => Refresh();
+    protected internal override void Update()
+    {
+        Refresh();
+        // Escape closes the ad once its close control is shown, as a click on it would.
+        if (CanClose && Game.Input.KeyPressedOverOverlay("Escape")) Close();
+    }
 
     public void Close()
     {

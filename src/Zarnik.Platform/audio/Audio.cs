@@ -69,7 +69,7 @@ public sealed class AudioSystem
 
     public float MasterVolume { get; set; } = 1f;
 
-    public bool Paused => _clock.AudioPaused;
+    public bool Paused => _clock.AudioPaused || _clock.Suspended;
 
     public IReadOnlyList<Voice> Voices => _voices;
 

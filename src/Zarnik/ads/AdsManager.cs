@@ -48,6 +48,10 @@ public sealed class AdsManager : Component, IVideoAdsListener
     private IVideoAds? _videoAds;
     private int _rewardedRetries;
     private double? _rewardedRetryAt;
+    private int _interstitialRetries;
+    private double? _interstitialRetryAt;
+    private readonly HashSet<IRewardedAd> _paidAds = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IRewardedAd> _repeatsLogged = new(ReferenceEqualityComparer.Instance);
     private bool _videoRewardShowing;
     private RewaredAdsEvents? _rewardOwedTo;
 
@@ -62,6 +66,9 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     /// <summary>When the next try to load a rewarded ad is due (unscaled seconds), if one is planned.</summary>
     public double? RewardedRetryDue => _rewardedRetryAt;
+
+    /// <summary>When the next try to load an interstitial is due (unscaled seconds), if one is planned.</summary>
+    public double? InterstitialRetryDue => _interstitialRetryAt;
 
     /// <summary>Creates the service (and the networks it drives) on a node that survives every scene load.</summary>
     public static AdsManager CreateService(GameRuntime runtime, string adsMode, AdNetworkSettings? networkSettings = null)
@@ -145,6 +152,11 @@ public sealed class AdsManager : Component, IVideoAdsListener
             _rewardedRetryAt = null;
             RequestRewardedVideo();
         }
+        if (_interstitialRetryAt is { } interstitialDue && Clock.UnscaledTime >= interstitialDue)
+        {
+            _interstitialRetryAt = null;
+            RequestInterstitial();
+        }
     }
 
     protected internal override void OnDestroy()
@@ -185,6 +197,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
     public void RequestInterstitial()
     {
         if (!adsEnabled) return;
+        _interstitialRetryAt = null;
         interstitial = _admob!.CreateInterstitial(admobIntertestialID);
         AdmobInterstialEvents();
         interstitial.Load(AdRequest.Empty());
@@ -286,7 +299,10 @@ public sealed class AdsManager : Component, IVideoAdsListener
     {
         if (interstitial is not { } ad) return;
         ad.Loaded += () => _dispatcher.Post(HandleOnAdLoaded);
-        ad.FailedToLoad += error => _dispatcher.Post(() => HandleOnAdFailedToLoad(error));
+        ad.FailedToLoad += error => _dispatcher.Post(() =>
+        {
+            if (ad == interstitial) HandleOnAdFailedToLoad(error);
+        });
         ad.Opening += () => _dispatcher.Post(HandleOnAdOpened);
         ad.Closed += () => _dispatcher.Post(HandleOnAdClosed);
     }
@@ -301,7 +317,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
         });
         ad.Opening += () => _dispatcher.Post(HandleRewardedAdOpening);
         ad.FailedToShow += error => _dispatcher.Post(() => HandleRewardedAdFailedToShow(error));
-        ad.UserEarnedReward += reward => _dispatcher.Post(() => HandleUserEarnedReward(reward));
+        ad.UserEarnedReward += reward => _dispatcher.Post(() => PayOncePerAd(ad, reward));
         ad.Closed += () => _dispatcher.Post(HandleRewardedAdClosed);
     }
 
@@ -317,9 +333,22 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     // ---- interstitial handlers ----
 
-    public void HandleOnAdLoaded() => Log("HandleAdLoaded event received");
+    public void HandleOnAdLoaded()
+    {
+        _interstitialRetries = 0;
+        Log("HandleAdLoaded event received");
+    }
 
-    public void HandleOnAdFailedToLoad(AdError error) => Log("HandleFailedToReceiveAd event received with message: " + error);
+    /// <summary>An interstitial that failed to load is requested again after the same growing pause as a rewarded ad.</summary>
+    public void HandleOnAdFailedToLoad(AdError error)
+    {
+        Log("HandleFailedToReceiveAd event received with message: " + error);
+        if (!adsEnabled) return;
+        var delay = RetryDelay(_interstitialRetries);
+        _interstitialRetries++;
+        _interstitialRetryAt = Clock.UnscaledTime + delay;
+        Log($"Requesting a new interstitial in {delay:0} s");
+    }
 
     public void HandleOnAdOpened() => Log("HandleAdOpened event received");
 
@@ -347,14 +376,17 @@ public sealed class AdsManager : Component, IVideoAdsListener
     {
         Log("HandleRewardedAdFailedToLoad event received with message: " + error);
         if (!adsEnabled) return;
-        var delay = RewardedRetryDelay(_rewardedRetries);
+        var delay = RetryDelay(_rewardedRetries);
         _rewardedRetries++;
         _rewardedRetryAt = Clock.UnscaledTime + delay;
         Log($"Requesting a new rewarded ad in {delay:0} s");
     }
 
     /// <summary>The pause before the given retry (0 = first): 2 s, doubling, at most <see cref="MaxRewardedRetryDelay"/>.</summary>
-    public static float RewardedRetryDelay(int retry) => MathF.Min(MaxRewardedRetryDelay, 2f * MathF.Pow(2f, Math.Min(retry, 10)));
+    public static float RewardedRetryDelay(int retry) => RetryDelay(retry);
+
+    /// <summary>The pause before a failed load is tried again (0 = first retry): 2 s, doubling, at most a minute.</summary>
+    public static float RetryDelay(int retry) => MathF.Min(MaxRewardedRetryDelay, 2f * MathF.Pow(2f, Math.Min(retry, 10)));
 
     public void HandleRewardedAdOpening() => Log("HandleRewardedAdOpening event received");
 
@@ -366,6 +398,17 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     /// <summary>The reward's type and amount are ignored: the scene decides what a reward grants.</summary>
     public void HandleUserEarnedReward(Reward reward) => RaiseUserEarnedReward();
+
+    // A network that reports the same ad's reward more than once is paid for the ad once.
+    private void PayOncePerAd(IRewardedAd ad, Reward reward)
+    {
+        if (!_paidAds.Add(ad))
+        {
+            if (_repeatsLogged.Add(ad)) Log("The rewarded ad reported its reward again; it has been paid once already");
+            return;
+        }
+        HandleUserEarnedReward(reward);
+    }
 
     public void HandleRewardedAdClosed()
     {

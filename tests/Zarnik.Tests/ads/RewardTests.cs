@@ -105,7 +105,7 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void Rewards_raised_on_many_worker_threads_at_once_are_each_granted_once_on_the_frame_loop()
+    public void One_ad_whose_reward_is_raised_on_many_worker_threads_at_once_pays_once_on_the_frame_loop()
     {
         using var host = AdsBench.Host();
         var frameThread = Environment.CurrentManagedThreadId;
@@ -134,15 +134,23 @@ public sealed class RewardTests
         Assert.Equal(threads * perThread, host.Runtime.Dispatcher.Pending);
 
         host.Frame();
-        Assert.Equal(threads * perThread * 100, host.Store.GetInt(SaveKeys.Score));
-        Assert.Equal(threads * perThread, grantThreads.Count);
-        Assert.All(grantThreads, id => Assert.Equal(frameThread, id));
+        Assert.Equal(100, host.Store.GetInt(SaveKeys.Score));
+        Assert.Equal(frameThread, Assert.Single(grantThreads));
 
         host.Frames(30);
-        Assert.Equal(threads * perThread, grantThreads.Count);
+        Assert.Single(grantThreads);
         host.Store.Flush();
         using var log = new DiagnosticLog();
-        Assert.Equal(threads * perThread * 100, new SaveStore(host.SaveDir, log).GetInt(SaveKeys.Score));
+        Assert.Equal(100, new SaveStore(host.SaveDir, log).GetInt(SaveKeys.Score));
+
+        // The next ad pays again, once.
+        AdsBench.Service.RequestRewardedVideo();
+        var next = (SimulatedRewardedAd)AdsBench.Service.AdmobRewardVideo!;
+        Assert.NotSame(rewarded, next);
+        next.RaiseUserEarnedRewardHere(SimulatedRewardedAd.TestReward);
+        next.RaiseUserEarnedRewardHere(SimulatedRewardedAd.TestReward);
+        host.Frame();
+        Assert.Equal(200, host.Store.GetInt(SaveKeys.Score));
     }
 
     [Fact]
