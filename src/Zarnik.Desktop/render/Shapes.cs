@@ -59,17 +59,29 @@ public static class Shapes
             new(r.X + radius, r.Y + r.Height - radius),
             new(r.X + radius, r.Y + radius),
         };
+        var directions = CornerDirections[segments];
+        for (var corner = 0; corner < 4; corner++)
+            for (var s = 0; s <= segments; s++)
+                buffer[n++] = centres[corner] + directions[corner * (segments + 1) + s] * radius;
+        return n;
+    }
+
+    /// <summary>The unit directions round the four corners for each segment count, worked out once.</summary>
+    private static readonly Vector2[][] CornerDirections = Enumerable.Range(0, 17).Select(segments =>
+    {
+        if (segments < 3) return Array.Empty<Vector2>();
+        var d = new Vector2[4 * (segments + 1)];
         for (var corner = 0; corner < 4; corner++)
         {
             var start = -90f + corner * 90f;
             for (var s = 0; s <= segments; s++)
             {
                 var a = (start + 90f * s / segments) * MathF.PI / 180f;
-                buffer[n++] = centres[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                d[corner * (segments + 1) + s] = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
         }
-        return n;
-    }
+        return d;
+    }).ToArray();
 
     /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
     public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom)
@@ -80,7 +92,7 @@ public static class Shapes
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         var mid = Lerp(top, bottom, 0.5f);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var i = 0; i < n; i++)
         {
             var a = Outer[i];
@@ -94,18 +106,19 @@ public static class Shapes
         var f = Feather;
         Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             var ci = Lerp(top, bottom, (Outer[i].Y - r.Y) / r.Height);
             var cj = Lerp(top, bottom, (Outer[j].Y - r.Y) / r.Height);
+            // The same two triangles, their corners ordered so the colour changes least often.
             Vertex(Outer[i], ci);
             Vertex(Outer[j], cj);
             Vertex(Fringe[i], ci with { A = 0 });
+            Vertex(Fringe[j], cj with { A = 0 });
             Vertex(Fringe[i], ci with { A = 0 });
             Vertex(Outer[j], cj);
-            Vertex(Fringe[j], cj with { A = 0 });
         }
         Rlgl.End();
     }
@@ -122,16 +135,16 @@ public static class Shapes
         var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
         Path(Inner, inner, innerRadius, segments);
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             Vertex(Outer[i], color);
             Vertex(Outer[j], color);
             Vertex(Inner[i], color);
+            Vertex(Inner[j], color);
             Vertex(Inner[i], color);
             Vertex(Outer[j], color);
-            Vertex(Inner[j], color);
         }
         Rlgl.End();
         if (Feather <= 0) return;
@@ -151,16 +164,16 @@ public static class Shapes
     private static void Strip(Vector2[] a, Vector2[] b, int n, Color ca, Color cb)
     {
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             Vertex(a[i], ca);
             Vertex(a[j], ca);
             Vertex(b[i], cb);
+            Vertex(b[j], cb);
             Vertex(b[i], cb);
             Vertex(a[j], ca);
-            Vertex(b[j], cb);
         }
         Rlgl.End();
     }
@@ -181,7 +194,7 @@ public static class Shapes
         var f = Feather;
         var clear = color with { A = 0 };
         Rlgl.CheckRenderBatchLimit(segments * 18);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var s = 0; s < segments; s++)
         {
             var a0 = (fromDegrees + sweep * s / segments) * MathF.PI / 180f;
@@ -199,18 +212,18 @@ public static class Shapes
     private static void Band(Vector2 c, Vector2 d0, Vector2 d1, float r0, float r1, Color c0, Color c1)
     {
         Vertex(c + d0 * r0, c0);
-        Vertex(c + d0 * r1, c1);
-        Vertex(c + d1 * r1, c1);
-        Vertex(c + d0 * r0, c0);
-        Vertex(c + d1 * r1, c1);
         Vertex(c + d1 * r0, c0);
+        Vertex(c + d1 * r1, c1);
+        Vertex(c + d1 * r1, c1);
+        Vertex(c + d0 * r1, c1);
+        Vertex(c + d0 * r0, c0);
     }
 
     /// <summary>A polygon that is star-shaped about its centre (convex shapes, stars, arrows).</summary>
     public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
     {
         Rlgl.CheckRenderBatchLimit(points.Length * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         for (var i = 0; i < points.Length; i++)
         {
             Vertex(centre, color);
@@ -223,7 +236,7 @@ public static class Shapes
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin();
         Vertex(a, color);
         Vertex(b, color);
         Vertex(c, color);
@@ -253,9 +266,28 @@ public static class Shapes
         Circle(b, width / 2f, color);
     }
 
+    /// <summary>
+    /// One vertex into raylib's batch. The colour is sent only when it differs from the previous
+    /// vertex's: each call is a native call, and most shapes are one colour. <see cref="Begin"/>
+    /// forgets the colour, as other drawing may have set another in between.
+    /// </summary>
     private static void Vertex(Vector2 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (!_colorKnown || c.R != _color.R || c.G != _color.G || c.B != _color.B || c.A != _color.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _color = c;
+            _colorKnown = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Color _color;
+    private static bool _colorKnown;
+
+    private static void Begin()
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        _colorKnown = false;
     }
 }

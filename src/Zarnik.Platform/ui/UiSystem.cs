@@ -97,7 +97,7 @@ public sealed class UiSystem
     private UiRect? PointerTarget(InputState input)
     {
         var stale = _lastHit is { } last && (last.Node.IsDestroyed || !last.Node.ActiveInHierarchy);
-        if (input.PointerPressed || input.PointerHeld || input.PointerReleased || _pressed is not null || stale
+        if (input.PointerPressed || input.PointerHeld || input.PointerReleased || _game.Pressing || stale
             || input.Pointer != _lastPointer || ++_stepsSinceHitTest >= RestingHitTestSteps)
         {
             _lastHit = HitTest(input.Pointer);
@@ -141,6 +141,9 @@ public sealed class UiSystem
     {
         private UiRect? _pressed;
         private Button? _hovered;
+
+        /// <summary>True while an element holds the pointer (pressed and not yet released).</summary>
+        public bool Pressing => _pressed is not null;
 
         public void Process(InputState input, UiRect? hit)
         {
