@@ -34,6 +34,7 @@ public sealed class SaveStore
     private long _failedAtWrites = -1;
     private double? _dirtySince;
     private bool _readOnly;
+    private string? _toldProblem;
 
     /// <summary>A store kept in memory only (no folder).</summary>
     public SaveStore(DiagnosticLog log) => _log = log;
@@ -69,6 +70,15 @@ public sealed class SaveStore
         WriteProblem is not null ? "Progress will not be saved: " + WriteProblem + "."
         : SetAsideAs is not null ? $"Part of your save could not be read ({ReadProblem}). The original file is kept as {SetAsideAs}."
         : null;
+
+    /// <summary>The <see cref="Problem"/>, the first time it is asked for; null once told (until a new problem arises).</summary>
+    public string? UntoldProblem()
+    {
+        var problem = Problem;
+        if (problem is null || problem == _toldProblem) return null;
+        _toldProblem = problem;
+        return problem;
+    }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 

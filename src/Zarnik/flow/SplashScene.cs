@@ -1,7 +1,6 @@
 using System.Collections;
 using Zarnik.Menus;
 using Zarnik.Platform;
-using Zarnik.Platform.Ui;
 
 namespace Zarnik.Flow;
 
@@ -10,17 +9,11 @@ public sealed class SplashScene : Component
 {
     public SceneNode? privacy;
     public SceneNode? loading;
-    public SceneNode? saveNotice;
-    public UiText? saveNoticeText;
 
     protected internal override void Start()
     {
         privacy?.SetActive(true);
         loading?.SetActive(false);
-        // The player hears it here, once, when saved progress was lost or will not be kept.
-        var problem = Game.Store.Problem;
-        if (saveNoticeText is not null) saveNoticeText.Text = problem ?? "";
-        saveNotice?.SetActive(problem is not null);
     }
 
     public void agreee()

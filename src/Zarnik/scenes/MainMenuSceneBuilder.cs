@@ -33,6 +33,8 @@ public static class MainMenuSceneBuilder
 
         menu.MainMenuPanel = MainPanel(canvas, menu, select);
         TopBar(canvas);
+        // Saving that began to fail in play is told here, under the menus' panels.
+        SaveNoticeBar.Build(canvas, 830, 686, 760, 56);
 
         var playHint = UiKit.Group(canvas, "PlayButton", 300, 128);
         var hint = UiKit.Panel(playHint, "bubble", 0, 0, 170, 34, Theme.Gold, 17, border: false);

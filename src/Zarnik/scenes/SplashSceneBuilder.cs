@@ -28,15 +28,9 @@ public static class SplashSceneBuilder
         UiKit.Text(loading, "LoadingText", "Loading...", 0, 0, 380, 50, Theme.Body, Theme.TextDim);
 
         // Shown only when the save could not be read in full or cannot be written.
-        var notice = UiKit.Panel(canvas, "saveNotice", 640, 48, 1180, 64, Rgba.Hex("#3A1418F2"));
-        notice.GetComponent<Panel>()!.BorderColor = Theme.Danger;
-        UiKit.Image(notice, "SaveNoticeIcon", "warning", -556, 0, 32, 32, Theme.Gold);
-        var noticeText = UiKit.Text(notice, "SaveNoticeText", "", 24, 0, 1090, 60, 21, Theme.Text, TextAlign.Left, wrap: true);
-        notice.SetActive(false);
+        SaveNoticeBar.Build(canvas, 640, 48, 1180);
 
         controller.privacy = privacy;
         controller.loading = loading;
-        controller.saveNotice = notice;
-        controller.saveNoticeText = noticeText;
     }
 }

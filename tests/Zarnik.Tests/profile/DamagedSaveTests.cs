@@ -64,6 +64,8 @@ public sealed class DamagedSaveTests : IDisposable
             host.Click("agreee");
             host.Seconds(2.5f);
             Assert.Equal(SceneNames.MainMenu, host.Scene.Name);
+            // Told once: the main menu does not repeat it.
+            Assert.False(host.Shown("saveNotice"));
             host.Store.SetFloat(SaveKeys.Slider, 0.75f);
             host.Store.Flush();
             Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("could not write", StringComparison.Ordinal));
@@ -109,6 +111,30 @@ public sealed class DamagedSaveTests : IDisposable
         {
         }
         Assert.Contains("kept as savestore.json.corrupt-1", File.ReadAllText(logFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Saving_that_begins_to_fail_in_play_is_told_once_on_the_main_menu()
+    {
+        using var host = Boot("""{"ints":{"level":3}}""");
+        host.Click("agreee");
+        host.Seconds(2.5f);
+        Assert.False(host.Shown("saveNotice"));
+
+        // The save file's place is taken by a folder while the game runs.
+        File.Delete(SavePath);
+        Directory.CreateDirectory(SavePath);
+        host.Store.SetInt(SaveKeys.Score, 50);
+        host.Seconds(1.1f);
+        host.Runtime.Scenes.Load(SceneNames.MainMenu);
+        host.Frames(2);
+        Assert.True(host.Shown("saveNotice"));
+        Assert.Equal($"Progress will not be saved: savestore.json in {_dir} is a folder.", host.Text("SaveNoticeText"));
+
+        host.Runtime.Scenes.Load(SceneNames.MainMenu);
+        host.Frames(2);
+        Assert.False(host.Shown("saveNotice"));
+        Assert.Equal(50, host.Store.GetInt(SaveKeys.Score));
     }
 
     [Theory]
