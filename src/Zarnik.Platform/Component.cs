@@ -98,7 +98,7 @@ public abstract class Component
 
     public void StopRoutine(string name) => Game.Routines.Stop(this, name);
 
-    public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
+    public static void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Game.Routines.StopAll(this);
 

@@ -15,10 +15,11 @@ internal static class FolderSync
         if (_unavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
         try
         {
-            var fd = open(folder, 0);
+            var fd = open(System.Text.Encoding.UTF8.GetBytes(folder + "\0"), 0);
             if (fd < 0) return;
-            fsync(fd);
-            close(fd);
+            // Best effort: a folder that cannot be synced still holds the renamed file.
+            _ = fsync(fd);
+            _ = close(fd);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,7 +28,7 @@ internal static class FolderSync
     }
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int open(byte[] path, int flags);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);

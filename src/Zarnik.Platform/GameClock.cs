@@ -17,7 +17,8 @@ public sealed class GameClock
     /// <summary>Scaled seconds of the current frame (0 while paused).</summary>
     public float DeltaTime { get; private set; }
 
-    public float UnscaledDeltaTime => FixedStep;
+    /// <summary>Real seconds of the current frame: one fixed step, paused or not.</summary>
+    public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Global time scale: 1 runs, 0 pauses.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -51,6 +52,7 @@ public sealed class GameClock
         FrameCount++;
         DeltaTime = Suspended ? 0f : FixedStep * Math.Max(0f, TimeScale);
         Time += DeltaTime;
+        UnscaledDeltaTime = FixedStep;
         UnscaledTime += FixedStep;
     }
 }

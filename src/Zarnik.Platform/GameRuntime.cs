@@ -272,12 +272,6 @@ public sealed class GameRuntime : IDisposable
             foreach (var root in Scene.Roots.ToArray()) Refresh(root);
     }
 
-    public void MarkSurvivor(SceneNode node)
-    {
-        var root = node;
-        while (root.Parent is not null) root = root.Parent;
-        root.SurvivesSceneLoad = true;
-    }
 
     internal void Destroy(SceneNode node, float delay)
     {
@@ -400,7 +394,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (Profile is { } profile)
         {
-            var started = profile.Begin(out var bytes);
+            var started = StepProfile.Begin(out var bytes);
             try { call(c); }
             catch (Exception ex) { ReportException(c, ex); }
             profile.End(c.GetType().Name, started, bytes);
@@ -416,7 +410,7 @@ public sealed class GameRuntime : IDisposable
     private long PhaseStart(out long bytes)
     {
         bytes = 0;
-        return Profile is { } p ? p.Begin(out bytes) : 0;
+        return Profile is not null ? StepProfile.Begin(out bytes) : 0;
     }
 
     private void PhaseEnd(string name, long started, long bytes) => Profile?.End(name, started, bytes);

@@ -25,6 +25,7 @@ public sealed class InputState
     private bool _previousHeld;
     private Vector2 _previousPointer;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the mouse or first touch, not a memory pointer")]
     public Vector2 Pointer { get; set; }
 
     /// <summary>The primary pointer (mouse button or first touch) is down.</summary>
@@ -170,6 +171,7 @@ public sealed class ScriptedInput
 {
     private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the mouse or first touch, not a memory pointer")]
     public Vector2? Pointer { get; set; }
 
     public bool PointerHeld { get; set; }

@@ -37,6 +37,14 @@ public sealed class SceneNode
     /// <summary>Kept across scene loads (only meaningful on a root node).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>Keeps this node's whole tree (from its root) across scene loads.</summary>
+    public void SurviveSceneLoads()
+    {
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        root.SurvivesSceneLoad = true;
+    }
+
     /// <summary>True once the node has been removed from its scene.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -12,7 +12,7 @@ public sealed class StepProfile
 
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
-    internal long Begin(out long bytes)
+    internal static long Begin(out long bytes)
     {
         bytes = GC.GetAllocatedBytesForCurrentThread();
         return Stopwatch.GetTimestamp();
@@ -38,9 +38,11 @@ public sealed class StepProfile
 
     public sealed class Entry
     {
-        public long Calls;
-        public long Bytes;
-        public long Ticks;
+        public long Calls { get; set; }
+
+        public long Bytes { get; set; }
+
+        public long Ticks { get; set; }
 
         public double Milliseconds => Ticks * 1000.0 / Stopwatch.Frequency;
     }

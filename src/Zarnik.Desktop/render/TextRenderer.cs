@@ -170,7 +170,7 @@ public sealed unsafe class TextRenderer : IDisposable
             for (var c = 32; c < 127; c++) list.Add(c);
             for (var c = 160; c < 256; c++) list.Add(c);
             // Dashes, quotes, bullet, ellipsis, arrows, multiplication sign, star.
-            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605 });
+            list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605]);
             return list.Distinct().ToArray();
         }
 

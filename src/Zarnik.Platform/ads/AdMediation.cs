@@ -49,7 +49,7 @@ public sealed class AdMediation : Component, IRewardedVideoMediation
             if (_instance is null || _instance.Node.IsDestroyed || _instance.Node.Scene?.Runtime != runtime)
             {
                 var node = runtime.Scene.CreateNode("AdMediation");
-                runtime.MarkSurvivor(node);
+                node.SurviveSceneLoads();
                 _instance = node.AddComponent(new AdMediation());
             }
             return _instance;
@@ -85,12 +85,12 @@ public sealed class AdMediation : Component, IRewardedVideoMediation
 public sealed class AdMediationStarter : Component
 {
     /// <summary>The rewarded placement the video network adapter asks about.</summary>
-    public string rewardedPlacementId = "";
+    public string RewardedPlacementId { get; set; } = "";
 
     protected internal override void Awake()
     {
         var advertisers = new List<IRewardedAdvertiser> { new UnavailableAdvertiser("AdMob") };
-        if (AdNetworks.VideoAds is { } video) advertisers.Add(new VideoAdsRewardedAdvertiser(video, rewardedPlacementId));
+        if (AdNetworks.VideoAds is { } video) advertisers.Add(new VideoAdsRewardedAdvertiser(video, RewardedPlacementId));
         AdMediation.Instance.Initialize(advertisers);
     }
 }

@@ -20,9 +20,9 @@ public static class AdNetworks
         runtime.Batch(() =>
         {
             var node = runtime.Scene.CreateNode("AdNetworks");
-            runtime.MarkSurvivor(node);
+            node.SurviveSceneLoads();
             networks = node.AddComponent(new SimulatedAdNetworks(settings, runtime));
-            node.AddComponent(new AdMediationStarter { rewardedPlacementId = rewardedPlacementId });
+            node.AddComponent(new AdMediationStarter { RewardedPlacementId = rewardedPlacementId });
             Simulated = networks;
         });
         return networks;

@@ -35,6 +35,7 @@ public sealed class SimulatedAdNetworks : Component
     public SimulatedAdNetworks(AdNetworkSettings settings, GameRuntime runtime)
     {
         Settings = settings;
+        Runtime = runtime;
         _random = new Random(runtime.Random.Range(0, int.MaxValue));
         Callbacks = new SdkCallbackThread(runtime.Log);
         Admob = new SimulatedMobileAds(this);
@@ -42,6 +43,9 @@ public sealed class SimulatedAdNetworks : Component
     }
 
     public AdNetworkSettings Settings { get; set; }
+
+    /// <summary>The run these networks were installed for.</summary>
+    public GameRuntime Runtime { get; }
 
     public SimulatedMobileAds Admob { get; }
 
@@ -106,7 +110,7 @@ public sealed class SimulatedAdNetworks : Component
         if (Overlay is not null) return null;
         AdOverlay overlay = null!;
         Game.Batch(() => overlay = AdVisuals.BuildOverlay(Game.Scene, request, OverlaySortOrder));
-        Game.MarkSurvivor(overlay.Node);
+        overlay.Node.SurviveSceneLoads();
         _overlay = overlay;
         return overlay;
     }
@@ -127,7 +131,7 @@ public sealed class SimulatedAdNetworks : Component
         if (_bannerCanvas is null || _bannerCanvas.IsDestroyed)
         {
             _bannerCanvas = UiKit.Canvas(Game.Scene, "AdBanners", BannerSortOrder);
-            Game.MarkSurvivor(_bannerCanvas);
+            _bannerCanvas.SurviveSceneLoads();
         }
         SceneNode node = null!;
         Game.Batch(() => node = AdVisuals.BuildBanner(_bannerCanvas, banner.Size, banner.Position, banner.AdUnitId, onClick));

@@ -36,19 +36,19 @@ public interface IVideoAdsInitializationListener
 {
     void OnInitializationComplete();
 
-    void OnInitializationFailed(VideoAdsInitializationError error, string message);
+    void OnInitializationFailed(VideoAdsInitializationError failure, string message);
 }
 
 public interface IVideoAdsLoadListener
 {
     void OnVideoAdsAdLoaded(string adUnitId);
 
-    void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError error, string message);
+    void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError failure, string message);
 }
 
 public interface IVideoAdsShowListener
 {
-    void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError error, string message);
+    void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError failure, string message);
 
     void OnVideoAdsShowStart(string adUnitId);
 
@@ -90,16 +90,16 @@ public sealed class FrameLoopVideoAdsListener(FrameDispatcher dispatcher, IVideo
 {
     public void OnInitializationComplete() => dispatcher.Post(target.OnInitializationComplete);
 
-    public void OnInitializationFailed(VideoAdsInitializationError error, string message) =>
-        dispatcher.Post(() => target.OnInitializationFailed(error, message));
+    public void OnInitializationFailed(VideoAdsInitializationError failure, string message) =>
+        dispatcher.Post(() => target.OnInitializationFailed(failure, message));
 
     public void OnVideoAdsAdLoaded(string adUnitId) => dispatcher.Post(() => target.OnVideoAdsAdLoaded(adUnitId));
 
-    public void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError error, string message) =>
-        dispatcher.Post(() => target.OnVideoAdsFailedToLoad(adUnitId, error, message));
+    public void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError failure, string message) =>
+        dispatcher.Post(() => target.OnVideoAdsFailedToLoad(adUnitId, failure, message));
 
-    public void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError error, string message) =>
-        dispatcher.Post(() => target.OnVideoAdsShowFailure(adUnitId, error, message));
+    public void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError failure, string message) =>
+        dispatcher.Post(() => target.OnVideoAdsShowFailure(adUnitId, failure, message));
 
     public void OnVideoAdsShowStart(string adUnitId) => dispatcher.Post(() => target.OnVideoAdsShowStart(adUnitId));
 

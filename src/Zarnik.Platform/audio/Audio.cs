@@ -94,7 +94,7 @@ public sealed class AudioSystem
     /// <summary>Plays a clip once at a world position.</summary>
     public Voice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) => Play(clip, volume, false, position);
 
-    public void Stop(Voice? voice)
+    public static void Stop(Voice? voice)
     {
         if (voice is null) return;
         voice.Stopped = true;
@@ -153,7 +153,7 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        Game.Audio.Stop(_voice);
+        AudioSystem.Stop(_voice);
         _voice = null;
     }
 

@@ -136,11 +136,15 @@ public sealed class LineRenderer : Component
 
 public struct Particle
 {
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Life;
-    public float Size;
+    public Vector3 Position { get; set; }
+
+    public Vector3 Velocity { get; set; }
+
+    public float Age { get; set; }
+
+    public float Life { get; set; }
+
+    public float Size { get; set; }
 }
 
 /// <summary>

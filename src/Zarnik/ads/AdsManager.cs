@@ -96,7 +96,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
         _admob = AdNetworks.Admob;
         _videoAds = AdNetworks.VideoAds;
         adsIds = AdsIDS.Load(RecordName);
-        Game.MarkSurvivor(Node);
+        Node.SurviveSceneLoads();
     }
 
     protected internal override void OnEnable()
@@ -448,18 +448,18 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     public void OnInitializationComplete() => Log("Video ads initialization complete.");
 
-    public void OnInitializationFailed(VideoAdsInitializationError error, string message) =>
-        Log($"Video ads initialization failed: {error} - {message}");
+    public void OnInitializationFailed(VideoAdsInitializationError failure, string message) =>
+        Log($"Video ads initialization failed: {failure} - {message}");
 
     public void OnVideoAdsAdLoaded(string adUnitId) { }
 
-    public void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError error, string message) =>
-        Log("Error loading Ad Unit: " + adUnitId + " - " + error + " - " + message);
+    public void OnVideoAdsFailedToLoad(string adUnitId, VideoAdsLoadError failure, string message) =>
+        Log("Error loading Ad Unit: " + adUnitId + " - " + failure + " - " + message);
 
-    public void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError error, string message)
+    public void OnVideoAdsShowFailure(string adUnitId, VideoAdsShowError failure, string message)
     {
         if (adUnitId == RewardedPlacementId) _videoRewardShowing = false;
-        Log("Error showing Ad Unit " + adUnitId + ": " + error + " - " + message);
+        Log("Error showing Ad Unit " + adUnitId + ": " + failure + " - " + message);
     }
 
     public void OnVideoAdsShowStart(string adUnitId) { }

@@ -15,7 +15,7 @@ public sealed class KeepAcrossScenes : Component
             Node.Destroy();
             return;
         }
-        Game.MarkSurvivor(Node);
+        Node.SurviveSceneLoads();
         created = true;
     }
 

@@ -64,7 +64,9 @@ public sealed class GameHost : IDisposable
     public FrameDriver Driver { get; }
 
     /// <summary>The simulated ad networks of this run (finish or close the shown ad, change fill rates).</summary>
-    public SimulatedAdNetworks Ads => AdNetworks.Simulated ?? throw new InvalidOperationException("the ad networks are not installed");
+    public SimulatedAdNetworks Ads => AdNetworks.Simulated is { } networks && networks.Runtime == Runtime
+        ? networks
+        : throw new InvalidOperationException("the ad networks of this run are not installed");
 
     /// <summary>Runs one frame (none once the game has quit).</summary>
     public void Frame() => Driver.Tick();

@@ -44,6 +44,14 @@ public sealed class ControlBindings
         new(Pause, "Pause", "Escape", "P", "Start"),
     };
 
+    // Before KeyNames: static fields are set in the order they are written.
+    private static readonly string[] NamedKeys =
+    {
+        "Up", "Down", "Left", "Right", "Space", "Enter", "Tab", "Shift", "Ctrl", "Alt", "Escape",
+        "Insert", "Delete", "Home", "End", "PageUp", "PageDown",
+        "Comma", "Period", "Slash", "Backslash", "Semicolon", "Apostrophe", "LeftBracket", "RightBracket", "Minus", "Equal", "Grave",
+    };
+
     /// <summary>The keys a binding may name: what the window reports, less the keys the controls screen keeps for itself.</summary>
     public static readonly IReadOnlyList<string> KeyNames = BuildKeyNames();
 
@@ -234,12 +242,7 @@ public sealed class ControlBindings
         for (var d = 0; d <= 9; d++) names.Add(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (var f = 1; f <= 12; f++)
             if (f != 11) names.Add("F" + f.ToString(System.Globalization.CultureInfo.InvariantCulture)); // F11 switches full screen
-        names.AddRange(new[]
-        {
-            "Up", "Down", "Left", "Right", "Space", "Enter", "Tab", "Shift", "Ctrl", "Alt", "Escape",
-            "Insert", "Delete", "Home", "End", "PageUp", "PageDown",
-            "Comma", "Period", "Slash", "Backslash", "Semicolon", "Apostrophe", "LeftBracket", "RightBracket", "Minus", "Equal", "Grave",
-        });
+        names.AddRange(NamedKeys);
         return names.ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -51,7 +52,7 @@ public sealed class ScoreScript : Component
         var award = Game.Random.Range(100, 200);
         LastAward = award;
         score = SavedValues.Add(score, award);
-        if (textScore is not null) textScore.Text = score.ToString();
+        if (textScore is not null) textScore.Text = score.ToString(CultureInfo.InvariantCulture);
         Store.SetInt(SaveKeys.Score, score);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -59,7 +60,7 @@ public sealed class Statistics : Component
     public void CoinScore()
     {
         myscore = Store.GetInt(SaveKeys.Score);
-        Show(myscore.ToString(), scores, scores1, scores2);
+        Show(myscore.ToString(CultureInfo.InvariantCulture), scores, scores1, scores2);
     }
 
     /// <summary>The diamond award of every level start: 500 to 1499, credited at once.</summary>
@@ -68,7 +69,7 @@ public sealed class Statistics : Component
         var award = Game.Random.Range(500, 1500);
         Dimaoondscore = SavedValues.Add(Store.GetInt(SaveKeys.Diamond), award);
         Store.SetInt(SaveKeys.Diamond, Dimaoondscore);
-        Show(Dimaoondscore.ToString(), DiamondScore, DiamondScore1, DiamondScore2);
+        Show(Dimaoondscore.ToString(CultureInfo.InvariantCulture), DiamondScore, DiamondScore1, DiamondScore2);
     }
 
     public void killingEnemies()
@@ -76,21 +77,21 @@ public sealed class Statistics : Component
         if (frozen) return;
         KillEnemyCount++;
         CoinScore();
-        Show(KillEnemyCount.ToString(), KilledEnemies, KilledEnemies1, KilledEnemies2);
+        Show(KillEnemyCount.ToString(CultureInfo.InvariantCulture), KilledEnemies, KilledEnemies1, KilledEnemies2);
     }
 
     public void BulletsCount()
     {
         if (frozen) return;
         BulletsCountss++;
-        Show(BulletsCountss.ToString(), BulletText, BulletText1, BulletText2);
+        Show(BulletsCountss.ToString(CultureInfo.InvariantCulture), BulletText, BulletText1, BulletText2);
     }
 
     public void MissilesCount()
     {
         if (frozen) return;
         MissilesCountss++;
-        Show(MissilesCountss.ToString(), MissilesText, MissilesText1, MissilesText2);
+        Show(MissilesCountss.ToString(CultureInfo.InvariantCulture), MissilesText, MissilesText1, MissilesText2);
     }
 
     /// <summary>The seconds left; the clock's last tick (-1 when time runs out) shows as 0.</summary>
@@ -98,7 +99,7 @@ public sealed class Statistics : Component
     {
         if (frozen) return;
         TimerCount = Math.Max(0, sec);
-        Show(TimerCount.ToString(), TimerText, TimerText1, TimerText2);
+        Show(TimerCount.ToString(CultureInfo.InvariantCulture), TimerText, TimerText1, TimerText2);
     }
 
     /// <summary>The player's health in percent, between 0 and 100 however hard the last hit was.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zarnik.Flow;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
@@ -31,7 +32,7 @@ public sealed class Timers : Component
     protected internal override void Update()
     {
         Statistics.instance?.Time(timess);
-        if (Timess is not null) Timess.Text = timess.ToString();
+        if (Timess is not null) Timess.Text = timess.ToString(CultureInfo.InvariantCulture);
         if (timess >= 0) return;
         StopRoutine("LooseTime");
         timess = 0;

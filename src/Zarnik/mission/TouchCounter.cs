@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
@@ -22,9 +23,9 @@ public sealed class TouchCounter : Component
 
     protected internal override void Update()
     {
-        if (TouchCount is not null) TouchCount.Text = Game.Input.Touches.Count.ToString();
-        if (TapCount is not null) TapCount.Text = tapCount.ToString();
-        if (OnoFF is not null) OnoFF.Text = OnOffButton.ToString();
+        if (TouchCount is not null) TouchCount.Text = Game.Input.Touches.Count.ToString(CultureInfo.InvariantCulture);
+        if (TapCount is not null) TapCount.Text = tapCount.ToString(CultureInfo.InvariantCulture);
+        if (OnoFF is not null) OnoFF.Text = OnOffButton.ToString(CultureInfo.InvariantCulture);
         if (OnOffButton != 4) return;
         tapCount = 0;
         OnOffButton = 2;

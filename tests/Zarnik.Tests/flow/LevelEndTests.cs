@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Kit.Weapons;
@@ -92,7 +93,7 @@ public sealed class LevelEndTests
         host.Node("Level1/Target1").GetComponent<Target>()!.health = 0;
         host.Frame();
         Assert.InRange(host.Store.GetInt("score"), 600, 699);
-        Assert.Equal(host.Store.GetInt("score").ToString(), host.Text("scores"));
+        Assert.Equal(host.Store.GetInt("score").ToString(CultureInfo.InvariantCulture), host.Text("scores"));
         Assert.Equal("1", host.Text("KilledEnemies"));
     }
 

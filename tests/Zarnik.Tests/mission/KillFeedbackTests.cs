@@ -26,7 +26,7 @@ public sealed class KillFeedbackTests
 
     /// <summary>The line under the reward that popped up.</summary>
     private static string ShownReward(GameHost host) =>
-        host.Scene.AllNodes().Single(n => n.Name == "coins" && n.ActiveInHierarchy && n.Parent!.Name.StartsWith("Reward")).GetComponent<Zarnik.Platform.Ui.UiText>()!.Text;
+        host.Scene.AllNodes().Single(n => n.Name == "coins" && n.ActiveInHierarchy && n.Parent!.Name.StartsWith("Reward", StringComparison.Ordinal)).GetComponent<Zarnik.Platform.Ui.UiText>()!.Text;
 
     [Fact]
     public void A_destroyed_ground_target_leaves_a_burning_wreck_for_the_rest_of_the_level()

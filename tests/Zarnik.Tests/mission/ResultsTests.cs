@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Mission;
 
 namespace Zarnik.Tests.Mission;
@@ -15,7 +16,7 @@ public sealed class ResultsTests
         var diamonds = host.Store.GetInt("diamond");
         Assert.InRange(diamonds, 540, 1539);
         foreach (var name in new[] { "DiamondScore", "DiamondScore1", "DiamondScore2" })
-            Assert.Equal(diamonds.ToString(), host.Text(name));
+            Assert.Equal(diamonds.ToString(CultureInfo.InvariantCulture), host.Text(name));
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public sealed class ResultsTests
             host.Frame();
         }
         Assert.InRange(host.Store.GetInt("score") - before, 2000, 3980);
-        Assert.Equal(host.Store.GetInt("score").ToString(), host.Text("textScore"));
+        Assert.Equal(host.Store.GetInt("score").ToString(CultureInfo.InvariantCulture), host.Text("textScore"));
     }
 
     [Fact]

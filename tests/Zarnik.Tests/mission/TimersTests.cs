@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Flow;
 using Zarnik.Mission;
 
@@ -36,7 +37,7 @@ public sealed class TimersTests
         host.Seconds(30f);
         GameManager.instance!.btn_resume();
         host.Frame();
-        Assert.Equal((limit - 3).ToString(), host.Text("Timess"));
+        Assert.Equal((limit - 3).ToString(CultureInfo.InvariantCulture), host.Text("Timess"));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class SceneLoadingTests
         using var t = new TestRuntime();
         var plain = t.Scene.CreateNode("plain");
         var kept = t.Scene.CreateNode("kept");
-        t.Runtime.MarkSurvivor(kept);
+        kept.SurviveSceneLoads();
         t.Runtime.Scenes.Register("B", s => s.CreateNode("fresh"));
 
         t.Runtime.Scenes.Load("B");

@@ -77,16 +77,3 @@ public static class ControlLayoutPanel
         _ => throw new ArgumentException($"no control named '{name}'", nameof(name)),
     };
 }
-
-/// <summary>Keeps a control's caption under it, or over it when the control sits at the bottom edge.</summary>
-public sealed class CaptionOnScreen : Component
-{
-    public float below;
-
-    protected internal override void LateUpdate()
-    {
-        if (Node.Parent is not { } control) return;
-        var under = control.Position.Y + below + 11f <= GameRuntime.CanvasSize.Y;
-        Node.LocalPosition = new System.Numerics.Vector3(0, under ? below : -below, 0);
-    }
-}

@@ -23,9 +23,9 @@ public static class ShopPanes
     {
         var panes = new[]
         {
-            new Pane("DiamondPanel", "DIAMONDS", "diamond", Theme.Cyan, SaveKeys.Diamond, "DIAMOND", new[] { 1, 2, 5 }, nameof(DeductionMoney.WatchAddforDiamond), 2),
-            new Pane("BulletsPanel", "BULLETS", "bullet", Theme.Gold, SaveKeys.Bullets, "BULLETS", new[] { 500, 1000, 1500 }, nameof(DeductionMoney.WatchAddforBullets), 500),
-            new Pane("MissilesPanel", "MISSILES", "missile", Theme.Danger, SaveKeys.Missiles, "MISSILE", new[] { 1, 2, 3 }, nameof(DeductionMoney.WatchAddforMissiles), 1),
+            new Pane("DiamondPanel", "DIAMONDS", "diamond", Theme.Cyan, SaveKeys.Diamond, "DIAMOND", [1, 2, 5], nameof(DeductionMoney.WatchAddforDiamond), 2),
+            new Pane("BulletsPanel", "BULLETS", "bullet", Theme.Gold, SaveKeys.Bullets, "BULLETS", [500, 1000, 1500], nameof(DeductionMoney.WatchAddforBullets), 500),
+            new Pane("MissilesPanel", "MISSILES", "missile", Theme.Danger, SaveKeys.Missiles, "MISSILE", [1, 2, 3], nameof(DeductionMoney.WatchAddforMissiles), 1),
             new Pane("CoinPanel", "COINS", "coin", Theme.Gold, SaveKeys.Score, "COINS", Array.Empty<int>(), nameof(DeductionMoney.WatchAddforCoin), 1000),
         };
         foreach (var pane in panes)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Kit;
@@ -282,7 +283,7 @@ public sealed class GamePlayPanels
     /// <summary>One copy of the results figures: copy 0, 1 or 2 of each of the seven texts.</summary>
     private static void Figures(SceneNode box, Statistics stats, int copy, float top, bool compact)
     {
-        var suffix = copy == 0 ? "" : copy.ToString();
+        var suffix = copy == 0 ? "" : copy.ToString(CultureInfo.InvariantCulture);
         (string Name, string Label, string Icon, Rgba Color)[] rows =
         {
             ("scores", "COINS", "coin", Theme.Gold),
