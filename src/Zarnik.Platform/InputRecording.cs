@@ -20,6 +20,7 @@ public interface IInputTap
 /// Writes the sampled input of each frame as the changes since the frame before: a frame in which
 /// nothing changed costs one byte. Names (keys, axes, buttons) are written once and then numbered.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the BinaryWriter leaves the stream open and holds nothing else to release")]
 public sealed class InputFrameWriter
 {
     private readonly Stream _out;
@@ -99,6 +100,7 @@ public sealed class InputFrameWriter
 /// Reads what <see cref="InputFrameWriter"/> wrote and lays each frame over the sampled input.
 /// A stream that does not read as frames raises <see cref="InvalidDataException"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the BinaryReader leaves the stream open and holds nothing else to release")]
 public sealed class InputFrameReader
 {
     private const int MaxNames = 256;

@@ -137,6 +137,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Waits until the replays of finished flights are written.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a test waits on its host, whose run the recorder belongs to")]
     public void WaitForReplayWrites() => Replays.Flights.Recorder?.Folder?.WaitIdle(TimeSpan.FromSeconds(10));
 
     public void Dispose()

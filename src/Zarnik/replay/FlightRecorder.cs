@@ -13,6 +13,7 @@ namespace Zarnik.Replays;
 /// replay folder, whose writes happen off the frame loop. A flight left before it ended, or one
 /// that a rewarded ad changed (the ad's outcome is not part of the input), is dropped.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "a MemoryStream holds nothing but memory")]
 public sealed class FlightRecorder : IInputTap
 {
     private readonly GameRuntime _runtime;

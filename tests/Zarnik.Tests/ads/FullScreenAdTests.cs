@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zarnik.Ads;
 using Zarnik.Flow;
 using Zarnik.Mission;
@@ -60,7 +61,7 @@ public sealed class FullScreenAdTests
         host.Ads.CloseOverlay();
         Assert.True(host.RunUntil(() => host.Scene.Name == SceneNames.GamePlay, 5f));
         host.Frames(2);
-        Assert.Equal(host.Node("Level1").GetComponent<Timers>()!.timess.ToString(), host.Text("Timess"));
+        Assert.Equal(host.Node("Level1").GetComponent<Timers>()!.timess.ToString(CultureInfo.InvariantCulture), host.Text("Timess"));
         Assert.True(host.Node("Level1").GetComponent<Timers>()!.timess >= 189);
     }
 
