@@ -51,8 +51,9 @@ public sealed class InputFrameWriter
         if (!now.Touches.SequenceEqual(_last.Touches))
         {
             Op(InputOp.Touches);
-            _w.Write((byte)now.Touches.Count);
-            foreach (var t in now.Touches) Vec(t);
+            // A reader takes at most ten touches a frame; more fingers than that are not recorded.
+            _w.Write((byte)Math.Min(now.Touches.Count, 10));
+            foreach (var t in now.Touches.Take(10)) Vec(t);
         }
         SetDiff(now.Keys, _last.Keys, InputOp.KeyDown, InputOp.KeyUp);
         SetDiff(now.PadButtons, _last.PadButtons, InputOp.PadButtonDown, InputOp.PadButtonUp);
