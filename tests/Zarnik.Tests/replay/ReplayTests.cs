@@ -165,6 +165,42 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_flight_paused_under_an_advert_plays_back_the_same_without_the_advert()
+    {
+        Flight flight;
+        using (var host = new GameHost(seed: 3, firstScene: SceneNames.GamePlay, adNetworks: AdNetworkSettings.Quick(), configure: r => r.Store.SetInt(SaveKeys.Level, 1)))
+        {
+            host.Seconds(3f);
+            host.Click("PauseButton_clicked");
+            Assert.True(host.RunUntil(() => host.Runtime.Ui.ModalShown, 5f), "no advert came up on pausing");
+            host.Seconds(1f);
+            AutoplayRun.CloseAds(host.Runtime, host.Frame);
+            host.Click("btn_resume");
+            // Nose down until the level is lost.
+            host.Runtime.ScriptedInput.SetKey("S", true);
+            Assert.True(host.RunUntil(() => Flights.Recorder!.Last is not null, 250f), "the flight did not end");
+            flight = Flights.Recorder!.Last!;
+        }
+
+        Assert.Contains("\"outcome\":\"lost\"", flight.Result);
+
+        using var replay = new GameHost(adsMode: "off");
+        replay.Frame();
+        var player = ReplayPlayer.Check(replay.Runtime, new[] { flight });
+        var underAdvert = 0;
+        for (var i = 0; i < flight.Frames + 600 && !player.Finished; i++)
+        {
+            replay.Frame();
+            if (replay.Runtime.Ui.ForcedModal) underAdvert++;
+            Assert.Null(replay.Scene.FindComponent<AdOverlay>());
+        }
+        // The seconds the advert was up are played under a stand-in for it, and end the same.
+        Assert.InRange(underAdvert, 30, flight.Frames);
+        Assert.Null(player.Problem);
+        Assert.Equal(flight.Result, player.Results[0].ToJson());
+    }
+
+    [Fact]
     public void Watching_a_replay_from_the_results_panel_leaves_the_save_as_it_was_and_shows_no_ads()
     {
         using var host = GamePlayHost.At(level: 1, levelUnlock: 1);
