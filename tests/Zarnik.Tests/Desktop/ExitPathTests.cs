@@ -86,6 +86,19 @@ public sealed class ExitPathTests : IDisposable
         Assert.True(again == 0, string.Join('\n', againErrors));
     }
 
+    [Fact]
+    public void What_start_up_finds_in_a_damaged_save_reaches_the_log_on_standard_output()
+    {
+        Directory.CreateDirectory(SaveDir);
+        File.WriteAllText(Path.Combine(SaveDir, SaveStore.FileName), """{"ints":{"score":"lots","level":2}}""");
+        var (code, output, errors) = GameProcess.Run("--headless", "--save-dir", SaveDir, "--log", "-", "--seed", "5", "--ads", "off", "--script", Script("short.txt", "frames 2\n"));
+
+        Assert.True(code == 0, string.Join('\n', errors));
+        Assert.Contains(output, l => l.StartsWith("Save store: dropped from", StringComparison.Ordinal) && l.Contains("\"ints.score\"", StringComparison.Ordinal));
+        Assert.Contains(output, l => l.Contains("kept as savestore.json.corrupt-1", StringComparison.Ordinal));
+        Assert.Equal(2, new SaveStore(SaveDir, new DiagnosticLog()).GetInt("level"));
+    }
+
     private static string ReadShared(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
