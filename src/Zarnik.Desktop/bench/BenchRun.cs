@@ -12,6 +12,7 @@ public static class BenchRun
     {
         var runtime = host.Runtime;
         var report = new BenchReport();
+        report.Root["loadAverageAtStart"] = LoadAverage();
         var progress = Console.Error;
 
         // The splash's first frame, as a player starting the game sees it.
@@ -33,7 +34,17 @@ public static class BenchRun
         bench.Scaling(0, 10, 100, 1000);
 
         report.Root["machine"] = $"{Environment.ProcessorCount} cores, {(window is null ? "headless" : "window")}, .NET {Environment.Version}";
+        // Other work on the machine slows every figure: the load is kept with them.
+        report.Root["loadAverage"] = LoadAverage();
         report.WriteTo(jsonPath);
         Console.WriteLine(report.ToTable());
+    }
+
+    /// <summary>The machine's 1-minute load average, where the system tells it.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

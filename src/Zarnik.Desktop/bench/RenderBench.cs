@@ -41,8 +41,12 @@ public sealed class RenderBench(FrameDriver driver, GameWindow window, HeadlessB
         }
 
         var baseFps = render["baseline"]!["fps"]!.GetValue<double>();
-        var fps24 = render["level24"]!["fps"]!.GetValue<double>();
-        const string bound = "Mesa's software renderer: see swapMs and worldMs";
+        var last = render["level24"]!;
+        var fps24 = last["fps"]!.GetValue<double>();
+        static double Ms(JsonNode figures, string part) => figures[part]!.GetValue<double>();
+        // Where level 24's frame goes, against the baseline's: the figures that bound it.
+        var bound = FormattableString.Invariant(
+            $"a frame of {1000 / fps24:0.0} ms: step {Ms(last, "stepMs"):0.0}, world {Ms(last, "worldMs"):0.0}, UI {Ms(last, "uiMs"):0.0}, swap {Ms(last, "swapMs"):0.0} (the baseline's: world {Ms(render["baseline"]!, "worldMs"):0.0}, swap {Ms(render["baseline"]!, "swapMs"):0.0}); the swap is where Mesa's software renderer finishes the frame's pixels");
         report.Goal("level 24 frame rate against the baseline", fps24, baseFps, higherIsBetter: true, "fps", bound);
         report.Goal("level 24 frame rate", fps24, 60, higherIsBetter: true, "fps", bound);
     }
