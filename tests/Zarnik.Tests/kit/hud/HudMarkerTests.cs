@@ -4,6 +4,7 @@ using Zarnik.Kit.Hud;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
+using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Kit.Hud;
 

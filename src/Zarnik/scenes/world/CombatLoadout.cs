@@ -1,13 +1,15 @@
 using System.Numerics;
+using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
 
-namespace Zarnik.Kit.Weapons;
+namespace Zarnik.Scenes.World;
 
 /// <summary>How an enemy jet is flown and armed: skill from the level data, 0 to 1 each.</summary>
 public readonly record struct EnemyArms(float Reaction, float Aim, float Aggression, int HitPoints = 45);

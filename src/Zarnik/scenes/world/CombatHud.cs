@@ -1,12 +1,13 @@
 using System.Numerics;
+using Zarnik.Kit;
+using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Mission.Hud;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
-namespace Zarnik.Kit.Hud;
+namespace Zarnik.Scenes.World;
 
 /// <summary>
 /// Builds the fight's HUD on the in-play panel: health bar, radar, waypoint marker with its

@@ -1,6 +1,6 @@
 using Zarnik.Platform;
 
-namespace Zarnik.Mission;
+namespace Zarnik.Kit.Pilots;
 
 /// <summary>Marks the centre of the battle area; the enemy pilots circle and fight around it.</summary>
 public sealed class BattleCenter : Component

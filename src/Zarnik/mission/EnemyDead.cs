@@ -1,6 +1,4 @@
-using Zarnik.Mission;
-
-namespace Zarnik.Kit.Pilots;
+namespace Zarnik.Mission;
 
 /// <summary>The enemy aircraft's death handler. The kill itself is counted by the aircraft's hit points.</summary>
 public sealed class EnemyDead : FlightOnDead
