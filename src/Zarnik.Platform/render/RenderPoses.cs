@@ -39,6 +39,15 @@ public sealed class RenderPoses
     }
 
     /// <summary>
+    /// Draws the node where it stands now rather than between its last two steps, until its next
+    /// step: a camera moved while the simulation is held (a paused replay's orbit camera).
+    /// </summary>
+    public void DrawAsItStands(SceneNode node)
+    {
+        if (Enabled) node.Pose.Step = -1;
+    }
+
+    /// <summary>
     /// The node's world matrix a fraction <paramref name="alpha"/> of the way from the previous step
     /// to the last one (1 is the last step's state). A node not captured in the last step is drawn as it stands.
     /// </summary>

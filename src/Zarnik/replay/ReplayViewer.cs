@@ -187,7 +187,13 @@ public sealed class ReplayViewer : Component
         }
         Apply();
         Orbit(realSeconds);
-        PlaceCamera();
+        // While frames run, the camera is placed after each of them and drawn between them like
+        // the world; while the replay is held, it moves here and is drawn where it stands.
+        if (Game.Pace == 0f)
+        {
+            PlaceCamera();
+            Game.Poses.DrawAsItStands(_camera.Node);
+        }
         Refresh();
     }
 
