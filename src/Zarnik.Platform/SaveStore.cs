@@ -198,6 +198,7 @@ public sealed class SaveStore
     {
         var folder = Folder!;
         if (File.Exists(folder)) return $"the save folder {folder} is a file";
+        if (!Directory.Exists(folder)) return $"the save folder {folder} cannot be made";
         if (Directory.Exists(FilePath!)) return $"{FileName} in {folder} is a folder";
         if (Directory.Exists(FilePath + ".tmp")) return $"{FileName}.tmp in {folder} is a folder";
         return ex switch
@@ -205,7 +206,7 @@ public sealed class SaveStore
             UnauthorizedAccessException => $"no permission to write in {folder}",
             IOException { HResult: Errno.NoSpace } => $"the disk of {folder} is full",
             IOException { HResult: Errno.ReadOnlyFileSystem } => $"{folder} is on a read-only disk",
-            _ => $"{folder} cannot be written ({ex.Message})",
+            _ => $"{folder} cannot be written ({ex.Message.TrimEnd('.')})",
         };
     }
 

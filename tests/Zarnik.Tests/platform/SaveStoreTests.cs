@@ -161,12 +161,13 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("ab\ufffd", new SaveStore(_dir, _log).GetString("name"));
     }
 
-    public enum Blocker { SaveIsAFolder, TempIsAFolder, FolderIsAFile, DiskFull }
+    public enum Blocker { SaveIsAFolder, TempIsAFolder, FolderIsAFile, FolderCannotBeMade, DiskFull }
 
     [Theory]
     [InlineData(Blocker.SaveIsAFolder, "savestore.json in")]
     [InlineData(Blocker.TempIsAFolder, "savestore.json.tmp in")]
     [InlineData(Blocker.FolderIsAFile, "is a file")]
+    [InlineData(Blocker.FolderCannotBeMade, "cannot be made")]
     [InlineData(Blocker.DiskFull, "is full")]
     public void A_save_that_cannot_be_written_says_why_and_the_game_plays_on_from_memory(Blocker blocker, string reason)
     {
@@ -177,6 +178,7 @@ public sealed class SaveStoreTests : IDisposable
             case Blocker.SaveIsAFolder: Directory.CreateDirectory(FilePath); break;
             case Blocker.TempIsAFolder: Directory.CreateDirectory(FilePath + ".tmp"); break;
             case Blocker.FolderIsAFile: folder = Path.Combine(_dir, "file"); File.WriteAllText(folder, ""); break;
+            case Blocker.FolderCannotBeMade: File.WriteAllText(Path.Combine(_dir, "file"), ""); folder = Path.Combine(_dir, "file", "zarnik"); break;
             case Blocker.DiskFull:
                 if (!File.Exists("/dev/full")) return;
                 File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
