@@ -168,6 +168,14 @@ public sealed class AmmoLauncher : Component
     private void ReloadCycle()
     {
         var now = Clock.Time;
+        if (!Reloading && Ammo <= 0 && AmmoMax <= 0)
+        {
+            // Nothing left to load: the launcher is out until rounds are bought, and says so once
+            // rather than going through a noisy reload every second.
+            if (!_outOfAmmo) RunOut();
+            return;
+        }
+        _outOfAmmo = false;
         if (!Reloading && Ammo <= 0)
         {
             _reloadStart = now;
@@ -189,17 +197,26 @@ public sealed class AmmoLauncher : Component
             AmmoMax -= taken;
             WriteWallet();
         }
-        else
+        else RunOut();
+    }
+
+    private bool _outOfAmmo;
+
+    /// <summary>True while the clip and the reserve are both empty: no reload can help.</summary>
+    public bool OutOfAmmo => Ammo <= 0 && AmmoMax <= 0 && !Reloading;
+
+    // The reserve has run out: the exhausted flag is kept (it outlives the level).
+    private void RunOut()
+    {
+        _outOfAmmo = true;
+        Log("ammoend" + AmmoMax);
+        if (isAmmoRestrict)
         {
-            Log("ammoend" + AmmoMax);
-            if (isAmmoRestrict)
-            {
-                if (Minigun) Store.SetInt(SaveKeys.MiniGunaxzeronow, 1);
-                if (MissilePlane) Store.SetInt(SaveKeys.Ammomaxzeronow, 1);
-            }
-            mymaxAmo = 0;
-            AmmoMax = 0;
+            if (Minigun) Store.SetInt(SaveKeys.MiniGunaxzeronow, 1);
+            if (MissilePlane) Store.SetInt(SaveKeys.Ammomaxzeronow, 1);
         }
+        mymaxAmo = 0;
+        AmmoMax = 0;
     }
 
     /// <summary>

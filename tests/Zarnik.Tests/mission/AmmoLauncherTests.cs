@@ -137,6 +137,49 @@ public sealed class AmmoLauncherTests
     }
 
     [Fact]
+    public void Out_of_rounds_the_launcher_stays_quiet_and_out_until_rounds_are_bought()
+    {
+        using var host = Gun(30, 0, s => s.SetInt(SaveKeys.Bullets, 0));
+        host.Frame();
+        Launcher(host).AmmoMax = 0;
+        EmptyClip(host);
+        host.Frame();
+        var sounds = host.Runtime.Audio.History.Count(n => n.StartsWith("reload", StringComparison.Ordinal));
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            host.Frame();
+            Assert.True(Launcher(host).OutOfAmmo);
+            Assert.False(Launcher(host).Reloading);
+        }
+        Assert.Equal(sounds, host.Runtime.Audio.History.Count(n => n.StartsWith("reload", StringComparison.Ordinal)));
+        Assert.Equal(1, host.Log.Count("ammoend0"));
+
+        host.Store.SetInt(SaveKeys.Bullets, 60);
+        host.Seconds(1.1f);
+        Assert.False(Launcher(host).OutOfAmmo);
+        Assert.Equal(30, Launcher(host).Ammo);
+        Assert.Equal(30, host.Store.GetInt(SaveKeys.Bullets));
+    }
+
+    [Theory]
+    [InlineData(1, "Missiles")]
+    [InlineData(9, "Bullets")]
+    public void The_hud_reads_no_ammo_all_the_while_the_launcher_is_out(int level, string walletKey)
+    {
+        using var host = GamePlayHost.At(level, 24);
+        host.Frames(2);
+        var launcher = Zarnik.Kit.Hud.MapMarker.PlayerNow(host.Runtime)!.GetComponent<WeaponSet>()!.Current!;
+        host.Store.SetInt(walletKey, 0);
+        launcher.Ammo = 0;
+        launcher.AmmoMax = 0;
+        for (var i = 0; i < 3 * 60; i++)
+        {
+            host.Frame();
+            if (i > 1) Assert.Equal("NO AMMO", host.Text("WeaponState"));
+        }
+    }
+
+    [Fact]
     public void An_exhausted_gun_holds_its_reserve_at_zero_until_bullets_are_bought_and_then_fires_them()
     {
         using var host = Gun(30, 270, s =>

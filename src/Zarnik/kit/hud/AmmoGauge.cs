@@ -26,7 +26,7 @@ public sealed class AmmoGauge : Component
         }
         if (State is not null)
         {
-            State.Text = launcher.Reloading ? "RELOADING" : launcher.Ammo <= 0 && launcher.AmmoMax <= 0 ? "NO AMMO" : launcher.Minigun ? "GUN" : "MISSILES";
+            State.Text = launcher.OutOfAmmo ? "NO AMMO" : launcher.Reloading ? "RELOADING" : launcher.Minigun ? "GUN" : "MISSILES";
             State.Color = launcher.Ammo <= 0 && !launcher.Reloading ? Theme.Danger : Theme.TextDim;
         }
         if (Icon is not null) Icon.Picture = launcher.Minigun ? "bullet" : "missile";
