@@ -31,6 +31,28 @@ public sealed class DesktopInput : IInputSource
         ("LS", GamepadButton.LeftThumb), ("RS", GamepadButton.RightThumb),
     };
 
+    private static readonly Dictionary<KeyboardKey, string> KeyNames = KeyMap
+        .SelectMany(entry => entry.Keys.Select(key => (key, entry.Name)))
+        .GroupBy(pair => pair.key).ToDictionary(g => g.Key, g => g.First().Name);
+
+    /// <summary>
+    /// Called once a drawn frame, after the window has taken the devices' events: hands the steps
+    /// every press and release since the last frame. A key tapped within one frame comes from the
+    /// window's queue of pressed keys; a click within one frame leaves the mouse button up but the
+    /// window's gesture reader reports a tap for that frame.
+    /// </summary>
+    public void Latch(InputState state)
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyNames.TryGetValue(key, out var name)) state.LatchKeyPress(name);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!down && !_downLastFrame && Raylib.IsGestureDetected(Gesture.Tap)) state.LatchPointer(true);
+        state.LatchPointer(down);
+        _downLastFrame = down;
+    }
+
+    private bool _downLastFrame;
+
     public void Sample(InputState state, GameClock clock)
     {
         var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

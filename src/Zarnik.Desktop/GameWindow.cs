@@ -18,6 +18,8 @@ public sealed class GameWindow : IDisposable
 {
     private const int MaxStepsPerFrame = 5;
 
+    private readonly DesktopInput _input = new();
+
     private readonly GameRuntime _runtime;
     private readonly FrameDriver _driver;
     private readonly TextRenderer _text;
@@ -60,7 +62,7 @@ public sealed class GameWindow : IDisposable
         _ui = new UiRenderer(_text);
         _audio = new DesktopAudio(runtime.Log);
         GameIcon.SetOnWindow(runtime.Log);
-        runtime.InputSource = new DesktopInput();
+        runtime.InputSource = _input;
         runtime.Poses.Enabled = true;
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
         driver.TakeScreenshot = path => SaveScreenshot(path);
@@ -97,6 +99,8 @@ public sealed class GameWindow : IDisposable
     public bool Frame()
     {
         var done = false;
+        // What the devices did since the last frame is kept for the steps, also a click shorter than a step.
+        _input.Latch(_runtime.Input);
         var frameTime = Math.Min(Raylib.GetFrameTime(), 0.25f);
         // A replay's controls take the live devices first; they may hold, slow or speed the steps.
         ReplayViewer.instance?.Tick(frameTime, _driver.Tick);

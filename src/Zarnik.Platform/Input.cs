@@ -112,8 +112,41 @@ public sealed class InputState
     {
         BeginSample();
         source.Sample(this, clock);
+        ApplyLatched();
         scripted?.ApplyTo(this);
         FinishSample();
+    }
+
+    // Presses and releases a back end saw between two steps, handed to the steps one at a time so
+    // that a click or a tap shorter than a step is seen as a press and then a release.
+    private const int MaxLatched = 16;
+    private readonly Queue<bool> _latchedPointer = new();
+    private bool _lastLatchedHeld;
+    private readonly HashSet<string> _latchedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A back end reports the primary pointer's state each time it looks at the devices between
+    /// steps; a change is kept until a step has seen it. A press and a release between two steps
+    /// reach two steps: the first sees the pointer down, the next sees it up.
+    /// </summary>
+    public void LatchPointer(bool held)
+    {
+        if (held == _lastLatchedHeld) return;
+        _lastLatchedHeld = held;
+        if (_latchedPointer.Count < MaxLatched) _latchedPointer.Enqueue(held);
+    }
+
+    /// <summary>A back end saw a key go down between steps; the next step sees it down even if it is already up.</summary>
+    public void LatchKeyPress(string name) => _latchedKeys.Add(name);
+
+    /// <summary>Lays the latched presses and releases over the sampled state: the earliest pointer change first.</summary>
+    internal void ApplyLatched()
+    {
+        if (_latchedPointer.Count > 0) PointerHeld = _latchedPointer.Dequeue();
+        else _lastLatchedHeld = PointerHeld;
+        if (_latchedKeys.Count == 0) return;
+        foreach (var key in _latchedKeys) _keys.Add(key);
+        _latchedKeys.Clear();
     }
 
     /// <summary>Clears the device state before the source writes the new frame's state.</summary>
