@@ -3,6 +3,7 @@ using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
+using Zarnik.Settings;
 
 namespace Zarnik.Kit.Pilots;
 
@@ -52,6 +53,15 @@ public sealed class EnemyPilot : Component
     /// <summary>How many pilots may be on the attack together.</summary>
     public int MaxAttackers = 2;
 
+    /// <summary>How many enemy missiles may fly at the player at once.</summary>
+    public int MaxMissiles = 1;
+
+    /// <summary>Dives, climbs, low passes and the player's own speed, rather than a level circuit.</summary>
+    public bool WholeSky;
+
+    /// <summary>Drops flares against the player's missiles.</summary>
+    public bool DropsFlares;
+
     private readonly FlightSteering _steering = new();
     private IFlightModel? _flight;
     private WeaponSet? _weapons;
@@ -89,11 +99,27 @@ public sealed class EnemyPilot : Component
         _gun = Node.GetComponentInChildren<GunBarrel>();
         _rack = Node.GetComponentInChildren<MissileRack>();
         Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;
+        ApplyDifficulty(DifficultyScale.For(PlaySettings.DifficultyIn(Store)));
+        if (WholeSky) _steering.MaxClimb = 55f;
         _patrolAltitude = Node.Position.Y;
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
         _thinkTimer = Game.Random.Range(0f, ReactionDelay);
         if (_flight is not null) _flight.Throttle = 0.55f;
         _nextMissile = Clock.Time + 8f + Game.Random.Range(0f, 6f);
+    }
+
+    /// <summary>Flies the level data's pilot as the chosen difficulty asks.</summary>
+    public void ApplyDifficulty(DifficultyScale scale)
+    {
+        reaction = scale.Skill(reaction);
+        aim = scale.Skill(aim);
+        aggression = scale.Skill(aggression);
+        MaxAttackers = scale.Attackers;
+        MaxMissiles = scale.Missiles;
+        WholeSky = scale.WholeSky;
+        DropsFlares = scale.Flares;
+        if (_gun is not null) _gun.Damage = scale.GunDamage;
+        if (_rack is not null) _rack.MissileDamage = Math.Max(1, (int)MathF.Round(_rack.MissileDamage * scale.MissileDamageFactor));
     }
 
     protected internal override void Update()
@@ -116,6 +142,7 @@ public sealed class EnemyPilot : Component
             PilotState.Extend => _extendHeading,
             _ => PatrolDirection(),
         };
+        if (WholeSky && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
         wanted = AvoidGround(wanted);
         StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
         if (State == PilotState.Pursue && _player is not null) Shoot(_player);
@@ -212,12 +239,13 @@ public sealed class EnemyPilot : Component
         return Vector3.Dot(player.Forward, fromPlayer) > MathF.Cos(MathUtil.Rad(25f));
     }
 
-    /// <summary>One missile at the player at a time, across all enemies: the player can always answer it.</summary>
+    /// <summary>Only a few missiles at the player at a time, across all enemies (one below hard): the player can always answer them.</summary>
     private bool MissileInbound(SceneNode player)
     {
+        var inbound = 0;
         foreach (var missile in Game.Live<HomingMissile>())
-            if (missile.Target == player && !missile.Exploded) return true;
-        return false;
+            if (missile.Target == player && !missile.Exploded) inbound++;
+        return inbound >= MaxMissiles;
     }
 
     private SceneNode? FindPlayer()
@@ -225,6 +253,15 @@ public sealed class EnemyPilot : Component
         foreach (var marker in MapMarker.OnMapNow(Game))
             if (marker.Kind == MarkerKind.Player) return marker.Node;
         return null;
+    }
+
+    /// <summary>Closes on the player at its own speed and a little more, rather than at a fixed throttle.</summary>
+    private void MatchSpeed(SceneNode player)
+    {
+        if (_flight is not FlightModel own || player.GetComponent<IFlightModel>() is not { } theirs) return;
+        var distance = Vector3.Distance(player.Position, Node.Position);
+        var wanted = theirs.Speed + Math.Clamp((distance - 300f) / 20f, -15f, 25f);
+        _flight.Throttle = MathUtil.Clamp01((wanted - own.MinSpeed) / MathF.Max(1f, own.MaxSpeed - own.MinSpeed));
     }
 
     private Vector3 PatrolDirection()
@@ -236,7 +273,10 @@ public sealed class EnemyPilot : Component
         var outward = radial / distance;
         var tangent = Vector3.Cross(Vector3.UnitY, outward) * _turnSign;
         var pull = Math.Clamp((distance - PatrolRadius) / PatrolRadius, -0.7f, 0.7f);
-        var climb = Math.Clamp((_patrolAltitude - p.Y) / 300f, -0.3f, 0.3f);
+        var altitude = _patrolAltitude;
+        // Over the whole sky the circuit rises and falls: high perches and low passes.
+        if (WholeSky) altitude += 220f * MathF.Sin((float)Clock.Time * 0.12f + _turnSign * 1.7f + p.X * 0.001f);
+        var climb = Math.Clamp((altitude - p.Y) / 300f, -0.4f, 0.4f);
         return Vector3.Normalize(tangent - outward * pull + new Vector3(0, climb, 0));
     }
 
@@ -256,7 +296,7 @@ public sealed class EnemyPilot : Component
         switch (Current)
         {
             case Manoeuvre.Break:
-                return Vector3.Normalize(side * 1.6f + flat * 0.2f + new Vector3(0, -0.1f, 0));
+                return Vector3.Normalize(side * 1.6f + flat * 0.2f + new Vector3(0, WholeSky ? -0.6f : -0.1f, 0));
             case Manoeuvre.Jink:
                 _jinkTimer += dt;
                 if (_jinkTimer > 0.9f - 0.4f * reaction)
@@ -266,7 +306,7 @@ public sealed class EnemyPilot : Component
                 }
                 return Vector3.Normalize(side * 0.8f + flat + new Vector3(0, _turnSign * 0.25f, 0));
             case Manoeuvre.Climb:
-                return Vector3.Normalize(flat + side * 0.4f + new Vector3(0, 0.9f, 0));
+                return Vector3.Normalize(flat + side * 0.4f + new Vector3(0, WholeSky ? 1.8f : 0.9f, 0));
             default:
                 _jinkTimer += dt;
                 if (_jinkTimer > 1.4f)

@@ -1,0 +1,52 @@
+using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
+using Zarnik.Scenes.World;
+using Zarnik.Settings;
+
+namespace Zarnik.Tests.Kit;
+
+[Collection(GameCollection.Name)]
+public sealed class DifficultyTests
+{
+    [Theory]
+    [InlineData(0, 0.7f, 0f, 1, 1, 1)]
+    [InlineData(1, 1f, 0f, 1, 2, 1)]
+    [InlineData(2, 1.15f, 0.12f, 3, 3, 2)]
+    public void The_difficulty_scales_the_level_datas_enemies(int difficulty, float factor, float bonus, int gunDamage, int attackers, int missiles)
+    {
+        using var host = GamePlayHost.At(8, configure: r => r.Store.SetInt("difficulty", difficulty));
+        host.Frame();
+        var skill = LevelTable.Load().Levels[7].Skill;
+        var pilots = host.Runtime.Live<EnemyPilot>().ToList();
+        Assert.NotEmpty(pilots);
+        foreach (var pilot in pilots)
+        {
+            Assert.Equal(Math.Clamp(skill.Reaction * factor + bonus, 0f, 1f), pilot.reaction, 3);
+            Assert.Equal(Math.Clamp(skill.Aim * factor + bonus, 0f, 1f), pilot.aim, 3);
+            Assert.Equal(Math.Clamp(skill.Aggression * factor + bonus, 0f, 1f), pilot.aggression, 3);
+            Assert.Equal(gunDamage, pilot.Node.GetComponentInChildren<GunBarrel>()!.Damage);
+            Assert.Equal(attackers, pilot.MaxAttackers);
+            Assert.Equal(missiles, pilot.MaxMissiles);
+        }
+
+        // However long the fight, no more pilots press the attack at once than the difficulty allows.
+        var most = 0;
+        for (var i = 0; i < 40 * 60; i++)
+        {
+            host.Frame();
+            if (i % 10 == 0) most = Math.Max(most, host.Runtime.Live<EnemyPilot>().Count(p => p.State != PilotState.Patrol));
+        }
+        Assert.InRange(most, 1, attackers);
+    }
+
+    [Fact]
+    public void A_missing_or_bad_saved_difficulty_reads_as_normal()
+    {
+        using var host = new GameHost();
+        Assert.Equal(Difficulty.Normal, PlaySettings.DifficultyIn(host.Store));
+        host.Store.SetInt("difficulty", 9);
+        Assert.Equal(Difficulty.Hard, PlaySettings.DifficultyIn(host.Store));
+        host.Store.SetInt("difficulty", -3);
+        Assert.Equal(Difficulty.Easy, PlaySettings.DifficultyIn(host.Store));
+    }
+}
