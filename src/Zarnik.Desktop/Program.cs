@@ -102,7 +102,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
         if (!useWindow)
         {
             if (replay is not null) return CheckReplay(host, replay);
-            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame));
+            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame, options.SeedGiven ? options.Seed : null));
             else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
             return StoppedBySignal(signals, driver) ?? WriteRecording(options.RecordPath);
@@ -113,7 +113,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
         using var window = new GameWindow(driver, new DesktopDisplay(display, host.Store));
         if (options.Autoplay is { } windowLevel)
         {
-            Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw));
+            Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw, options.SeedGiven ? options.Seed : null));
             return WriteRecording(options.RecordPath);
         }
         if (replay is not null)

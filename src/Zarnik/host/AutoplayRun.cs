@@ -20,7 +20,7 @@ public static class AutoplayRun
     /// <summary>Game seconds allowed past the level's own time limit before the run gives up.</summary>
     public const float GraceSeconds = 20f;
 
-    public static string Run(GameRuntime runtime, int level, Action stepFrame) => Play(runtime, level, stepFrame).ToJson();
+    public static string Run(GameRuntime runtime, int level, Action stepFrame, int? seed = null) => Play(runtime, level, stepFrame, seed).ToJson();
 
     /// <summary>The random seed a level's autoplay starts from.</summary>
     public static int SeedFor(int level) => 7919 * level + 17;
@@ -48,14 +48,15 @@ public static class AutoplayRun
         input.PointerHeld = false;
     }
 
-    public static AutoplayResult Play(GameRuntime runtime, int level, Action stepFrame)
+    /// <summary>Plays the level from <paramref name="seed"/>, or from the level's own seed when none is given.</summary>
+    public static AutoplayResult Play(GameRuntime runtime, int level, Action stepFrame, int? seed = null)
     {
         if (level < 1 || level > 24) return new AutoplayResult(level, "invalid level", 0, 0, 0, 0, 0, 0);
         Preferences.Instance.Level = level;
 
         CloseAds(runtime, stepFrame);
         // Each level plays from its own seed, so a level's run is the same whatever came before it.
-        Flights.SetNextSeed(SeedFor(level));
+        Flights.SetNextSeed(seed ?? SeedFor(level));
         runtime.Scenes.Load(SceneNames.GamePlay);
         stepFrame();
         var watch = new FlightWatch(runtime, level);

@@ -4,8 +4,8 @@ namespace Zarnik.Settings;
 /// What a difficulty does to the level data's enemies: their skill (reaction, aim, aggression, each
 /// multiplied and then raised, kept within 0 to 1), the damage of their gun rounds and missiles,
 /// how many press the attack at once, how many of their missiles may fly at the player at once,
-/// whether they use the whole sky (dives, climbs, low passes, the player's own speed) and whether
-/// they drop flares.
+/// whether they use the whole sky (diving breaks, steep climbs, circuits that rise to perches and
+/// fall to low passes), whether they fly at the player's own speed, and whether they drop flares.
 /// </summary>
 public sealed record DifficultyScale(
     float SkillFactor,
@@ -15,11 +15,12 @@ public sealed record DifficultyScale(
     int Attackers,
     int Missiles,
     bool WholeSky,
+    bool MatchSpeed,
     bool Flares)
 {
-    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: false, Flares: false);
-    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: true, Flares: false);
-    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: true, Flares: true);
+    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: false, MatchSpeed: false, Flares: false);
+    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: false, MatchSpeed: false, Flares: false);
+    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: true, MatchSpeed: true, Flares: true);
 
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {

@@ -56,8 +56,11 @@ public sealed class EnemyPilot : Component
     /// <summary>How many enemy missiles may fly at the player at once.</summary>
     public int MaxMissiles = 1;
 
-    /// <summary>Dives, climbs, low passes and the player's own speed, rather than a level circuit.</summary>
+    /// <summary>Diving breaks, steep climbs and a circuit of perches and low passes, rather than a level circuit.</summary>
     public bool WholeSky;
+
+    /// <summary>Chases at the player's own speed rather than a fixed throttle.</summary>
+    public bool MatchesSpeed;
 
     /// <summary>Drops flares against the player's missiles.</summary>
     public bool DropsFlares;
@@ -117,6 +120,7 @@ public sealed class EnemyPilot : Component
         MaxAttackers = scale.Attackers;
         MaxMissiles = scale.Missiles;
         WholeSky = scale.WholeSky;
+        MatchesSpeed = scale.MatchSpeed;
         DropsFlares = scale.Flares;
         if (_gun is not null) _gun.Damage = scale.GunDamage;
         if (_rack is not null) _rack.MissileDamage = Math.Max(1, (int)MathF.Round(_rack.MissileDamage * scale.MissileDamageFactor));
@@ -142,7 +146,7 @@ public sealed class EnemyPilot : Component
             PilotState.Extend => _extendHeading,
             _ => PatrolDirection(),
         };
-        if (WholeSky && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
+        if (MatchesSpeed && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
         wanted = AvoidGround(wanted);
         StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
         if (State == PilotState.Pursue && _player is not null) Shoot(_player);
