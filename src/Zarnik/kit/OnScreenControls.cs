@@ -7,7 +7,7 @@ namespace Zarnik.Kit;
 /// <summary>
 /// The on-screen flight controls (stick, fire, view, reload) step aside for a keyboard or gamepad
 /// player. The saved "OnScreenControls" says when they show: "auto" (the default) hides them until
-/// the pointer is pressed where they sit or a finger touches the screen, and hides them again when
+/// the pointer is pressed where they sit (not with mouse flight on) or a finger touches the screen, and hides them again when
 /// the keys or the gamepad take over; "on" always shows them; "off" never does.
 /// </summary>
 public sealed class OnScreenControls : Component
@@ -47,7 +47,9 @@ public sealed class OnScreenControls : Component
     {
         var input = Game.Input;
         if (input.GameplayBlocked) return;
-        if (input.FingerDown || (input.PointerPressed && PressedOnAControl(input.Pointer)))
+        // With mouse flight the mouse flies the jet, so a click where the controls sit does not bring them up.
+        var pressedOnThem = input.PointerPressed && axes is not { MouseFlight: true } && PressedOnAControl(input.Pointer);
+        if (input.FingerDown || pressedOnThem)
             Revealed = true;
         else if (Revealed && !input.PointerHeld && (input.KeysHeld.Count > 0 || axes is { UsingGamepad: true }))
             Revealed = false;

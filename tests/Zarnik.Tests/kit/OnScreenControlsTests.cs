@@ -56,12 +56,14 @@ public sealed class OnScreenControlsTests
         Assert.Equal(reloadShown && shown, host.Shown("Reload"));
     }
 
-    [Fact]
-    public void A_press_away_from_them_leaves_them_hidden()
+    [Theory]
+    [InlineData(640f, 300f, false)]
+    [InlineData(1140f, 570f, true)]
+    public void A_press_away_from_them_or_a_mouse_flight_click_leaves_them_hidden(float x, float y, bool mouseFlight)
     {
-        using var host = GamePlayHost.At(1);
+        using var host = GamePlayHost.At(1, configure: r => r.Store.SetInt("MouseFlight", mouseFlight ? 1 : 0));
         var input = host.Runtime.ScriptedInput;
-        input.Pointer = new Vector2(640, 300);
+        input.Pointer = new Vector2(x, y);
         input.PointerHeld = true;
         host.Frames(2);
         Assert.False(host.Shown("Fire"));
