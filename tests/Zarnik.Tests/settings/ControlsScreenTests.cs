@@ -107,6 +107,24 @@ public sealed class ControlsScreenTests
         Assert.True(axes.GetButton(InputAxes.Fire1));
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.GamePlay)]
+    public void The_controls_screen_opens_from_the_settings_panel_and_goes_back_to_it(string scene)
+    {
+        using var host = scene == SceneNames.GamePlay ? GamePlayHost.At(1) : new GameHost(firstScene: scene);
+        host.Frame();
+        host.Scene.Find("settingPanel")!.SetActive(true);
+        host.Seconds(0.5f);
+        host.Click("OpenControls");
+        host.Seconds(0.5f);
+        Assert.True(host.Shown("ControlsPanel"));
+        Assert.False(host.Shown("settingPanel"));
+        host.Click("ControlsDone");
+        Assert.False(host.Shown("ControlsPanel"));
+        Assert.True(host.Shown("settingPanel"));
+    }
+
     [Fact]
     public void Escape_while_waiting_cancels_the_wait_and_backspace_clears_the_slot()
     {
