@@ -95,6 +95,9 @@ public sealed class InputState
 
     internal void ClearKeys() => _keys.Clear();
 
+    /// <summary>The keys held, as the set itself (walked without an allocation).</summary>
+    internal HashSet<string> KeySet => _keys;
+
     /// <summary>Makes the given state the frame before the next one (a replay starts from its recorded frame).</summary>
     internal void PrimePrevious(IEnumerable<string> keys, bool held, Vector2 pointer)
     {

@@ -24,9 +24,11 @@ public interface IInputTap
 public sealed class InputFrameWriter
 {
     private readonly Stream _out;
-    private readonly RawInput _last = new();
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
     private readonly BinaryWriter _w;
+    // Two samples filled in place and swapped, so a steady frame allocates nothing.
+    private InputSample _now = new();
+    private InputSample _last = new();
 
     public InputFrameWriter(Stream output)
     {
@@ -42,40 +44,64 @@ public sealed class InputFrameWriter
     /// <summary>Writes one frame: the sampled state and whether a modal overlay took the input.</summary>
     public void Write(InputState state, bool blocked)
     {
-        var now = RawInput.From(state, blocked);
-        if (now.Pointer != _last.Pointer) { Op(InputOp.Pointer); Vec(now.Pointer); }
-        if (now.PointerHeld != _last.PointerHeld) Op(now.PointerHeld ? InputOp.PointerDown : InputOp.PointerUp);
-        if (now.Wheel != _last.Wheel) { Op(InputOp.Wheel); _w.Write(now.Wheel); }
-        if (now.Acceleration != _last.Acceleration) { Op(InputOp.Acceleration); Vec(now.Acceleration); }
-        if (now.Blocked != _last.Blocked) Op(now.Blocked ? InputOp.BlockedOn : InputOp.BlockedOff);
-        if (!now.Touches.SequenceEqual(_last.Touches))
+        var now = _now;
+        var last = _last;
+        now.Fill(state, blocked);
+        if (now.Pointer != last.Pointer) { Op(InputOp.Pointer); Vec(now.Pointer); }
+        if (now.PointerHeld != last.PointerHeld) Op(now.PointerHeld ? InputOp.PointerDown : InputOp.PointerUp);
+        if (now.Wheel != last.Wheel) { Op(InputOp.Wheel); _w.Write(now.Wheel); }
+        if (now.Acceleration != last.Acceleration) { Op(InputOp.Acceleration); Vec(now.Acceleration); }
+        if (now.Blocked != last.Blocked) Op(now.Blocked ? InputOp.BlockedOn : InputOp.BlockedOff);
+        if (!SameTouches(now.Touches, last.Touches))
         {
             Op(InputOp.Touches);
-            // A reader takes at most ten touches a frame; more fingers than that are not recorded.
-            _w.Write((byte)Math.Min(now.Touches.Count, 10));
-            foreach (var t in now.Touches.Take(10)) Vec(t);
+            _w.Write((byte)now.Touches.Count);
+            foreach (var t in now.Touches) Vec(t);
         }
-        SetDiff(now.Keys, _last.Keys, InputOp.KeyDown, InputOp.KeyUp);
-        SetDiff(now.PadButtons, _last.PadButtons, InputOp.PadButtonDown, InputOp.PadButtonUp);
-        MapDiff(now.PadAxes, _last.PadAxes, InputOp.PadAxis, InputOp.PadAxisGone, v => _w.Write(v));
-        MapDiff(now.AxisOverrides, _last.AxisOverrides, InputOp.AxisOverride, InputOp.AxisOverrideGone, v => _w.Write(v));
-        MapDiff(now.ButtonOverrides, _last.ButtonOverrides, InputOp.ButtonOverride, InputOp.ButtonOverrideGone, v => _w.Write(v));
+        SetDiff(now.Keys, last.Keys, InputOp.KeyDown, InputOp.KeyUp);
+        SetDiff(now.PadButtons, last.PadButtons, InputOp.PadButtonDown, InputOp.PadButtonUp);
+        FloatDiff(now.PadAxes, last.PadAxes, InputOp.PadAxis, InputOp.PadAxisGone);
+        FloatDiff(now.AxisOverrides, last.AxisOverrides, InputOp.AxisOverride, InputOp.AxisOverrideGone);
+        BoolDiff(now.ButtonOverrides, last.ButtonOverrides);
         Op(InputOp.EndFrame);
         _w.Flush();
-        _last.CopyFrom(now);
+        _now = last;
+        _last = now;
     }
 
-    private void SetDiff(SortedSet<string> now, SortedSet<string> before, InputOp down, InputOp up)
+    private static bool SameTouches(List<Vector2> a, List<Vector2> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    private void SetDiff(List<string> now, List<string> before, InputOp down, InputOp up)
     {
         foreach (var k in now) if (!before.Contains(k)) { Name(k); Op(down); Id(k); }
         foreach (var k in before) if (!now.Contains(k)) { Op(up); Id(k); }
     }
 
-    private void MapDiff<T>(SortedDictionary<string, T> now, SortedDictionary<string, T> before, InputOp set, InputOp gone, Action<T> value)
+    private void FloatDiff(List<KeyValuePair<string, float>> now, List<KeyValuePair<string, float>> before, InputOp set, InputOp gone)
     {
         foreach (var (k, v) in now)
-            if (!before.TryGetValue(k, out var old) || !EqualityComparer<T>.Default.Equals(old, v)) { Name(k); Op(set); Id(k); value(v); }
-        foreach (var k in before.Keys) if (!now.ContainsKey(k)) { Op(gone); Id(k); }
+            if (IndexOf(before, k) is var i && (i < 0 || before[i].Value != v)) { Name(k); Op(set); Id(k); _w.Write(v); }
+        foreach (var (k, _) in before) if (IndexOf(now, k) < 0) { Op(gone); Id(k); }
+    }
+
+    private void BoolDiff(List<KeyValuePair<string, bool>> now, List<KeyValuePair<string, bool>> before)
+    {
+        foreach (var (k, v) in now)
+            if (IndexOf(before, k) is var i && (i < 0 || before[i].Value != v)) { Name(k); Op(InputOp.ButtonOverride); Id(k); _w.Write(v); }
+        foreach (var (k, _) in before) if (IndexOf(now, k) < 0) { Op(InputOp.ButtonOverrideGone); Id(k); }
+    }
+
+    private static int IndexOf<T>(List<KeyValuePair<string, T>> list, string key)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].Key, key, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     private void Name(string name)
@@ -94,6 +120,62 @@ public sealed class InputFrameWriter
     {
         _w.Write(v.X);
         _w.Write(v.Y);
+    }
+}
+
+/// <summary>One frame's sampled input for the writer, in a fixed (ordinal) order so that writing it never depends on hashing.</summary>
+internal sealed class InputSample
+{
+    /// <summary>A reader takes at most this many extra touches a frame; more fingers are not recorded.</summary>
+    public const int MaxTouches = 10;
+
+    public Vector2 Pointer;
+    public bool PointerHeld;
+    public float Wheel;
+    public Vector2 Acceleration;
+    public bool Blocked;
+    public readonly List<Vector2> Touches = new();
+    public readonly List<string> Keys = new();
+    public readonly List<string> PadButtons = new();
+    public readonly List<KeyValuePair<string, float>> PadAxes = new();
+    public readonly List<KeyValuePair<string, float>> AxisOverrides = new();
+    public readonly List<KeyValuePair<string, bool>> ButtonOverrides = new();
+
+    public void Fill(InputState s, bool blocked)
+    {
+        Pointer = s.Pointer;
+        PointerHeld = s.PointerHeld;
+        Wheel = s.Wheel;
+        Acceleration = s.DeviceAcceleration;
+        Blocked = blocked;
+        Touches.Clear();
+        for (var i = 0; i < s.ExtraTouches.Count && i < MaxTouches; i++) Touches.Add(s.ExtraTouches[i]);
+        Keys.Clear();
+        foreach (var k in s.KeySet) Keys.Add(k);
+        Sort(Keys);
+        PadButtons.Clear();
+        foreach (var k in s.GamepadButtons) PadButtons.Add(k);
+        Sort(PadButtons);
+        Fill(PadAxes, s.GamepadAxes);
+        Fill(AxisOverrides, s.AxisOverrides);
+        Fill(ButtonOverrides, s.ButtonOverrides);
+    }
+
+    private static void Fill<T>(List<KeyValuePair<string, T>> into, Dictionary<string, T> from)
+    {
+        into.Clear();
+        foreach (var p in from) into.Add(p);
+        // Insertion sort: the lists hold a handful of names, and this allocates nothing.
+        for (var i = 1; i < into.Count; i++)
+            for (var j = i; j > 0 && string.CompareOrdinal(into[j - 1].Key, into[j].Key) > 0; j--)
+                (into[j - 1], into[j]) = (into[j], into[j - 1]);
+    }
+
+    private static void Sort(List<string> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+            for (var j = i; j > 0 && string.CompareOrdinal(list[j - 1], list[j]) > 0; j--)
+                (list[j - 1], list[j]) = (list[j], list[j - 1]);
     }
 }
 
@@ -220,7 +302,7 @@ internal enum InputOp : byte
     ButtonOverrideGone,
 }
 
-/// <summary>One frame's sampled input as plain values, in a fixed order so that writing it never depends on hashing.</summary>
+/// <summary>One frame's input as the reader rebuilds it from the changes, frame after frame.</summary>
 internal sealed class RawInput
 {
     public Vector2 Pointer;
@@ -234,36 +316,6 @@ internal sealed class RawInput
     public readonly SortedDictionary<string, float> PadAxes = new(StringComparer.Ordinal);
     public readonly SortedDictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
     public readonly SortedDictionary<string, bool> ButtonOverrides = new(StringComparer.Ordinal);
-
-    public static RawInput From(InputState s, bool blocked)
-    {
-        var r = new RawInput { Pointer = s.Pointer, PointerHeld = s.PointerHeld, Wheel = s.Wheel, Acceleration = s.DeviceAcceleration, Blocked = blocked };
-        r.Touches.AddRange(s.ExtraTouches);
-        r.Keys.UnionWith(s.KeysHeld);
-        r.PadButtons.UnionWith(s.GamepadButtons);
-        foreach (var (k, v) in s.GamepadAxes) r.PadAxes[k] = v;
-        foreach (var (k, v) in s.AxisOverrides) r.AxisOverrides[k] = v;
-        foreach (var (k, v) in s.ButtonOverrides) r.ButtonOverrides[k] = v;
-        return r;
-    }
-
-    public void CopyFrom(RawInput o)
-    {
-        Pointer = o.Pointer;
-        PointerHeld = o.PointerHeld;
-        Wheel = o.Wheel;
-        Acceleration = o.Acceleration;
-        Blocked = o.Blocked;
-        Touches.Clear();
-        Touches.AddRange(o.Touches);
-        Keys.Clear();
-        Keys.UnionWith(o.Keys);
-        PadButtons.Clear();
-        PadButtons.UnionWith(o.PadButtons);
-        Copy(o.PadAxes, PadAxes);
-        Copy(o.AxisOverrides, AxisOverrides);
-        Copy(o.ButtonOverrides, ButtonOverrides);
-    }
 
     public void WriteTo(InputState s)
     {
@@ -283,11 +335,5 @@ internal sealed class RawInput
         foreach (var (k, v) in AxisOverrides) s.AxisOverrides[k] = v;
         s.ButtonOverrides.Clear();
         foreach (var (k, v) in ButtonOverrides) s.ButtonOverrides[k] = v;
-    }
-
-    private static void Copy<T>(SortedDictionary<string, T> from, SortedDictionary<string, T> to)
-    {
-        to.Clear();
-        foreach (var (k, v) in from) to[k] = v;
     }
 }
