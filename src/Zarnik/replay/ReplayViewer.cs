@@ -150,6 +150,7 @@ public sealed class ReplayViewer : Component
 
     private void Close()
     {
+        if (_player.Finished) return;
         var returnToGame = _player.ReturnToGame;
         var wentAsRecorded = _player.Problem is null;
         _player.Finish();
