@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarnik.Platform.Ui;
 
 namespace Zarnik.Platform;
 
@@ -43,4 +44,58 @@ public interface IWeaponSet
 
     /// <summary>Selects the next launcher, where the aircraft has more than one.</summary>
     void SelectNext();
+}
+
+/// <summary>Hit points as the weapons and the pilots see them; the damage rules sit behind.</summary>
+public interface IHitPoints
+{
+    /// <summary>False once the hit points have run out.</summary>
+    bool Alive { get; }
+
+    /// <summary>Game time of the last hit taken.</summary>
+    double LastHitTime { get; }
+}
+
+/// <summary>
+/// A launcher as the weapon controller, the racks, the pilots and the ammunition gauge see it; the
+/// ammunition rules (clips, reserves, reloads) sit behind it.
+/// </summary>
+public interface ILauncher
+{
+    bool IsActiveAndEnabled { get; }
+
+    /// <summary>A component on the launcher's node (its rack or gun barrel).</summary>
+    T? GetComponent<T>() where T : class;
+
+    /// <summary>Set by the weapon controller: true while this is the selected launcher.</summary>
+    bool OnActive { get; set; }
+
+    /// <summary>A gun firing rounds, rather than a missile launcher.</summary>
+    bool Minigun { get; }
+
+    bool MissilePlane { get; }
+
+    /// <summary>Shots left in the clip.</summary>
+    int Ammo { get; }
+
+    /// <summary>Shots left in the reserve.</summary>
+    int AmmoMax { get; }
+
+    /// <summary>The clip's size.</summary>
+    int TemporaryAmmo { get; }
+
+    bool Reloading { get; }
+
+    /// <summary>0 to 1 through a reload.</summary>
+    float ReloadingProcess { get; }
+
+    void Shoot();
+
+    void Reload();
+}
+
+/// <summary>Places a point of the minimap camera's view inside the minimap's rectangle.</summary>
+public interface IMiniMapPosition
+{
+    Vector3 MiniMapPosition(Vector3 viewPoint, UiRect maxAnchor);
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zarnik.Flow;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
 
@@ -248,6 +246,7 @@ public sealed class FlightModel : Component, IFlightModel
         Node.Position = new Vector3(p.X, ground + GroundClearance * 0.5f, p.Z);
         Log($"{Node.Name} crashed into the ground");
         if (Crashed is { } handlers) handlers(this);
-        else if (IsPlayer) GameManager.instance?.GameOver(LossReason.Crashed);
+        // Without crash damage the player's jet is dead at once, killed by itself: a crash.
+        else if (IsPlayer) DamageMessages.OnDead(Node, Node);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;

@@ -1,4 +1,3 @@
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
@@ -16,9 +15,10 @@ public sealed class ThrottleGauge : Component
     protected internal override void Update()
     {
         FlightModel? flight = null;
-        foreach (var player in Game.Live<PlayerController>())
+        foreach (var f in Game.Live<FlightModel>())
         {
-            flight = player.GetComponent<FlightModel>();
+            if (!f.IsPlayer) continue;
+            flight = f;
             break;
         }
         if (flight is null) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 
@@ -25,7 +24,7 @@ public sealed class ViewSwitcher : Component
     /// <summary>The chase camera, moved by this component every frame.</summary>
     public SceneNode? ChaseCamera;
 
-    /// <summary>The node the chase camera follows; when unset, the live PlayerManager's node.</summary>
+    /// <summary>The node the chase camera follows; when unset, the live player's jet.</summary>
     public SceneNode? Target;
 
     public float Distance = 22f;
@@ -120,7 +119,8 @@ public sealed class ViewSwitcher : Component
     private SceneNode? FollowedNode()
     {
         if (Target is { ActiveInHierarchy: true, IsDestroyed: false }) return Target;
-        foreach (var pm in Game.Live<PlayerManager>()) return pm.Node;
+        foreach (var flight in Game.Live<FlightModel>())
+            if (flight.IsPlayer) return flight.Node;
         return Target;
     }
 }

@@ -11,7 +11,7 @@ namespace Zarnik.Mission;
 /// Wallet, so the reserve is the saved "Bullets" (gun) or "Missiles" (missile launcher) and what a
 /// reload takes is gone from it. The projectiles themselves come from the emitter on the same node.
 /// </summary>
-public sealed class AmmoLauncher : Component
+public sealed class AmmoLauncher : Component, ILauncher
 {
     /// <summary>Rounds in the clip.</summary>
     public int Ammo;
@@ -64,6 +64,22 @@ public sealed class AmmoLauncher : Component
 
     /// <summary>Shots fired since the launcher started.</summary>
     public int ShotsFired { get; private set; }
+
+    bool ILauncher.OnActive { get => OnActive; set => OnActive = value; }
+
+    bool ILauncher.Minigun => Minigun;
+
+    bool ILauncher.MissilePlane => MissilePlane;
+
+    int ILauncher.Ammo => Ammo;
+
+    int ILauncher.AmmoMax => AmmoMax;
+
+    int ILauncher.TemporaryAmmo => TemporaryAmmo;
+
+    bool ILauncher.Reloading => Reloading;
+
+    float ILauncher.ReloadingProcess => ReloadingProcess;
 
     protected internal override void Awake() => Emitter ??= GetComponent<IProjectileEmitter>();
 

@@ -13,7 +13,7 @@ namespace Zarnik.Mission;
 /// An aircraft's hit points. Hits play a sound, set the aircraft burning below half health and, at
 /// zero, tell the aircraft it died, leave a tumbling wreck and (for an enemy) count the kill.
 /// </summary>
-public sealed class DamageManager : Component, IDamageReceiver
+public sealed class DamageManager : Component, IDamageReceiver, IHitPoints
 {
     /// <summary>Current hit points; the scene value is the starting value. May go below 0.</summary>
     public int HP = 100;

@@ -265,8 +265,8 @@ public sealed class AmmoLauncherTests
         }, s => { s.SetInt(SaveKeys.Bullets, 40); s.SetInt(SaveKeys.Missiles, 6); });
         host.Frame();
         var weapons = host.Get<WeaponSet>();
-        var gun = weapons.Launchers[0];
-        var missiles = weapons.Launchers[1];
+        var gun = (AmmoLauncher)weapons.Launchers[0];
+        var missiles = (AmmoLauncher)weapons.Launchers[1];
         Assert.True(gun.OnActive);
         Assert.False(missiles.OnActive);
         gun.Ammo = 0;

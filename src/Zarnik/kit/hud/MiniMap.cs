@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarnik.Mission.Hud;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
@@ -18,7 +17,7 @@ public sealed class MiniMap : Component
     /// <summary>The scope's rectangle; blips are placed about its centre.</summary>
     public UiRect? Scope;
 
-    public CalculateMiniMapPosition? Helper;
+    public IMiniMapPosition? Helper;
 
     /// <summary>Metres from the centre to the rim.</summary>
     public float Range = 3000f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
-using Zarnik.Mission;
 using Zarnik.Platform;
 
 namespace Zarnik.Kit.Pilots;
@@ -288,7 +287,7 @@ public sealed class Autopilot
         foreach (var marker in MapMarker.OnMapNow(runtime))
         {
             if (!marker.IsPlayersFoe) continue;
-            if (marker.Node.GetComponent<DamageManager>() is { HP: <= 0 }) continue;
+            if (marker.Node.GetComponent<IHitPoints>() is { Alive: false }) continue;
             var to = marker.Node.Position - jet.Position;
             var score = to.Length() * (1f + Angle(jet.Forward, to) / 120f) * (marker.Node == current ? 0.6f : 1f);
             if (score < bestScore)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Settings;
 
@@ -68,7 +67,7 @@ public sealed class EnemyPilot : Component
     private readonly FlightSteering _steering = new();
     private IFlightModel? _flight;
     private WeaponSet? _weapons;
-    private DamageManager? _health;
+    private IHitPoints? _health;
     private GunBarrel? _gun;
     private MissileRack? _rack;
     private SceneNode? _player;
@@ -98,7 +97,7 @@ public sealed class EnemyPilot : Component
     {
         _flight = GetComponent<IFlightModel>();
         _weapons = GetComponent<WeaponSet>();
-        _health = GetComponent<DamageManager>();
+        _health = GetComponent<IHitPoints>();
         _gun = Node.GetComponentInChildren<GunBarrel>();
         _rack = Node.GetComponentInChildren<MissileRack>();
         Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;

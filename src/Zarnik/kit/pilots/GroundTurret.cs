@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 
@@ -80,48 +79,5 @@ public sealed class GroundTurret : Component
         foreach (var marker in MapMarker.OnMapNow(Game))
             if (marker.Kind == MarkerKind.Player) return marker.Node;
         return null;
-    }
-
-    /// <summary>Arms a ground target: a flak gun, or a missile launcher, on a mount that turns toward the player.</summary>
-    public static GroundTurret Arm(SceneNode target, bool missiles, float aim, float aggression, float mountHeight = 4f)
-    {
-        var mount = target.AddChild("Mount");
-        mount.LocalPosition = new Vector3(0, mountHeight, 0);
-        var weapons = target.AddComponent(new WeaponSet());
-        var launcher = mount.AddChild(missiles ? "Missiles" : "Gun");
-        if (missiles)
-        {
-            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 4, MissilePlane = true, FireRate = 1f, ReloadTime = 6f }));
-            launcher.AddComponent(new MissileRack
-            {
-                Aircraft = mount,
-                HuntsPlayer = true,
-                Rails = new() { Vector3.Zero },
-                LockTime = 2.4f - aggression,
-                LockConeDegrees = 30f,
-                LockRange = 1500f,
-                MissileTurnRate = 28f + 14f * aim,
-                MissileMaxSpeed = 260f,
-                MissileLife = 5f,
-                MissileDamage = 10 + (int)(5 * aggression),
-                BlastRadius = 18f,
-            });
-        }
-        else
-        {
-            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 30, AmmoMax = 100000, Minigun = true, FireRate = 0.14f, ReloadTime = 1.5f }));
-            launcher.AddComponent(new GunBarrel
-            {
-                Aircraft = mount,
-                HuntsPlayer = true,
-                Damage = 2,
-                MuzzleSpeed = 700f,
-                Range = 1300f,
-                Muzzles = new() { new Vector3(-0.4f, 0, -2f), new Vector3(0.4f, 0, -2f) },
-                TracerColor = new Rgba(255, 140, 80),
-                SoundVolume = 0.4f,
-            });
-        }
-        return target.AddComponent(new GroundTurret { Mount = mount, aim = aim, aggression = aggression, Range = missiles ? 1600f : 1300f });
     }
 }

@@ -1,4 +1,3 @@
-using Zarnik.Mission;
 using Zarnik.Platform;
 
 namespace Zarnik.Kit.Weapons;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 

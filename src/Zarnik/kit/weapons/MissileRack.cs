@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 
@@ -31,7 +30,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
     public float MissileLife = 7f;
     public float BlastRadius = 24f;
 
-    private AmmoLauncher? _launcher;
+    private ILauncher? _launcher;
     private int _next;
     private float _lockProgress;
 
@@ -49,7 +48,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
     /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
     private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
 
-    protected internal override void Awake() => _launcher = GetComponent<AmmoLauncher>();
+    protected internal override void Awake() => _launcher = GetComponent<ILauncher>();
 
     protected internal override void Update()
     {
@@ -79,7 +78,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         foreach (var marker in MapMarker.OnMapNow(Game))
         {
             if (HuntsPlayer ? marker.Kind != MarkerKind.Player : !marker.IsPlayersFoe) continue;
-            if (marker.Node == body || marker.Node.GetComponent<DamageManager>() is { HP: <= 0 }) continue;
+            if (marker.Node == body || marker.Node.GetComponent<IHitPoints>() is { Alive: false }) continue;
             var to = marker.Node.Position - origin;
             var distance = to.Length();
             if (distance > LockRange || distance < 1f) continue;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
 
@@ -32,9 +31,9 @@ public static class ProjectileHit
     public static void Damage(SceneNode victim, int damage, SceneNode? owner)
     {
         if (!DamageMessages.TakesDamage(victim) || victim.IsDestroying) return;
-        var wasAlive = victim.GetComponent<DamageManager>() is not { HP: <= 0 };
+        var wasAlive = victim.GetComponent<IHitPoints>() is not { Alive: false };
         DamageMessages.ApplyDamage(victim, new DamagePackage(damage, owner));
-        var killed = wasAlive && victim.GetComponent<DamageManager>() is { HP: <= 0 };
+        var killed = wasAlive && victim.GetComponent<IHitPoints>() is { Alive: false };
         if (wasAlive) owner?.GetComponent<WeaponSet>()?.ReportHit(killed);
     }
 

@@ -1,4 +1,3 @@
-using Zarnik.Mission;
 using Zarnik.Platform;
 
 namespace Zarnik.Kit.Weapons;
@@ -11,7 +10,7 @@ namespace Zarnik.Kit.Weapons;
 public sealed class WeaponSet : Component, IWeaponSet, IReloadControl
 {
     /// <summary>The aircraft's launchers; the ones below this node when the scene sets none.</summary>
-    public List<AmmoLauncher> Launchers = new();
+    public List<ILauncher> Launchers = new();
 
     public int Selected;
 
@@ -24,13 +23,13 @@ public sealed class WeaponSet : Component, IWeaponSet, IReloadControl
     /// <summary>Game time of the last kill this aircraft's rounds scored.</summary>
     public double LastKillTime { get; private set; } = double.NegativeInfinity;
 
-    public AmmoLauncher? Current => Launchers.Count == 0 ? null : Launchers[Math.Clamp(Selected, 0, Launchers.Count - 1)];
+    public ILauncher? Current => Launchers.Count == 0 ? null : Launchers[Math.Clamp(Selected, 0, Launchers.Count - 1)];
 
     protected internal override void Awake()
     {
         if (Launchers.Count == 0)
             foreach (var n in Node.SelfAndDescendants())
-                if (n.GetComponent<AmmoLauncher>() is { } launcher) Launchers.Add(launcher);
+                if (n.GetComponent<ILauncher>() is { } launcher) Launchers.Add(launcher);
         MarkActive();
     }
 
@@ -58,7 +57,7 @@ public sealed class WeaponSet : Component, IWeaponSet, IReloadControl
     }
 
     /// <summary>Selects the launcher of a kind, if the aircraft carries one (the pilots use it).</summary>
-    public bool Select(Func<AmmoLauncher, bool> kind)
+    public bool Select(Func<ILauncher, bool> kind)
     {
         var index = Launchers.FindIndex(l => kind(l));
         if (index < 0) return false;

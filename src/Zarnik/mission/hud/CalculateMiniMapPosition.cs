@@ -5,7 +5,7 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Mission.Hud;
 
 /// <summary>Turns a point of the minimap camera's view into a position inside the minimap's rectangle.</summary>
-public sealed class CalculateMiniMapPosition : Component
+public sealed class CalculateMiniMapPosition : Component, IMiniMapPosition
 {
     /// <summary>
     /// <paramref name="viewPoint"/>: x and y from 0 to 1 across the minimap camera's view (z ignored).

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
@@ -191,5 +193,48 @@ public sealed class GroundTargets
         b.Box(new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), SteelDark);
         b.Box(new Vector3(0, 2f, 0.3f), new Vector3(7f, 2.6f, 0.3f), Rgba.Hex("#D0D4D8"), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-15)));
         return b.Build("RadarDish");
+    }
+
+    /// <summary>Arms a ground target: a flak gun, or a missile launcher, on a mount that turns toward the player.</summary>
+    public static GroundTurret Arm(SceneNode target, bool missiles, float aim, float aggression, float mountHeight = 4f)
+    {
+        var mount = target.AddChild("Mount");
+        mount.LocalPosition = new Vector3(0, mountHeight, 0);
+        var weapons = target.AddComponent(new WeaponSet());
+        var launcher = mount.AddChild(missiles ? "Missiles" : "Gun");
+        if (missiles)
+        {
+            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 1, AmmoMax = 4, MissilePlane = true, FireRate = 1f, ReloadTime = 6f }));
+            launcher.AddComponent(new MissileRack
+            {
+                Aircraft = mount,
+                HuntsPlayer = true,
+                Rails = new() { Vector3.Zero },
+                LockTime = 2.4f - aggression,
+                LockConeDegrees = 30f,
+                LockRange = 1500f,
+                MissileTurnRate = 28f + 14f * aim,
+                MissileMaxSpeed = 260f,
+                MissileLife = 5f,
+                MissileDamage = 10 + (int)(5 * aggression),
+                BlastRadius = 18f,
+            });
+        }
+        else
+        {
+            weapons.Launchers.Add(launcher.AddComponent(new AmmoLauncher { Ammo = 30, AmmoMax = 100000, Minigun = true, FireRate = 0.14f, ReloadTime = 1.5f }));
+            launcher.AddComponent(new GunBarrel
+            {
+                Aircraft = mount,
+                HuntsPlayer = true,
+                Damage = 2,
+                MuzzleSpeed = 700f,
+                Range = 1300f,
+                Muzzles = new() { new Vector3(-0.4f, 0, -2f), new Vector3(0.4f, 0, -2f) },
+                TracerColor = new Rgba(255, 140, 80),
+                SoundVolume = 0.4f,
+            });
+        }
+        return target.AddComponent(new GroundTurret { Mount = mount, aim = aim, aggression = aggression, Range = missiles ? 1600f : 1300f });
     }
 }
