@@ -89,6 +89,9 @@ public interface ILauncher
     /// <summary>0 to 1 through a reload.</summary>
     float ReloadingProcess { get; }
 
+    /// <summary>True while the clip and the reserve are both empty: no reload can help.</summary>
+    bool OutOfAmmo { get; }
+
     void Shoot();
 
     void Reload();

@@ -168,7 +168,7 @@ public sealed class AmmoLauncherTests
     {
         using var host = GamePlayHost.At(level, 24);
         host.Frames(2);
-        var launcher = Zarnik.Kit.Hud.MapMarker.PlayerNow(host.Runtime)!.GetComponent<WeaponSet>()!.Current!;
+        var launcher = (AmmoLauncher)Zarnik.Kit.Hud.MapMarker.PlayerNow(host.Runtime)!.GetComponent<WeaponSet>()!.Current!;
         host.Store.SetInt(walletKey, 0);
         launcher.Ammo = 0;
         launcher.AmmoMax = 0;
