@@ -41,6 +41,9 @@ if (options.LogTarget is { } logPath && logPath != "-" && GameOptions.NamesSaveF
 if (options.ScreenshotPath is { } shotPath && GameOptions.NamesSaveFile(shotPath, saveDir))
     return Fail($"--screenshot cannot write over the save folder's own file {shotPath}");
 if (options.ScreenshotPath is { } shot && GameOptions.WhyScreenshotCannotBeWritten(shot) is { } unwritable) return Fail(unwritable);
+if (options.RecordPath is { } recordPath && GameOptions.NamesSaveFile(recordPath, saveDir))
+    return Fail($"--record cannot write over the save folder's own file {recordPath}");
+if (options.RecordPath is { } recordFolder && Directory.Exists(recordFolder)) return Fail($"--record names a folder: {recordFolder}");
 
 var useWindow = !options.Headless;
 if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
@@ -153,7 +156,10 @@ static int WriteRecording(string? path)
     if (flights.Count == 0) return Fail($"no flight came to its end, so nothing was recorded in {path}");
     try
     {
-        File.WriteAllBytes(path, ReplayFile.Write(flights));
+        // Written beside and moved into place, so the file is the whole replay or the one it was before.
+        var tmp = path + ".tmp";
+        File.WriteAllBytes(tmp, ReplayFile.Write(flights));
+        File.Move(tmp, path, overwrite: true);
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {
