@@ -49,6 +49,13 @@ public sealed class MainMenuUI : Component
     public SceneNode? AdsNotAvailable;
     public SceneNode? InternetNotAvailabe;
 
+    /// <summary>The hangar's step controls: each is off at its end of the row.</summary>
+    public Platform.Ui.Button? BackArrow;
+    public Platform.Ui.Button? ForwardArrow;
+
+    /// <summary>The menu's answer to presses that change nothing else on screen (a refused purchase, saved volumes).</summary>
+    public Toast? toast;
+
     protected internal override void Start()
     {
         srcBtnClick = Node.AddComponent(new AudioSource());
@@ -227,6 +234,8 @@ public sealed class MainMenuUI : Component
             holes[k]?.SetActive(shown);
             infos[k]?.SetActive(shown);
         }
+        if (BackArrow is not null) BackArrow.Interactable = i > 1;
+        if (ForwardArrow is not null) ForwardArrow.Interactable = i < 3;
     }
 
     /// <summary>Every visit opens on the aircraft the index names, so the steps go on from what is shown.</summary>

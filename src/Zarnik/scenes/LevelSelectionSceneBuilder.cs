@@ -82,6 +82,11 @@ public static class LevelSelectionSceneBuilder
 
         canvas.AddComponent(new EscapeBacksOut { fallback = selection.btn_back });
 
+        // A press on a locked level says what opens it.
+        var toast = MenuKit.Toast(canvas, "LockedToast", 415, 668, 760);
+        for (var n = 1; n <= selection.levels.Count; n++)
+            selection.levels[n - 1].Node.AddComponent(new LockedLevelHint { level = n, toast = toast });
+
         SceneNode? briefing = null;
         for (var n = 1; n <= selection.levels.Count; n++)
         {

@@ -76,6 +76,9 @@ public static class MainMenuSceneBuilder
         foreach (var play in scene.FindAll(nameof(MainMenuUI.btn_Play)).ToList())
             play.GetComponent<Button>()!.Wire(() => loading.SetActive(true));
 
+        // Last, so that it shows over every panel.
+        menu.toast = MenuKit.Toast(canvas, "MenuToast", 820, 695);
+
         void Back(Action close) { menu.PlaySound(); close(); }
         canvas.AddComponent(new EscapeBacksOut
         {
@@ -137,13 +140,13 @@ public static class MainMenuSceneBuilder
         {
             (nameof(MainMenuUI.btn_rate_Now), "star", menu.btn_rate_Now),
             (nameof(MainMenuUI.btn_More_Fun), "plane", menu.btn_More_Fun),
-            (nameof(MainMenuUI.btn_RemoveAds), "warning", menu.btn_RemoveAds),
+            // No remove-ads control: the desktop game shows only test ads and sells nothing.
             (nameof(MainMenuUI.ExitPanelOn), "close", () => { menu.PlaySound(); menu.ExitPanelOn(); }),
         };
-        string[] labels = { "RATE", "MORE", "NO ADS", "EXIT" };
+        string[] labels = { "RATE", "MORE", "EXIT" };
         for (var i = 0; i < small.Length; i++)
         {
-            var x = 80 + i * 87;
+            var x = 80 + i * 130;
             UiKit.Button(panel, small[i].Name, "", x, 660, 60, 52, small[i].Go, ButtonStyle.Ghost, icon: small[i].Icon);
             MenuKit.Caption(panel, small[i].Name + "Label", labels[i], x, 698, 86, 14);
         }

@@ -95,11 +95,12 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Remove_ads_only_plays_the_click()
+    public void The_menu_offers_no_remove_ads_control_and_the_operation_only_plays_the_click()
     {
         using var host = Menu();
+        Assert.Null(host.Scene.Find("btn_RemoveAds"));
         var before = host.Runtime.Audio.History.Count(n => n == "click");
-        host.Press("btn_RemoveAds");
+        host.Get<MainMenuUI>().btn_RemoveAds();
         Assert.Equal(before + 1, host.Runtime.Audio.History.Count(n => n == "click"));
         Assert.True(host.Shown("MainMenuPanel"));
         Assert.Empty(host.Runtime.Device.OpenedUrls);

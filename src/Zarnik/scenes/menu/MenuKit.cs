@@ -50,6 +50,17 @@ public static class MenuKit
         bar.FillAmount = value;
     }
 
+    /// <summary>A message strip that answers a press (hidden until shown); it sits over everything built before it.</summary>
+    public static Zarnik.Menus.Toast Toast(SceneNode canvas, string name, float x, float y, float w = 620)
+    {
+        var holder = UiKit.Group(canvas, name);
+        var box = UiKit.Panel(holder, "box", x, y, w, 44, Theme.PanelRaised, 22);
+        box.GetComponent<UiRect>()!.BlocksPointer = false;
+        var text = UiKit.Text(box, "text", "", 0, 0, w - 30, 40, Theme.Body - 4, Theme.Text, bold: true);
+        box.SetActive(false);
+        return holder.AddComponent(new Zarnik.Menus.Toast { box = box, text = text });
+    }
+
     /// <summary>A full-canvas dimming layer under a dialog.</summary>
     public static SceneNode Overlay(SceneNode parent, string name)
     {

@@ -32,9 +32,9 @@ public static class MenuPanels
         UiKit.Text(header, "title", "HANGAR", 20, -10, 300, 40, 36, Theme.Text, TextAlign.Left, bold: true);
         MenuKit.Caption(header, "hint", "Drag the jet to turn it", 20, 22, 300, Theme.Small, TextAlign.Left);
 
-        UiKit.Button(panel, nameof(MainMenuUI.BackwardPlaneCheck) + "1", "", 90, 330, 84, 84, () => { menu.PlaySound(); menu.BackwardPlaneCheck(1); },
+        menu.BackArrow = UiKit.Button(panel, nameof(MainMenuUI.BackwardPlaneCheck) + "1", "", 90, 330, 84, 84, () => { menu.PlaySound(); menu.BackwardPlaneCheck(1); },
             ButtonStyle.Secondary, icon: "arrow_left");
-        UiKit.Button(panel, nameof(MainMenuUI.ForwarePlaneCheck) + "1", "", 1190, 330, 84, 84, () => { menu.PlaySound(); menu.ForwarePlaneCheck(1); },
+        menu.ForwardArrow = UiKit.Button(panel, nameof(MainMenuUI.ForwarePlaneCheck) + "1", "", 1190, 330, 84, 84, () => { menu.PlaySound(); menu.ForwarePlaneCheck(1); },
             ButtonStyle.Secondary, icon: "arrow_right");
 
         var infos = new SceneNode[3];
@@ -99,11 +99,20 @@ public static class MenuPanels
             for (var k = 0; k < LevelGroups.Size; k++)
             {
                 var level = LevelGroups.First(g + 1) + k;
-                var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 74, 74, Theme.Secondary, 14);
+                // Markers on the operation's route, not buttons: levels are chosen from PLAY.
+                if (k > 0)
+                {
+                    var leg = UiKit.Panel(row, "leg" + level, -360 + k * 90, 0, 40, 3, Theme.TextDim.WithAlpha(110), 1, border: false);
+                    leg.GetComponent<UiRect>()!.BlocksPointer = false;
+                }
+                var chip = UiKit.Panel(row, "level" + level, -315 + k * 90, 0, 50, 50, Rgba.Clear, 25, border: false);
                 chip.GetComponent<UiRect>()!.BlocksPointer = false;
-                UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 70, 60, 30, Theme.Text, bold: true);
+                var ring = chip.GetComponent<Panel>()!;
+                ring.BorderColor = Theme.TextDim.WithAlpha(150);
+                ring.BorderWidth = 2;
+                UiKit.Text(chip, "n", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 46, 40, 24, Theme.TextDim, bold: true);
             }
-            MenuKit.Caption(card, "footer", "Pick any open level from PLAY. Completing a level opens the next.", 0, 210, 760);
+            MenuKit.Caption(card, "footer", "Choose an open level from PLAY to read its briefing. Completing a level opens the next.", 0, 210, 760);
             card.SetActive(false);
             panels[g] = card;
         }
@@ -142,7 +151,7 @@ public static class MenuPanels
 
         PlaySettingsRow.Build(card, 92, 560, menu.PlaySound);
 
-        UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 160, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); },
+        UiKit.Button(card, nameof(AudioManager.SaveVolumn), "SAVE VOLUMES", -150, 160, 260, 64, () => { menu.PlaySound(); audio.SaveVolumn(); menu.toast?.Show("Volumes saved."); },
             ButtonStyle.Success, Theme.Body, "check");
         UiKit.Button(card, nameof(ControlsScreen.OpenControls), "CONTROLS", 150, 160, 260, 64, () => { menu.PlaySound(); controls.OpenControls(); },
             ButtonStyle.Secondary, Theme.Body, "stick");

@@ -74,13 +74,23 @@ public static class ShopPanes
         var offers = UiKit.Group(card, "offers", 0, 30);
         if (pane.Grants.Length == 3)
         {
+            var best = BestValue(pane.Grants);
+            var store = canvas.Scene!.Runtime.Store;
             for (var i = 0; i < 3; i++)
             {
                 var price = Prices[i];
+                var grant = pane.Grants[i];
                 var offer = OfferCard(offers, "offer" + price, -300 + i * 200, pane.Picture, pane.Tint,
-                    "+" + pane.Grants[i].ToString("#,0", CultureInfo.InvariantCulture), Plural(pane.Unit, pane.Grants[i]), i == 2 ? "BEST VALUE" : null);
-                UiKit.Button(offer, "DeductCoin" + price, price.ToString("#,0", CultureInfo.InvariantCulture), 0, 100, 160, 52,
-                    () => { menu.PlaySound(); shop.DeductCoin(price); }, ButtonStyle.Success, Theme.Body, "coin");
+                    "+" + grant.ToString("#,0", CultureInfo.InvariantCulture), Plural(pane.Unit, grant), i == best ? "BEST VALUE" : null);
+                UiKit.Button(offer, "DeductCoin" + price, price.ToString("#,0", CultureInfo.InvariantCulture), 0, 100, 160, 52, () =>
+                {
+                    menu.PlaySound();
+                    var coins = store.GetInt(SaveKeys.Score);
+                    shop.DeductCoin(price);
+                    menu.toast?.Show(store.GetInt(SaveKeys.Score) < coins
+                        ? $"Bought {grant.ToString("#,0", CultureInfo.InvariantCulture)} {Plural(pane.Unit, grant)} for {price.ToString("#,0", CultureInfo.InvariantCulture)} coins."
+                        : $"Not enough coins: this costs {price.ToString("#,0", CultureInfo.InvariantCulture)}, you have {coins.ToString("#,0", CultureInfo.InvariantCulture)}.");
+                }, ButtonStyle.Success, Theme.Body, "coin");
             }
             var free = OfferCard(offers, "offerFree", 300, pane.Picture, pane.Tint, "+" + pane.AdGrant.ToString("#,0", CultureInfo.InvariantCulture),
                 Plural(pane.Unit, pane.AdGrant), "FREE");
@@ -96,6 +106,15 @@ public static class ShopPanes
                 0, 20, 320, 140, Theme.Body - 2, Theme.TextDim, wrap: true);
         }
         return card;
+    }
+
+    /// <summary>The offer that gives the most per coin; of offers that give as much, the bigger one.</summary>
+    public static int BestValue(IReadOnlyList<int> grants)
+    {
+        var best = 0;
+        for (var i = 1; i < grants.Count; i++)
+            if ((long)grants[i] * Prices[best] >= (long)grants[best] * Prices[i]) best = i;
+        return best;
     }
 
     private static string Plural(string unit, int amount) =>

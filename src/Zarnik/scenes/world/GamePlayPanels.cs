@@ -134,7 +134,12 @@ public sealed class GamePlayPanels
         sens.Max = Profile.SavedValues.SensitivityMax;
         PlaySettingsRow.Build(setBox, -SettingsHeight / 2 + 130 + 3 * RowStep, 600);
         var buttonsY = SettingsHeight / 2 - 150;
-        UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, audio.SaveVolumn, ButtonStyle.Success, Theme.Small, icon: "check");
+        Zarnik.Menus.Toast? toast = null;
+        UiKit.Button(setBox, "SaveVolumn", "SAVE VOLUMES", -200, buttonsY, 230, 52, () =>
+        {
+            audio.SaveVolumn();
+            toast?.Show("Volumes saved.");
+        }, ButtonStyle.Success, Theme.Small, icon: "check");
         UiKit.Button(setBox, "SoundOn", "MUSIC ON", 25, buttonsY, 190, 52, gm.SoundOn, ButtonStyle.Secondary, Theme.Small, icon: "music");
         UiKit.Button(setBox, "SoundOff", "MUSIC OFF", 230, buttonsY, 190, 52, gm.SoundOff, ButtonStyle.Secondary, Theme.Small, icon: "sound");
         UiKit.Button(setBox, "SetingBack", "BACK", 130, SettingsHeight / 2 - 70, 240, 58, gm.SetingBack, ButtonStyle.Primary, icon: "back").Wire(gm.btn_pause);
@@ -179,6 +184,8 @@ public sealed class GamePlayPanels
         gm.pnPleaseWait = wait;
         gm.AdsNotAvailable = Notice(canvas, "AdsNotAvailable", "No video is available right now. Try again later.", gm);
         gm.InternetNotAvailable = Notice(canvas, "InternetNotAvailable", "No internet connection. Connect and try again.", gm);
+        // Last, so that it shows over the panels; under the settings panel's box.
+        toast = MenuKit.Toast(canvas, "Toast", 640, 24, 420);
 
         return new GamePlayPanels
         {
