@@ -57,6 +57,13 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--save-dir $SAVE --screenshot /proc/no-such-folder/x.png", "the screenshot cannot be written to")]
     [InlineData("--headless --save-dir $SAVE --log $DIR", "cannot write the log to")]
     [InlineData("--save-dir $SAVE", "use --headless")]
+    [InlineData("--headless --replay", "--replay needs a replay file")]
+    [InlineData("--headless --replay /nonexistent/flight.zrp", "replay file not found")]
+    [InlineData("--headless --save-dir $SAVE --replay $SCRIPT:frames_1", "is not a Zarnik replay")]
+    [InlineData("--headless --save-dir $SAVE --replay $SCRIPT:frames_1 --autoplay 1", "it cannot be combined with --autoplay")]
+    [InlineData("--headless --save-dir $SAVE --record $DIR/flight.zrp", "--record records the levels flown with --autoplay or --script")]
+    [InlineData("--headless --save-dir $SAVE --autoplay 1 --record $SAVE/savestore.json", "cannot write over the save folder's own file")]
+    [InlineData("--headless --save-dir $SAVE --autoplay 1 --record $DIR", "--record names a folder")]
     // script lines
     [InlineData("--headless --save-dir $SAVE --script $SCRIPT:wait_NaN", "script line 1: expected: wait SECONDS: wait NaN")]
     [InlineData("--headless --save-dir $SAVE --script $SCRIPT:wait_Infinity", "script line 1: expected: wait SECONDS")]
