@@ -60,6 +60,7 @@ public sealed class AutoplayShots
         foreach (var node in runtime.Scene.FindAll("GroundWreck"))
             if (InView(camera, node.Position, 900f) && seconds > 2) Take(runtime, "ground-wreck");
         if (runtime.Live<PullUpWarning>().Any(w => w.Showing)) Take(runtime, "pull-up");
+        if (runtime.Live<ThreatWarning>().Any(w => w.MissileInbound && w.MissileRange is > 250f and < 900f && w.MissileClock is >= 2 and <= 10)) Take(runtime, "missile-warning");
         if (pilot.Target?.GetComponent<MapMarker>()?.Kind == MarkerKind.Target && rounds >= 6 && InView(camera, pilot.Target, 1000f)) Take(runtime, "ground-attack");
     }
 

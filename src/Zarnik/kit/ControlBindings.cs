@@ -28,6 +28,7 @@ public sealed class ControlBindings
     public const string ThrottleUp = "ThrottleUp";
     public const string ThrottleDown = "ThrottleDown";
     public const string Pause = "Pause";
+    public const string Flares = "Flares";
 
     /// <summary>Every bindable action, in the order the controls screen lists them, with its defaults.</summary>
     public static readonly IReadOnlyList<ControlAction> Actions = new ControlAction[]
@@ -39,6 +40,7 @@ public sealed class ControlBindings
         new(Fire, "Fire", "Space", NoKey, "A"),
         new(Camera, "Change view", "C", NoKey, "Y"),
         new(Reload, "Reload", "R", NoKey, "X"),
+        new(Flares, "Flares", "F", NoKey, "B"),
         new(ThrottleUp, "Throttle up", "Shift", "E", "RB"),
         new(ThrottleDown, "Throttle down", "Q", "Ctrl", "LB"),
         new(Pause, "Pause", "Escape", "P", "Start"),

@@ -23,6 +23,7 @@ public sealed class InputAxes : Component
     public const string Fire1 = "Fire1";
     public const string ViewButton = "View";
     public const string ReloadButton = "Reload";
+    public const string FlareButton = "Flare";
 
     /// <summary>The on-screen stick, when the scene has one.</summary>
     public OnScreenStick? Stick;
@@ -53,6 +54,7 @@ public sealed class InputAxes : Component
     private Vector2 _mouse;
     private bool _viewHeldLastFrame;
     private bool _reloadHeldLastFrame;
+    private bool _flareHeldLastFrame;
 
     /// <summary>The player's key and button bindings, read from the store when first needed.</summary>
     public ControlBindings Bindings
@@ -202,6 +204,7 @@ public sealed class InputAxes : Component
                 || (MouseFlight && input.PointerHeld && !input.PointerOverUi),
             ViewButton => b.Held(input, ControlBindings.Camera),
             ReloadButton => b.Held(input, ControlBindings.Reload),
+            FlareButton => b.Held(input, ControlBindings.Flares),
             _ => false,
         };
     }
@@ -211,6 +214,9 @@ public sealed class InputAxes : Component
 
     /// <summary>True on the frame the reload button goes down.</summary>
     public bool ReloadPressed() => Pressed(ReloadButton, ref _reloadHeldLastFrame);
+
+    /// <summary>True on the frame the flare button goes down.</summary>
+    public bool FlarePressed() => Pressed(FlareButton, ref _flareHeldLastFrame);
 
     private bool Pressed(string button, ref bool heldLastFrame)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarnik.Kit;
 using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -78,6 +79,7 @@ public sealed class PlayerController : Component
             if (throttle != 0f) flight.Throttle += throttle * ThrottleRate * Clock.DeltaTime;
             if (Axes.ViewPressed()) ChangeVieew();
             if (Axes.ReloadPressed()) ReloadWeapon();
+            if (Axes.FlarePressed()) DropFlare();
         }
     }
 
@@ -132,6 +134,9 @@ public sealed class PlayerController : Component
     }
 
     public void ChangeVieew() => View?.NextCamera();
+
+    /// <summary>The flare control: lets go a flare, if the jet has one left.</summary>
+    public void DropFlare() => GetComponent<FlareDispenser>()?.Drop();
 
     /// <summary>The reload control of the gun jet: asks the weapon controller to reload, if it can.</summary>
     public void ReloadWeapon()

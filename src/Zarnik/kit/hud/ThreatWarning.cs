@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
@@ -7,14 +8,21 @@ namespace Zarnik.Kit.Hud;
 
 /// <summary>
 /// Warns the player of missiles: "MISSILE" flashing with the warning tone while an enemy missile is
-/// inbound, "LOCK" with a slower tone while an enemy seeker holds a lock. It also beeps the player's
-/// own seeker: quick beeps while it locks, a steady tone once it holds.
+/// inbound, with where it comes from as a clock bearing (12 ahead, 6 behind), high or low, and its
+/// range, and a dot on a ring round the sight that points at it; "LOCK" with a slower tone while an
+/// enemy seeker holds a lock. It also beeps the player's own seeker: quick beeps while it locks, a
+/// steady tone once it holds.
 /// </summary>
 public sealed class ThreatWarning : Component
 {
     public SceneNode? Player;
     public UiText? Caption;
     public SceneNode? Backing;
+
+    /// <summary>The dot on the threat ring, and the ring's centre and radius on the canvas (ahead is up).</summary>
+    public UiRect? Direction;
+    public Vector2 RingCentre = new(640, 360);
+    public float RingRadius = 150f;
 
     private AudioSource? _warning;
     private AudioSource? _lockTone;
@@ -23,6 +31,11 @@ public sealed class ThreatWarning : Component
     public bool MissileInbound { get; private set; }
 
     public bool LockedOn { get; private set; }
+
+    /// <summary>The nearest inbound missile's range in metres and clock bearing (1 to 12).</summary>
+    public float MissileRange { get; private set; }
+
+    public int MissileClock { get; private set; }
 
     protected internal override void Awake()
     {
@@ -36,10 +49,16 @@ public sealed class ThreatWarning : Component
         var alive = player is { IsDestroyed: false } && player.ActiveInHierarchy;
         MissileInbound = false;
         LockedOn = false;
+        HomingMissile? nearest = null;
         if (alive)
         {
             foreach (var missile in Game.Live<HomingMissile>())
-                if (missile.Target == player && !missile.Exploded) MissileInbound = true;
+            {
+                if (missile.Target != player || missile.Exploded) continue;
+                MissileInbound = true;
+                if (nearest is null || Vector3.DistanceSquared(missile.Node.Position, player!.Position) < Vector3.DistanceSquared(nearest.Node.Position, player.Position))
+                    nearest = missile;
+            }
             if (!MissileInbound)
                 foreach (var rack in Game.Live<MissileRack>())
                     if (rack.HuntsPlayer && rack.Locked == player) LockedOn = true;
@@ -48,13 +67,46 @@ public sealed class ThreatWarning : Component
         var showing = MissileInbound || LockedOn;
         if (Caption is not null)
         {
-            Caption.Text = MissileInbound ? "MISSILE" : "LOCK";
+            Caption.Text = nearest is not null ? Bearing(player!, nearest.Node.Position) : "LOCK";
             Caption.Color = (MissileInbound ? new Rgba(255, 80, 70) : new Rgba(255, 190, 60)).WithAlpha(flash ? (byte)255 : (byte)140);
             if (Caption.Node.ActiveSelf != showing) Caption.Node.SetActive(showing);
         }
         if (Backing is not null && Backing.ActiveSelf != showing) Backing.SetActive(showing);
+        if (Direction is not null)
+        {
+            var point = nearest is not null;
+            if (point)
+            {
+                var local = Local(player!, nearest!.Node.Position);
+                var flat = new Vector2(local.X, local.Z);
+                var dir = flat.LengthSquared() < 1e-4f ? new Vector2(0, 1) : Vector2.Normalize(flat);
+                var at = RingCentre + new Vector2(dir.X, -dir.Y) * RingRadius;
+                Direction.Node.Position = new Vector3(at.X, at.Y, 0);
+            }
+            if (Direction.Node.ActiveSelf != point) Direction.Node.SetActive(point);
+        }
         Loop(_warning, showing);
         OwnSeekerTone(alive ? player : null);
+    }
+
+    /// <summary>A position in the jet's own frame: x right, y up, z ahead.</summary>
+    private static Vector3 Local(SceneNode jet, Vector3 position)
+    {
+        var to = position - jet.Position;
+        return new Vector3(Vector3.Dot(to, jet.Right), Vector3.Dot(to, jet.Up), Vector3.Dot(to, jet.Forward));
+    }
+
+    /// <summary>"MISSILE 4 O'CLOCK LOW 850 m": where the missile is, as a pilot calls it.</summary>
+    private string Bearing(SceneNode jet, Vector3 missile)
+    {
+        var local = Local(jet, missile);
+        var degrees = MathUtil.Deg(MathF.Atan2(local.X, local.Z));
+        var clock = (int)MathF.Round(((degrees % 360f) + 360f) % 360f / 30f) % 12;
+        MissileClock = clock == 0 ? 12 : clock;
+        MissileRange = local.Length();
+        var elevation = MathUtil.Deg(MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()));
+        var height = elevation > 25f ? " HIGH" : elevation < -25f ? " LOW" : "";
+        return $"MISSILE {MissileClock} O'CLOCK{height}  {MathF.Round(MissileRange / 10f) * 10f:0} m";
     }
 
     private void OwnSeekerTone(SceneNode? player)

@@ -81,6 +81,7 @@ public sealed class EnemyPilot : Component
     private float _jinkTimer;
     private double _nextMissile;
     private Vector3 _extendHeading;
+    private HomingMissile? _flaredAgainst;
 
     public PilotState State { get; private set; } = PilotState.Patrol;
 
@@ -149,6 +150,7 @@ public sealed class EnemyPilot : Component
         wanted = AvoidGround(wanted);
         StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
         if (State == PilotState.Pursue && _player is not null) Shoot(_player);
+        if (DropsFlares) FlareWhenChased();
     }
 
     /// <summary>The decisions a pilot takes every reaction time.</summary>
@@ -256,6 +258,21 @@ public sealed class EnemyPilot : Component
         foreach (var marker in MapMarker.OnMapNow(Game))
             if (marker.Kind == MarkerKind.Player) return marker.Node;
         return null;
+    }
+
+    /// <summary>A player's missile a few hundred metres out: a flare, once for each missile.</summary>
+    private void FlareWhenChased()
+    {
+        if (GetComponent<FlareDispenser>() is not { Count: > 0 } flares) return;
+        foreach (var missile in Game.Live<HomingMissile>())
+        {
+            if (missile.Target != Node || missile.Exploded || missile == _flaredAgainst) continue;
+            var distance = Vector3.Distance(missile.Node.Position, Node.Position);
+            if (distance > 420f || distance < 90f) continue;
+            _flaredAgainst = missile;
+            flares.Drop();
+            return;
+        }
     }
 
     /// <summary>Closes on the player at its own speed and a little more, rather than at a fixed throttle.</summary>

@@ -25,6 +25,7 @@ public static class CombatSounds
         Add(clips, Engine(random));
         Add(clips, Warning());
         Add(clips, PullUp());
+        Add(clips, FlarePop(random));
         // The kill's own blast, played at full strength wherever the kill was.
         Add(clips, new AudioClip("kill", Explosion(random).Samples, Rate));
     }
@@ -184,5 +185,21 @@ public static class CombatSounds
             s[i] = (MathF.Sin(phase) * 0.7f + MathF.Sign(MathF.Sin(phase)) * 0.15f) * env * 0.5f;
         }
         return new AudioClip("pull_up", s, Rate);
+    }
+
+    /// <summary>A flare let go: a dull pop and a short bright hiss.</summary>
+    private static AudioClip FlarePop(Random random)
+    {
+        var s = Buffer(0.45f);
+        float low = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var noise = (float)(random.NextDouble() * 2 - 1);
+            low += (noise - low) * 0.5f;
+            var pop = MathF.Sin(2 * MathF.PI * 180f * t) * MathF.Exp(-t * 40f);
+            s[i] = (pop * 0.7f + (noise - low) * 0.5f * MathF.Exp(-t * 6f)) * 0.6f;
+        }
+        return new AudioClip("flare", s, Rate);
     }
 }

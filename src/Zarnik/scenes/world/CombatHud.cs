@@ -70,12 +70,21 @@ public static class CombatHud
         play.AddChild("Gunsight").AddComponent(new GunReticle { Reticle = reticle, LeadCue = leadRing, HitMarker = hit });
 
         // Missile warning, under the top bar.
-        var warnBack = UiKit.Panel(play, "ThreatBacking", 640, 196, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
+        var warnBack = UiKit.Panel(play, "ThreatBacking", 640, 196, 470, 54, Rgba.Hex("#3A0A0ACC"), 14);
         warnBack.GetComponent<UiRect>()!.BlocksPointer = false;
         warnBack.SetActive(false);
-        var caption = UiKit.Text(play, "ThreatWarning", "MISSILE", 640, 196, 260, 54, Theme.Heading, Theme.Danger, bold: true);
+        var caption = UiKit.Text(play, "ThreatWarning", "MISSILE", 640, 196, 466, 54, Theme.Body, Theme.Danger, bold: true);
         caption.Node.SetActive(false);
-        play.AddChild("Threats").AddComponent(new ThreatWarning { Caption = caption, Backing = warnBack });
+        var pointer = UiKit.Rect(play, "ThreatDirection", 640, 210, 22, 22);
+        pointer.AddComponent(new Panel { Color = Theme.Danger, CornerRadius = 11, BorderColor = Rgba.White, BorderWidth = 2.5f });
+        pointer.SetActive(false);
+        play.AddChild("Threats").AddComponent(new ThreatWarning { Caption = caption, Backing = warnBack, Direction = pointer.GetComponent<UiRect>() });
+
+        // Flares left, beside the ammunition.
+        var flareBack = UiKit.Panel(play, "FlareBox", 990, 664, 130, 34, Rgba.Hex("#06121FB0"), 14, border: false);
+        flareBack.GetComponent<UiRect>()!.BlocksPointer = false;
+        var flares = UiKit.Text(flareBack, "FlareCount", "FLARES 4", 0, 0, 126, 32, Theme.Small, Theme.Gold, bold: true);
+        play.AddChild("Flares").AddComponent(new FlareReadout { Text = flares });
 
         // Flying instruments: heading under the top bar, altitude on the right, the pitch ladder over the view.
         var headingBack = UiKit.Panel(play, "HeadingBox", 640, 104, 130, 32, Rgba.Hex("#06121FB0"), 16, border: false);

@@ -23,6 +23,9 @@ public readonly record struct PlayerArms(bool Gun, int Clip, int Reserve);
 /// </summary>
 public static class CombatLoadout
 {
+    /// <summary>Flares the player's jet carries into every level.</summary>
+    public const int PlayerFlares = 4;
+
     public static readonly Vector3[] GunMuzzles = { new(-1.1f, -0.3f, -5.5f), new(1.1f, -0.3f, -5.5f) };
 
     public static readonly List<Vector3> MissileRails = new() { new(-3.2f, -0.7f, -0.5f), new(3.2f, -0.7f, -0.5f) };
@@ -32,6 +35,7 @@ public static class CombatLoadout
     {
         Hull(jet, mesh, hp: 100, isPlayer: true);
         jet.AddComponent(new PlayerDead());
+        jet.AddComponent(new FlareDispenser { Count = PlayerFlares });
         (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Player;
         var weapons = jet.AddComponent(new WeaponSet { SwitchKey = "Q" });
         var audio = jet.Scene?.Runtime.Audio;
@@ -63,6 +67,7 @@ public static class CombatLoadout
     {
         Hull(jet, mesh, arms.HitPoints, isPlayer: false);
         jet.AddComponent(new EnemyDead());
+        jet.AddComponent(new FlareDispenser { Count = 2, Cooldown = 2f });
         (jet.GetComponent<MapMarker>() ?? jet.AddComponent(new MapMarker())).Kind = MarkerKind.Enemy;
         var weapons = jet.AddComponent(new WeaponSet());
         var gunNode = jet.AddChild("Gun");
