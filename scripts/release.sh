@@ -53,9 +53,12 @@ for rid in "${rids[@]}"; do
     echo "== $name"
     rm -rf "$stage" "$out/$name.tar.gz" "$out/$name.zip"
 
+    # The game's assemblies are compiled exactly as `dotnet build -c Release` compiles them (symbols
+    # included, then left out of the archive), so the release counts as the same build (replays check it).
     publish=(-c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true
-             -p:DebugType=none -nologo -v quiet -o "$stage")
+             -p:CopyOutputSymbolsToPublishDirectory=false -nologo -v quiet -o "$stage")
     dotnet publish src/Zarnik.Desktop "${publish[@]}"
+    rm -f "$stage"/*.pdb
 
     built=$stage/Zarnik.Desktop
     [[ $system == windows ]] && built+=.exe
