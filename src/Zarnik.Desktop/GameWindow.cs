@@ -104,6 +104,8 @@ public sealed class GameWindow : IDisposable
         var frameTime = Math.Min(Raylib.GetFrameTime(), 0.25f);
         // A replay's controls take the live devices first; they may hold, slow or speed the steps.
         ReplayViewer.instance?.Tick(frameTime, _driver.Tick);
+        // A held replay steps nothing, but a script goes on driving its controls.
+        if (_runtime.Pace == 0f && _driver.Script is not null && !_driver.TickHeld()) done = true;
         _backlog += frameTime * _runtime.Pace;
         // Start-up runs one step before the first frame, so the first frame shows the scene's first state.
         if (_runtime.Clock.FrameCount == 0) _backlog = Math.Max(_backlog, GameClock.FixedStep);

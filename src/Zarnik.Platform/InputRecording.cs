@@ -210,6 +210,13 @@ public sealed class InputFrameReader
         return _state.Blocked;
     }
 
+    /// <summary>Writes the last frame read into <paramref name="state"/> again (a replay coasting past its end).</summary>
+    public bool Repeat(InputState state)
+    {
+        _state.WriteTo(state);
+        return _state.Blocked;
+    }
+
     private void ReadFrame()
     {
         try

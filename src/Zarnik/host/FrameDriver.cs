@@ -46,12 +46,34 @@ public sealed class FrameDriver(GameRuntime runtime)
         // this frame lets a run that is far faster than real time see each of them on the next
         // frame, as a real-time frame would.
         AdNetworks.Simulated?.Callbacks.WaitIdle(CallbackWait);
+        ServeScreenshots();
+        return true;
+    }
+
+    /// <summary>
+    /// A drawn frame in which the simulation is held (a replay paused or at its end): the script's
+    /// next line runs and its screenshots are taken, but the game does not step. False, as
+    /// <see cref="Tick"/>, once the game has quit or the script has just ended.
+    /// </summary>
+    public bool TickHeld()
+    {
+        if (Quit) return false;
+        if (Script is not null && !Script.Tick())
+        {
+            Script = null;
+            return false;
+        }
+        ServeScreenshots();
+        return true;
+    }
+
+    private void ServeScreenshots()
+    {
         while (Runtime.ScreenshotRequests.TryDequeue(out var path))
         {
             if (TakeScreenshot is not null) TakeScreenshot(path);
             else Runtime.Log.Write($"Screenshot skipped (no window): {path}");
         }
-        return true;
     }
 
     /// <summary>Runs frames until the script ends or the game quits.</summary>

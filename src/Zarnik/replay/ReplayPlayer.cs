@@ -23,6 +23,10 @@ public sealed class ReplayPlayer : IInputTap
     private int _index = -1;
     private InputFrameReader? _reader;
     private FlightWatch? _watch;
+    private int _coast;
+
+    /// <summary>Frames a watched replay runs on past its end, so the results panel is seen whole before it holds.</summary>
+    private const int CoastFrames = 30;
 
     private ReplayPlayer(GameRuntime runtime, IReadOnlyList<Flight> flights, bool watching, bool returnToGame)
     {
@@ -51,6 +55,9 @@ public sealed class ReplayPlayer : IInputTap
 
     /// <summary>The current flight has ended (the simulation is held, when watched).</summary>
     public bool FlightEnded { get; private set; }
+
+    /// <summary>The flight has ended and the frames after it have run: the simulation holds.</summary>
+    public bool Held => FlightEnded && _coast == 0;
 
     /// <summary>Every flight has been played and the player's own state is back.</summary>
     public bool Finished { get; private set; }
@@ -120,6 +127,7 @@ public sealed class ReplayPlayer : IInputTap
         _index = index;
         Scene = null;
         Frame = 0;
+        _coast = 0;
         FlightEnded = false;
         Starting = true;
         _runtime.UseStore(SaveStore.FromSnapshot(Current.Store, _runtime.Log));
@@ -141,14 +149,26 @@ public sealed class ReplayPlayer : IInputTap
 
     public void OnInput(GameRuntime runtime)
     {
-        if (Scene is null || FlightEnded || runtime.Scene != Scene || Frame >= Current.Frames) return;
+        if (Scene is null || runtime.Scene != Scene) return;
+        // Past the end the last recorded frame is held, so nothing new is pressed or let go.
+        if (FlightEnded)
+        {
+            if (_coast > 0) runtime.Ui.ForcedModal = _reader!.Repeat(runtime.Input);
+            return;
+        }
+        if (Frame >= Current.Frames) return;
         runtime.Ui.ForcedModal = _reader!.Apply(runtime.Input);
         Frame++;
     }
 
     public void OnFrameEnd(GameRuntime runtime)
     {
-        if (Scene is null || FlightEnded || Starting) return;
+        if (Scene is null || Starting) return;
+        if (FlightEnded)
+        {
+            if (_coast > 0 && --_coast == 0) _runtime.Pace = 0f;
+            return;
+        }
         if (runtime.Scene != Scene) EndFlight("the flight left its level");
         else if (Frame > 0 && _watch!.Observe()) EndFlight(null);
         else if (Frame >= Current.Frames) EndFlight("the input ran out before the flight ended");
@@ -168,8 +188,9 @@ public sealed class ReplayPlayer : IInputTap
         }
         if (Watching)
         {
-            // Held on the last frame until the viewer plays it again or leaves.
-            _runtime.Pace = 0f;
+            // A little further, then held until the viewer plays it again or leaves.
+            _coast = problem is null ? CoastFrames : 0;
+            if (_coast == 0) _runtime.Pace = 0f;
             return;
         }
         if (_index + 1 < _flights.Count) PlayFlight(_index + 1);

@@ -162,7 +162,7 @@ public sealed class ReplayViewer : Component
         else if (!wentAsRecorded) Game.Scenes.Load(SceneNames.MainMenu);
     }
 
-    private void Apply() => Game.Pace = _player.FlightEnded || Paused || _skipping ? 0f : _speed;
+    private void Apply() => Game.Pace = _player.Held || Paused || _skipping ? 0f : _speed;
 
     /// <summary>
     /// One drawn frame of the window: the live devices drive the controls, a skip runs as many
