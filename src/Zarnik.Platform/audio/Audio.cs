@@ -78,7 +78,19 @@ public sealed class AudioSystem
 
     public Dictionary<string, AudioClip> Clips { get; } = new(StringComparer.Ordinal);
 
-    public AudioClip? Clip(string name) => Clips.GetValueOrDefault(name);
+    public AudioClip? Clip(string name)
+    {
+        if (Clips.TryGetValue(name, out var clip)) return clip;
+        if (!_madeOnFirstUse.Remove(name, out var make)) return null;
+        clip = make();
+        Clips[name] = clip;
+        return clip;
+    }
+
+    private readonly Dictionary<string, Func<AudioClip>> _madeOnFirstUse = new(StringComparer.Ordinal);
+
+    /// <summary>A clip that is made when it is first asked for (a long one the first screen does not need).</summary>
+    public void AddMadeOnFirstUse(string name, Func<AudioClip> make) => _madeOnFirstUse[name] = make;
 
     public Voice Play(AudioClip clip, float volume, bool loop, Vector3? position = null)
     {

@@ -21,7 +21,10 @@ public static class MenuSounds
     {
         var clips = runtime.Audio.Clips;
         clips["click"] = ClickClip.Value;
-        clips["music"] = MusicClip.Value;
+        // The music takes a while to make and the splash does not play it: it is made beside the
+        // splash, and the first scene that asks for it waits for it if it is not done.
+        runtime.Audio.AddMadeOnFirstUse("music", static () => MusicClip.Value);
+        _ = Task.Run(static () => MusicClip.Value);
         for (var n = 1; n <= VoiceLineCount; n++)
         {
             var name = "voice_" + n;
