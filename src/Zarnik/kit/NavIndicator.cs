@@ -85,7 +85,8 @@ public sealed class NavIndicator : Component
                     bracket++;
                     if (Guide?.Objective == foe) waypointBracketed = true;
                 }
-                else if (!inView && marker.Kind == MarkerKind.Enemy && arrow < Arrows.Count)
+                // Off the screen the waypoint marker already points the way to its objective.
+                else if (!inView && marker.Kind == MarkerKind.Enemy && arrow < Arrows.Count && !(Waypoint is not null && Guide?.Objective == foe))
                 {
                     PlaceArrow(Arrows[arrow++], screen, to);
                 }

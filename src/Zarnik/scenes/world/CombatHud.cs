@@ -27,7 +27,7 @@ public static class CombatHud
         "PauseButton_clicked", "HealthBox", "MiniMap", "TimerBox", "EnemyBox", "CoinBox",
         "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
         "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
-        "HeadingBox", "AltitudeBox", "PullUpWarning",
+        "HeadingBox", "AltitudeBox", "PullUpWarning", "FlareBox",
     };
 
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)

@@ -106,6 +106,25 @@ public sealed class HudMarkerTests
         Assert.False(host.Node("WaypointMarker").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(9, "D")]
+    [InlineData(1, "A")]
+    public void An_objective_off_the_screen_gets_the_waypoint_and_no_second_arrow(int level, string turnKey)
+    {
+        using var host = GamePlayHost.At(level, 24, seed: 7);
+        var arrows = Enumerable.Range(0, CombatHud.ArrowCount).Select(i => host.Node("EdgeArrow" + i)).ToList();
+        var waypoint = host.Node("WaypointMarker");
+        host.Runtime.ScriptedInput.SetKey(turnKey, true);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Frame();
+            if (frame == 120) host.Runtime.ScriptedInput.SetKey(turnKey, false);
+            if (!waypoint.ActiveSelf) continue;
+            foreach (var arrow in arrows.Where(a => a.ActiveSelf))
+                Assert.False(Overlap(Box(arrow), Box(waypoint)), $"frame {frame}: {arrow.Name} lies on the waypoint marker");
+        }
+    }
+
     [Fact]
     public void Every_hud_text_over_the_open_world_has_an_outline()
     {
