@@ -163,7 +163,7 @@ public sealed class GamePlayPanels
         Figures(winBox, stats, 0, -95, compact: false);
         BonusAd(winBox, gm, 170, 55);
         gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
-        UiKit.Button(winBox, "btn_Replay", "REPLAY", -215, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
+        UiKit.Button(winBox, "btn_Replay", "PLAY AGAIN", -215, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
         WatchReplay(winBox, 0, 236);
         UiKit.Button(winBox, "btn_MainMenu", "MENU", 215, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
 

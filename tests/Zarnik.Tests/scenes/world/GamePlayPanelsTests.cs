@@ -1,0 +1,30 @@
+using Zarnik.Platform;
+using Zarnik.Platform.Ui;
+
+namespace Zarnik.Tests.Scenes.World;
+
+[Collection(GameCollection.Name)]
+public sealed class GamePlayPanelsTests
+{
+    /// <summary>
+    /// Two buttons side by side whose captions read alike ("REPLAY" beside "WATCH REPLAY") leave the
+    /// player guessing which one restarts the level: no caption on a panel holds another one.
+    /// </summary>
+    [Theory]
+    [InlineData("pnPause")]
+    [InlineData("pnLevelComplete")]
+    [InlineData("pnGameOver")]
+    public void No_button_caption_on_a_panel_reads_like_another(string panel)
+    {
+        using var host = GamePlayHost.At(1);
+        var captions = host.Node(panel).Descendants()
+            .Where(n => n.GetComponent<Button>() is not null)
+            .Select(n => n.Children.FirstOrDefault(c => c.Name == "label")?.GetComponent<UiText>()?.Text)
+            .OfType<string>()
+            .ToList();
+        Assert.NotEmpty(captions);
+        for (var i = 0; i < captions.Count; i++)
+            for (var j = 0; j < captions.Count; j++)
+                Assert.False(i != j && captions[j].Contains(captions[i], StringComparison.OrdinalIgnoreCase), $"\"{captions[i]}\" reads like \"{captions[j]}\" on {panel}");
+    }
+}
