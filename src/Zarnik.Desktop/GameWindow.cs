@@ -4,7 +4,6 @@ using Zarnik.Desktop.Render;
 using Zarnik.Platform;
 using Zarnik.Replays;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 using Zarnik.Settings;
 
 namespace Zarnik.Desktop;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Desktop.Preview;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Desktop.Render;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zarnik.Platform;
-using Zarnik.Platform.Ui;
 
 namespace Zarnik.Platform.Ui;
 

@@ -9,7 +9,7 @@ namespace Zarnik.Flow;
 
 /// <summary>
 /// The gameplay scene's controller: its panels, pause and resume, and the end of a level, which
-/// happens exactly once: the first of <see cref="LevelComplete"/> and <see cref="GameOver"/> decides.
+/// happens exactly once: the first of <see cref="LevelComplete"/> and <see cref="GameOver(LossReason)"/> decides.
 /// </summary>
 public sealed class GameManager : Component
 {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Zarnik.Flow;
-using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Mission;

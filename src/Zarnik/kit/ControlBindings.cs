@@ -3,7 +3,7 @@ using Zarnik.Platform;
 namespace Zarnik.Kit;
 
 /// <summary>
-/// One action the player can bind: two keyboard keys and one gamepad button. <see cref="NoKey"/>
+/// One action the player can bind: two keyboard keys and one gamepad button. <see cref="ControlBindings.NoKey"/>
 /// marks an empty slot. The table in <see cref="ControlBindings.Actions"/> is the one place that
 /// lists them; a new action is one more line there.
 /// </summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zarnik.Kit.Hud;
-using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Physics;

@@ -1,4 +1,3 @@
-using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 
 namespace Zarnik.Mission;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zarnik.Ads;
-using Zarnik.Kit;
 using Zarnik.Platform;
 using Zarnik.Profile;
 

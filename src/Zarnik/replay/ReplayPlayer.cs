@@ -1,6 +1,5 @@
 using Zarnik.Ads;
 using Zarnik.Flow;
-using Zarnik.Kit;
 using Zarnik.Platform;
 
 namespace Zarnik.Replays;

@@ -7,7 +7,6 @@ using Zarnik.Kit.Hud;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Replays;
 

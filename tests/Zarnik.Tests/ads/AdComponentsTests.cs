@@ -1,7 +1,6 @@
 using Zarnik.Ads;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Tests.Ads;
 

@@ -2,7 +2,6 @@ using Zarnik.Ads;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 
 namespace Zarnik.Tests.Ads;
 

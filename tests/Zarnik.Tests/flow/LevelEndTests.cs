@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zarnik.Flow;
 using Zarnik.Kit;
-using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;

@@ -2,7 +2,6 @@ using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Mission;
 using Zarnik.Platform.Render;
-using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Flow;
 

@@ -1,6 +1,4 @@
 using Zarnik.Flow;
-using Zarnik.Platform;
-using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using Zarnik.Flow;
-using Zarnik.Tests.Settings;
 
 namespace Zarnik.Tests.Flow;
 

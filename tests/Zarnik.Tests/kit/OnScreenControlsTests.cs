@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zarnik.Kit;
-using Zarnik.Platform;
 
 namespace Zarnik.Tests.Kit;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zarnik.Kit;
-using Zarnik.Platform;
 using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Kit;

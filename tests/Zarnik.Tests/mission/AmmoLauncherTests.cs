@@ -4,7 +4,6 @@ using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
-using Zarnik.Scenes;
 using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission;

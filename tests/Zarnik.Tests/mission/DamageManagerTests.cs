@@ -8,7 +8,6 @@ using Zarnik.Platform.Audio;
 using Zarnik.Platform.Physics;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
-using Zarnik.Scenes;
 using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Kit.Hud;
 using Zarnik.Mission;
-using Zarnik.Platform;
 using Zarnik.Platform.Physics;
 
 namespace Zarnik.Tests.Mission;

@@ -1,5 +1,4 @@
 using Zarnik.Flow;
-using Zarnik.Platform;
 
 namespace Zarnik.Tests.Platform;
 

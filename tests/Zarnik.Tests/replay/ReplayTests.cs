@@ -1,5 +1,4 @@
 using Zarnik.Flow;
-using Zarnik.Kit;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Profile;

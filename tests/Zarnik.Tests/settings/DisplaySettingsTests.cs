@@ -1,5 +1,4 @@
 using Zarnik.Flow;
-using Zarnik.Menus;
 using Zarnik.Settings;
 
 namespace Zarnik.Tests.Settings;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
-using Zarnik.Platform.Render;
 
 namespace Zarnik.Kit.Pilots;
 

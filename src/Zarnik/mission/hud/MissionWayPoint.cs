@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zarnik.Platform;
 using Zarnik.Platform.Render;

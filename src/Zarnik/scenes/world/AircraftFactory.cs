@@ -1,7 +1,5 @@
 using System.Numerics;
 using Zarnik.Kit;
-using Zarnik.Kit.Hud;
-using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;

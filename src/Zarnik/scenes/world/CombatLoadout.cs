@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarnik.Kit;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Weapons;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Zarnik.Mission.Hud;
-using Zarnik.Platform;
 using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
-using Zarnik.Scenes;
 using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission.Hud;
