@@ -1,4 +1,3 @@
-using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Scenes.World;
