@@ -60,6 +60,8 @@ public sealed class AutoplayShots
         foreach (var node in runtime.Scene.FindAll("GroundWreck"))
             if (InView(camera, node.Position, 900f) && seconds > 2) Take(runtime, "ground-wreck");
         if (runtime.Live<PullUpWarning>().Any(w => w.Showing)) Take(runtime, "pull-up");
+        foreach (var far in runtime.Live<FarSilhouette>())
+            if (far.Scale > 2f && InView(camera, far.Node, 2600f) && Vector3.Distance(far.Node.Position, jet.Position) > 900f) Take(runtime, "far-enemy");
         if (runtime.Live<ThreatWarning>().Any(w => w.MissileInbound && w.MissileRange is > 250f and < 900f && w.MissileClock is >= 2 and <= 10)) Take(runtime, "missile-warning");
         if (pilot.Target?.GetComponent<MapMarker>()?.Kind == MarkerKind.Target && rounds >= 6 && InView(camera, pilot.Target, 1000f)) Take(runtime, "ground-attack");
     }

@@ -40,6 +40,7 @@ public sealed class ViewSwitcher : Component
     public SpeedFeel Feel = new();
 
     private float _baseFov = -1f;
+    private float _height = -1f;
     private bool _placed;
     private Vector3 _forward = -Vector3.UnitZ;
     private Vector3 _up = Vector3.UnitY;
@@ -103,7 +104,9 @@ public sealed class ViewSwitcher : Component
             _forward = Vector3.Normalize(Vector3.Lerp(_forward, target.Forward, k));
             _up = Vector3.Normalize(Vector3.Lerp(_up, Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, target.Up, 0.4f)), k));
         }
-        ChaseCamera.Position = target.Position - _forward * Distance + _up * Height;
+        if (_height < 0f) _height = Height;
+        _height += (HeightFor(target) - _height) * (dt > 0f ? 1f - MathF.Exp(-2.5f * dt) : 1f);
+        ChaseCamera.Position = target.Position - _forward * Distance + _up * _height;
         var look = target.Position + target.Forward * LookAhead;
         ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, _up);
 
@@ -114,6 +117,24 @@ public sealed class ViewSwitcher : Component
             camera.FieldOfView = Feel.FieldOfView(_baseFov, flight, dt);
         }
         ChaseCamera.Position += Feel.Offset(Game, target, flight, ChaseCamera.Right, ChaseCamera.Up, dt);
+    }
+
+    /// <summary>
+    /// The camera's height over the jet: the usual one, or higher while a locked ground target lies
+    /// below the nose, so the view looks over the jet at it instead of at the jet's back.
+    /// </summary>
+    private float HeightFor(SceneNode jet)
+    {
+        if (jet.GetComponent<NavIndicator>()?.Bracketed is not { IsDestroyed: false } foe
+            || foe.GetComponent<Hud.MapMarker>()?.Kind != Hud.MarkerKind.Target) return Height;
+        var to = foe.Position - jet.Position;
+        var ahead = Vector3.Dot(to, jet.Forward);
+        if (ahead < 50f || to.Length() > 3000f) return Height;
+        var below = MathUtil.Deg(MathF.Atan2(-Vector3.Dot(to, jet.Up), ahead));
+        if (below < 3f) return Height;
+        // The jet covers the view up to atan(height / distance) below the camera's line: clear that by a margin.
+        var wanted = Distance * MathF.Tan(MathUtil.Rad(MathF.Min(below + 14f, 42f)));
+        return Math.Clamp(wanted, Height, 20f);
     }
 
     private SceneNode? FollowedNode()

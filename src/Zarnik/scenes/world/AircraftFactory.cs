@@ -70,6 +70,7 @@ public sealed class AircraftFactory
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
         jet.AddComponent<Plane_AI>();
         CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression));
+        jet.AddComponent(new FarSilhouette { Mesh = _enemyJet });
         return jet;
     }
 
