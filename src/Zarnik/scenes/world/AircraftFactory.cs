@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit;
+using Zarnik.Kit.Hud;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
