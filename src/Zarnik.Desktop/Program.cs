@@ -121,8 +121,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
         }
         if (replay is not null)
         {
-            if (replay.Count > 1) Console.Error.WriteLine($"zarnik: {options.ReplayPath} holds {replay.Count} flights; the window shows the first (--headless checks them all)");
-            ReplayPlayer.Watch(host.Runtime, replay[0], returnToGame: false);
+            ReplayPlayer.Watch(host.Runtime, replay, returnToGame: false);
         }
         var scripted = driver.Script is not null;
         var ended = window.Run(options.ScreenshotPath);

@@ -93,7 +93,10 @@ public sealed class ReplayPlayer : IInputTap
     public static ReplayPlayer Check(GameRuntime runtime, IReadOnlyList<Flight> flights) => Begin(runtime, flights, watching: false, returnToGame: false);
 
     /// <summary>Plays one flight in the window with the replay controls.</summary>
-    public static ReplayPlayer Watch(GameRuntime runtime, Flight flight, bool returnToGame) => Begin(runtime, new[] { flight }, watching: true, returnToGame);
+    public static ReplayPlayer Watch(GameRuntime runtime, Flight flight, bool returnToGame) => Watch(runtime, new[] { flight }, returnToGame);
+
+    /// <summary>Plays flights in the window with the replay controls, the next one when the viewer leaves the one before.</summary>
+    public static ReplayPlayer Watch(GameRuntime runtime, IReadOnlyList<Flight> flights, bool returnToGame) => Begin(runtime, flights, watching: true, returnToGame);
 
     private static ReplayPlayer Begin(GameRuntime runtime, IReadOnlyList<Flight> flights, bool watching, bool returnToGame)
     {
@@ -112,6 +115,19 @@ public sealed class ReplayPlayer : IInputTap
         }
         player.PlayFlight(0);
         return player;
+    }
+
+    /// <summary>The number of the flight playing (1 for the first) and how many there are.</summary>
+    public int FlightNumber => _index + 1;
+
+    public int FlightCount => _flights.Count;
+
+    public bool HasNext => _index + 1 < _flights.Count;
+
+    /// <summary>Plays the next flight, when there is one.</summary>
+    public void PlayNext()
+    {
+        if (!Finished && HasNext) PlayFlight(_index + 1);
     }
 
     /// <summary>Plays the current flight again from its start.</summary>

@@ -30,6 +30,7 @@ public sealed class ReplayViewer : Component
     private Camera _camera = null!;
     private UiText _time = null!;
     private UiText _view = null!;
+    private UiText _back = null!;
     private UiImage _progress = null!;
     private UiImage _playIcon = null!;
     private UiText _state = null!;
@@ -42,6 +43,7 @@ public sealed class ReplayViewer : Component
     private Vector3 _orbitTarget;
     private bool _skipping;
     private bool _leaving;
+    private bool _primed;
 
     public bool Paused { get; private set; }
 
@@ -78,7 +80,8 @@ public sealed class ReplayViewer : Component
         var bar = UiKit.Panel(canvas, "ReplayBar", 640, 612, 624, 116, Theme.PanelRaised, 18);
         UiKit.Text(bar, "ReplayBadge", "REPLAY", -248, -30, 100, 30, Theme.Small, Theme.Accent, bold: true);
         var level = _player.Current.Level.ToString(CultureInfo.InvariantCulture);
-        UiKit.Text(bar, "ReplayLevel", "LEVEL " + level, -168, -30, 90, 30, Theme.Small, Theme.TextDim, bold: true);
+        var of = _player.FlightCount > 1 ? $"  {_player.FlightNumber}/{_player.FlightCount}" : "";
+        UiKit.Text(bar, "ReplayLevel", "LEVEL " + level + of, -168, -30, 110, 30, Theme.Small, Theme.TextDim, bold: true);
         _progress = UiKit.Bar(bar, "ReplayProgress", 30, -30, 250, 12, Theme.Accent);
         _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", 228, -30, 130, 30, Theme.Small, Theme.Text, bold: true);
 
@@ -100,7 +103,7 @@ public sealed class ReplayViewer : Component
         var view = Add("ReplayView", "PLAYER VIEW", 128, NextView, icon: "camera");
         _view = view.Node.Find("label")!.GetComponent<UiText>()!;
         _view.FontSize = Theme.Small * 0.8f;
-        Add("ReplayBack", "BACK", 92, Leave, icon: "back");
+        _back = Add("ReplayBack", "BACK", 92, Leave, icon: "back").Node.Find("label")!.GetComponent<UiText>()!;
         _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, 522, 460, 48, Theme.PanelRaised, 16);
         _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 440, 40, Theme.Body, Theme.Text, bold: true);
         Refresh();
@@ -150,6 +153,14 @@ public sealed class ReplayViewer : Component
     private void Close()
     {
         if (_player.Finished) return;
+        if (_player.HasNext)
+        {
+            // The next flight builds its own scene and viewer; until then the frames must run.
+            _leaving = false;
+            _player.PlayNext();
+            Apply();
+            return;
+        }
         var returnToGame = _player.ReturnToGame;
         var wentAsRecorded = _player.Problem is null;
         _player.Finish();
@@ -171,6 +182,9 @@ public sealed class ReplayViewer : Component
     public void Tick(float realSeconds, Func<bool> step)
     {
         if (_player.Finished) return;
+        // A key or button still held from before this viewer opened (the press that opened it) is no new press.
+        if (!_primed) _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput);
+        _primed = true;
         _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput);
         Game.Ui.ProcessOverlay(_live);
         Keys();
@@ -264,6 +278,7 @@ public sealed class ReplayViewer : Component
         _progress.FillAmount = total == 0 ? 0f : Math.Clamp(_player.Frame / (float)total, 0f, 1f);
         _time.Text = $"{MinutesSeconds(_player.Frame)} / {MinutesSeconds(total)}";
         _view.Text = View;
+        _back.Text = _player.HasNext ? "NEXT" : "BACK";
         _playIcon.Picture = Paused || _player.FlightEnded ? "play" : "pause";
         for (var i = 0; i < _speedButtons.Count; i++)
         {

@@ -200,6 +200,29 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_file_of_several_flights_is_watched_one_after_the_other()
+    {
+        var (file, recorded) = Record(1, 2);
+        using var host = new GameHost(adsMode: "off", memoryStore: true);
+        host.Frame();
+        var player = ReplayPlayer.Watch(host.Runtime, ReplayFile.Read(file, out _)!, returnToGame: false);
+        for (var flight = 1; flight <= 2; flight++)
+        {
+            for (var i = 0; i < 20000 && !player.FlightEnded; i++) host.Frame();
+            Assert.True(player.FlightEnded);
+            Assert.Equal(flight, player.FlightNumber);
+            var viewer = ReplayViewer.instance;
+            Assert.NotNull(viewer);
+            viewer!.Leave();
+            host.Frame();
+        }
+        Assert.True(player.Finished);
+        Assert.True(host.Runtime.Device.QuitRequested);
+        Assert.Null(player.Problem);
+        Assert.Equal(recorded, player.Results.Select(r => r.ToJson()).ToList());
+    }
+
+    [Fact]
     public void Watching_a_replay_from_the_results_panel_leaves_the_save_as_it_was_and_shows_no_ads()
     {
         using var host = GamePlayHost.At(level: 1, levelUnlock: 1);
