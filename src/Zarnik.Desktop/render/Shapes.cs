@@ -48,21 +48,29 @@ public static class Shapes
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f) + 3, 3, 16);
 
     /// <summary>The outline of a rounded rectangle, clockwise on screen, into the buffer; returns the point count.</summary>
-    private static int Path(Vector2[] buffer, Rectangle r, float radius, int segments)
+    private static int Path(Vector2[] buffer, Rectangle r, float radius, int segments, SquareCorners square = SquareCorners.None)
     {
-        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        // With both corners of a side square, the round ones may take the whole width (or height).
+        static bool Both(SquareCorners s, SquareCorners pair) => (s & pair) == pair;
+        var acrossWidth = Both(square, SquareCorners.TopLeft | SquareCorners.BottomLeft) || Both(square, SquareCorners.TopRight | SquareCorners.BottomRight);
+        var acrossHeight = Both(square, SquareCorners.TopLeft | SquareCorners.TopRight) || Both(square, SquareCorners.BottomLeft | SquareCorners.BottomRight);
+        radius = Math.Clamp(radius, 0f, MathF.Min(acrossWidth ? r.Width : r.Width / 2f, acrossHeight ? r.Height : r.Height / 2f));
         var n = 0;
-        Span<Vector2> centres = stackalloc Vector2[]
-        {
-            new(r.X + r.Width - radius, r.Y + radius),
-            new(r.X + r.Width - radius, r.Y + r.Height - radius),
-            new(r.X + radius, r.Y + r.Height - radius),
-            new(r.X + radius, r.Y + radius),
-        };
         var directions = CornerDirections[segments];
         for (var corner = 0; corner < 4; corner++)
+        {
+            // Corners in path order: top right, bottom right, bottom left, top left.
+            var k = ((int)square >> corner & 1) == 1 ? 0f : radius;
+            var centre = corner switch
+            {
+                0 => new Vector2(r.X + r.Width - k, r.Y + k),
+                1 => new Vector2(r.X + r.Width - k, r.Y + r.Height - k),
+                2 => new Vector2(r.X + k, r.Y + r.Height - k),
+                _ => new Vector2(r.X + k, r.Y + k),
+            };
             for (var s = 0; s <= segments; s++)
-                buffer[n++] = centres[corner] + directions[corner * (segments + 1) + s] * radius;
+                buffer[n++] = centre + directions[corner * (segments + 1) + s] * k;
+        }
         return n;
     }
 
@@ -84,11 +92,19 @@ public static class Shapes
     }).ToArray();
 
     /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
-    public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom)
+    public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom) => RoundedRect(r, radius, top, bottom, SquareCorners.None);
+
+    /// <summary>
+    /// A filled rounded rectangle with some corners square: the part of a rounded bar that a fill
+    /// shows. Its edges are soft only along the rounded corners, as a bar clipped to the rectangle would be.
+    /// </summary>
+    public static void RoundedRect(Rectangle r, float radius, Color color, SquareCorners square) => RoundedRect(r, radius, color, color, square);
+
+    private static void RoundedRect(Rectangle r, float radius, Color top, Color bottom, SquareCorners square)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
         var segments = Segments(radius);
-        var n = Path(Outer, r, radius, segments);
+        var n = Path(Outer, r, radius, segments, square);
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         var mid = Lerp(top, bottom, 0.5f);
         Rlgl.CheckRenderBatchLimit(n * 3);
@@ -104,7 +120,17 @@ public static class Shapes
         Rlgl.End();
         if (Feather <= 0) return;
         var f = Feather;
-        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
+        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), radius + f, segments, square);
+        if (square != SquareCorners.None)
+        {
+            // Points on the rectangle's sides get no soft edge: only the rounded corners fade out.
+            for (var i = 0; i < n; i++)
+            {
+                var p = Outer[i];
+                if (MathF.Abs(p.X - r.X) < 1e-3f || MathF.Abs(p.X - (r.X + r.Width)) < 1e-3f || MathF.Abs(p.Y - r.Y) < 1e-3f || MathF.Abs(p.Y - (r.Y + r.Height)) < 1e-3f)
+                    Fringe[i] = p;
+            }
+        }
         Rlgl.CheckRenderBatchLimit(n * 6);
         Begin();
         for (var i = 0; i < n; i++)
@@ -290,4 +316,15 @@ public static class Shapes
         Rlgl.Begin(DrawMode.Triangles);
         _colorKnown = false;
     }
+}
+
+/// <summary>Corners of a rounded rectangle drawn square, in the outline's order.</summary>
+[Flags]
+public enum SquareCorners
+{
+    None = 0,
+    TopRight = 1,
+    BottomRight = 2,
+    BottomLeft = 4,
+    TopLeft = 8,
 }
