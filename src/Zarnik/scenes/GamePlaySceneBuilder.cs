@@ -127,7 +127,12 @@ public static class GamePlaySceneBuilder
         var display = canvas.AddComponent<DisplayScreen>();
         var controlsPanel = Menu.ControlsPanel.Build(canvas, controls, display);
         var displayPanel = Menu.DisplayPanel.Build(canvas, display, controlsPanel);
-        canvas.AddComponent(new EscapeBacksOut { screens = { (displayPanel, display.CloseDisplay), (controlsPanel, controls.Back) } });
+        var escape = canvas.AddComponent(new EscapeBacksOut { screens = { (displayPanel, display.CloseDisplay), (controlsPanel, controls.Back) } });
+        // The settings panel and the exit question go back to the pause panel, as their buttons do.
+        if (gameManager.settingPanel is { } settingPanel)
+            escape.screens.Add((settingPanel, () => { gameManager.SetingBack(); gameManager.btn_pause(); }));
+        if (gameManager.ExitPanel is { } exitPanel)
+            escape.screens.Add((exitPanel, () => { gameManager.ExitNo(); gameManager.btn_pause(); }));
         // Beside the settings panel's back button.
         if (gameManager.settingPanel is { } settings && settings.Find("SetingBack") is { } back)
             UiKit.Button(settings, nameof(ControlsScreen.OpenControls), "CONTROLS", -130, back.LocalPosition.Y, 240, 58, controls.OpenControls, ButtonStyle.Secondary, icon: "stick");

@@ -1,3 +1,4 @@
+using Zarnik.Flow;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Scenes.World;
@@ -25,5 +26,26 @@ public sealed class GamePlayPanelsTests
         for (var i = 0; i < captions.Count; i++)
             for (var j = 0; j < captions.Count; j++)
                 Assert.False(i != j && captions[j].Contains(captions[i], StringComparison.OrdinalIgnoreCase), $"\"{captions[i]}\" reads like \"{captions[j]}\" on {panel}");
+    }
+
+    /// <summary>Escape backs out of a panel opened from the pause panel, as its back button does, and then resumes.</summary>
+    [Theory]
+    [InlineData("SettingOn", "settingPanel")]
+    [InlineData("ExitPanelOn", "ExitPanel")]
+    public void Escape_goes_back_from_a_panel_of_the_pause_panel_and_then_resumes(string open, string panel)
+    {
+        using var host = new GameHost(firstScene: SceneNames.GamePlay, adsMode: "off", configure: r => r.Store.SetInt("level", 1));
+        host.Frames(3);
+        host.RunScript("key Escape tap");
+        Assert.True(host.Shown("pnPause"));
+        host.Click("pnPause/" + open);
+        Assert.True(host.Shown(panel));
+        host.RunScript("key Escape tap");
+        Assert.False(host.Shown(panel));
+        Assert.True(host.Shown("pnPause"));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        host.RunScript("key Escape tap");
+        Assert.False(host.Shown("pnPause"));
+        Assert.Equal(1f, host.Clock.TimeScale);
     }
 }
