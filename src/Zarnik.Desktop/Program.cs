@@ -62,7 +62,7 @@ SaveFolderLock? folderLock = null;
 try { if (replay is null) folderLock = SaveFolderLock.Take(saveDir); }
 catch (SaveFolderInUseException ex) { return Fail(ex.Message); }
 var log = new DiagnosticLog();
-try { OpenLog(log, options.LogTarget, saveDir); }
+try { OpenLog(log, options.LogTarget, saveDir, replay is not null ? "zarnik-replay.log" : "zarnik.log"); }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
     folderLock?.Dispose();
@@ -174,7 +174,9 @@ static int? StoppedBySignal(QuitSignals signals, FrameDriver driver)
     return driver.Script is null ? 0 : Fail($"stopped by {signal} before the script ended");
 }
 
-static void OpenLog(DiagnosticLog log, string? target, string saveDir)
+// A replay takes no folder lock, so it keeps a log of its own: opening zarnik.log would move a
+// running game's log aside.
+static void OpenLog(DiagnosticLog log, string? target, string saveDir, string fileName)
 {
     if (target is not null)
     {
@@ -182,7 +184,7 @@ static void OpenLog(DiagnosticLog log, string? target, string saveDir)
         return;
     }
     // Without --log the log goes beside the save file; a folder that cannot be written only loses the log.
-    try { log.OpenSink(Path.Combine(saveDir, "zarnik.log")); }
+    try { log.OpenSink(Path.Combine(saveDir, fileName)); }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"zarnik: the log cannot be written to {saveDir}: {ex.Message}");
