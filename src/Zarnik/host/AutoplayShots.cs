@@ -54,11 +54,13 @@ public sealed class AutoplayShots
         foreach (var wreck in runtime.Live<BurningWreck>())
             if (InView(camera, wreck.Node, 700f) && wreck.Node.Position.Y > runtime.Physics.GroundHeight(wreck.Node.Position.X, wreck.Node.Position.Z) + 60f)
                 Take(runtime, "wreck");
-        if (Mission.KillNotice.instance is { LastWasGround: false } kills && runtime.Clock.Time - kills.LastTime < 0.25 && Vector3.Distance(kills.LastPosition, jet.Position) > 600f
+        if (Mission.KillNotice.instance is { LastWasGround: false } kills && runtime.Clock.Time - kills.LastTime is > 0.45 and < 0.6 && Vector3.Distance(kills.LastPosition, jet.Position) > 600f
             && InView(camera, kills.LastPosition, 2500f))
             Take(runtime, "kill-at-range");
-        foreach (var node in runtime.Scene.FindAll("GroundWreck"))
-            if (InView(camera, node.Position, 900f) && seconds > 2) Take(runtime, "ground-wreck");
+        // A wreck that has burnt a while, seen from a few hundred metres.
+        if (Mission.KillNotice.instance is { } lastKill && runtime.Clock.Time - lastKill.LastTime > 4)
+            foreach (var node in runtime.Scene.FindAll("GroundWreck"))
+                if (InView(camera, node.Position, 700f) && Vector3.Distance(node.Position, jet.Position) > 200f) Take(runtime, "ground-wreck");
         if (runtime.Live<PullUpWarning>().Any(w => w.Showing)) Take(runtime, "pull-up");
         foreach (var far in runtime.Live<FarSilhouette>())
             if (far.Scale > 2f && InView(camera, far.Node, 2600f) && Vector3.Distance(far.Node.Position, jet.Position) > 900f) Take(runtime, "far-enemy");

@@ -14,7 +14,7 @@ public sealed class FarSilhouette : Component
     public MeshData? Mesh;
 
     /// <summary>Smallest width on the 720-pixel-high canvas an aircraft is drawn at.</summary>
-    public float MinPixels = 16f;
+    public float MinPixels = 20f;
 
     public Rgba Colour = new(34, 30, 36);
 

@@ -61,7 +61,7 @@ public sealed class GamePlayPanels
         {
             var r = UiKit.Group(play, "Reward" + i, 640, 130);
             UiKit.Text(r, "label", rewards[i], 0, 0, 600, 60, Theme.Heading, Theme.Gold, bold: true);
-            UiKit.Text(r, "coins", "+ COINS", 0, 40, 420, 30, Theme.Small, Theme.Text, bold: true);
+            UiKit.Text(r, "coins", "+ COINS", 0, 42, 460, 34, Theme.Body, Theme.Text, bold: true);
             r.AddComponent(new UiAnimation { Duration = 0.3f });
             r.AddComponent<ShowBriefly>();
             r.SetActive(false);
