@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zarnik.Desktop.Pointer;
 using Zarnik.Platform;
 
 namespace Zarnik.Desktop;
@@ -7,7 +8,7 @@ namespace Zarnik.Desktop;
 /// The window's devices as the game's input: the mouse is the pointer and first touch (in canvas
 /// pixels), the keyboard gives named keys, the first gamepad gives named axes and buttons.
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private const float StickDeadZone = 0.12f;
     private const int MaxGamepads = 4;
@@ -35,23 +36,47 @@ public sealed class DesktopInput : IInputSource
         .SelectMany(entry => entry.Keys.Select(key => (key, entry.Name)))
         .GroupBy(pair => pair.key).ToDictionary(g => g.Key, g => g.First().Name);
 
+    private IPressCounter? _presses;
+    private readonly MissedPresses _missed = new();
+    private bool _downLastFrame;
+
+    /// <summary>Starts counting the system's button presses, once the window is open.</summary>
+    public unsafe void WindowOpened(DiagnosticLog log) => _presses = PressCounters.Open(log, (IntPtr)Raylib.GetWindowHandle());
+
+    /// <summary>Called just before the window polls its events, so the counted presses are ones the poll has also had.</summary>
+    public void BeforePoll() => _presses?.Drain();
+
     /// <summary>
     /// Called once a drawn frame, after the window has taken the devices' events: hands the steps
     /// every press and release since the last frame. A key tapped within one frame comes from the
-    /// window's queue of pressed keys; a click within one frame leaves the mouse button up but the
-    /// window's gesture reader reports a tap for that frame.
+    /// window's queue of pressed keys. A click within one frame leaves the mouse button up; the
+    /// system's count of presses shows it, and where there is no count the window's gesture reader
+    /// may report a tap for that frame.
     /// </summary>
     public void Latch(InputState state)
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             if (KeyNames.TryGetValue(key, out var name)) state.LatchKeyPress(name);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!down && !_downLastFrame && Raylib.IsGestureDetected(Gesture.Tap)) state.LatchPointer(true);
+        if (_presses is not null)
+        {
+            // Each missed click is a press and a release before the button's state now.
+            for (var i = _missed.Take(_presses.TakePresses(), Raylib.IsMouseButtonPressed(MouseButton.Left)); i > 0; i--)
+            {
+                state.LatchPointer(true);
+                state.LatchPointer(false);
+            }
+        }
+        else if (!down && !_downLastFrame && Raylib.IsGestureDetected(Gesture.Tap)) state.LatchPointer(true);
         state.LatchPointer(down);
         _downLastFrame = down;
     }
 
-    private bool _downLastFrame;
+    public void Dispose()
+    {
+        _presses?.Dispose();
+        _presses = null;
+    }
 
     public void Sample(InputState state, GameClock clock)
     {

@@ -62,6 +62,7 @@ public sealed class GameWindow : IDisposable
         _audio = new DesktopAudio(runtime.Log);
         GameIcon.SetOnWindow(runtime.Log);
         runtime.InputSource = _input;
+        _input.WindowOpened(runtime.Log);
         runtime.Poses.Enabled = true;
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
         driver.TakeScreenshot = path => SaveScreenshot(path);
@@ -147,6 +148,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var swapStart = Stopwatch.GetTimestamp();
+        _input.BeforePoll();
         Raylib.EndDrawing();
         LastFrame = new FrameTimes(0, _worldMs, _uiMs, Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
         // raylib makes a new system cursor at every call, so only ask when it changes.
@@ -224,6 +226,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _display.Closing();
+        _input.Dispose();
         _audio.Dispose();
         _world.Dispose();
         _text.Dispose();
