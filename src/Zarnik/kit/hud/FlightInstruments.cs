@@ -28,6 +28,10 @@ public sealed class FlightInstruments : Component
     /// <summary>How far out along the pitch lines the ladder is projected, metres.</summary>
     public float LadderDistance = 800f;
 
+    /// <summary>The band of the canvas the ladder is drawn in: below the heading readout, above the bottom gauges.</summary>
+    public float LadderTop = 136f;
+    public float LadderBottom = 640f;
+
     protected internal override void LateUpdate()
     {
         var player = Player ?? MapMarker.PlayerNow(Game);
@@ -94,7 +98,7 @@ public sealed class FlightInstruments : Component
             var centre = origin + dir * LadderDistance;
             var c = camera.WorldToCanvas(centre);
             var side = camera.WorldToCanvas(centre + right * 40f);
-            if (c.Z < 50f || side.Z < 50f || MathF.Abs(c.X - 640f) > 520f || c.Y < 110f || c.Y > 640f) continue;
+            if (c.Z < 50f || side.Z < 50f || MathF.Abs(c.X - 640f) > 520f) continue;
             var along = new Vector2(side.X - c.X, side.Y - c.Y);
             if (along.LengthSquared() < 1e-4f) continue;
             along = Vector2.Normalize(along);
@@ -102,6 +106,9 @@ public sealed class FlightInstruments : Component
             var horizon = MathF.Abs(angle) < 0.5f;
             var half = horizon ? 150f : 56f;
             var gap = horizon ? 70f : 46f;
+            // The whole rung, label and tilt included, stays between the heading readout and the bottom gauges.
+            var reach = MathF.Abs(along.Y) * (gap + half + 22f) + 10f;
+            if (c.Y - reach < LadderTop || c.Y + reach > LadderBottom) continue;
             var colour = angle < -0.5f ? new Rgba(156, 255, 176, 150) : new Rgba(156, 255, 176, 215);
             for (var s = 0; s < 2; s++)
             {
