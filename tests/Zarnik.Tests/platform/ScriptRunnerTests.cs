@@ -65,6 +65,7 @@ public sealed class ScriptRunnerTests
     [InlineData(new[] { "--ads", "always" }, "--ads takes one of fill, nofill, offline, off, not 'always'")]
     [InlineData(new[] { "--autoplay", "25" }, "--autoplay needs a level from 1 to 24, not '25'")]
     [InlineData(new[] { "--save-dir" }, "--save-dir needs a folder")]
+    [InlineData(new[] { "--bench", "--headless" }, "--bench needs a file for the report")]
     public void A_bad_option_gives_a_clear_message(string[] args, string message)
     {
         Assert.Null(GameOptions.Parse(args, out var error));
