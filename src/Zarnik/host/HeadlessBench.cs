@@ -161,6 +161,12 @@ public sealed class HeadlessBench
         var random = new Random(24);
         var added = 0;
         var medians = new List<(int Count, double Ms)>();
+        // Five seconds of the level first, so the first count is not measured on code still being compiled.
+        for (var i = 0; i < 300; i++)
+        {
+            pilot.Drive(_runtime);
+            _frame();
+        }
         foreach (var count in counts)
         {
             _progress.WriteLine($"bench: {count} extra enemies");

@@ -75,15 +75,27 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var origin = body.Position;
         SceneNode? best = null;
         var bestScore = float.MaxValue;
-        foreach (var marker in MapMarker.OnMapNow(Game))
+        if (HuntsPlayer)
         {
-            if (HuntsPlayer ? marker.Kind != MarkerKind.Player : !marker.IsPlayersFoe) continue;
-            if (marker.Node == body || marker.Node.GetComponent<IHitPoints>() is { Alive: false }) continue;
+            // Only the player can be hunted: its marker is kept from frame to frame, so a rack
+            // does not walk every marker on the map each frame (with many enemies, all of them would).
+            if (_player is not { OnMap: true, Kind: MarkerKind.Player })
+                _player = MapMarker.PlayerNow(Game)?.GetComponent<MapMarker>();
+            if (_player is { OnMap: true, Kind: MarkerKind.Player } player) Consider(player);
+            return best;
+        }
+        foreach (var marker in MapMarker.OnMapNow(Game))
+            if (marker.IsPlayersFoe) Consider(marker);
+        return best;
+
+        void Consider(MapMarker marker)
+        {
+            if (marker.Node == body || marker.Node.GetComponent<IHitPoints>() is { Alive: false }) return;
             var to = marker.Node.Position - origin;
             var distance = to.Length();
-            if (distance > LockRange || distance < 1f) continue;
+            if (distance > LockRange || distance < 1f) return;
             var angle = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(to / distance, nose), -1f, 1f)));
-            if (angle > LockConeDegrees) continue;
+            if (angle > LockConeDegrees) return;
             // A foe that already holds the lock stays favoured, so the lock does not flicker.
             var score = angle + distance / LockRange * 6f - (marker.Node == Candidate ? 4f : 0f);
             if (score < bestScore)
@@ -92,8 +104,9 @@ public sealed class MissileRack : Component, IProjectileEmitter
                 best = marker.Node;
             }
         }
-        return best;
     }
+
+    private MapMarker? _player;
 
     public void ClearLock()
     {
