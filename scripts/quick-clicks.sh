@@ -15,18 +15,22 @@ dotnet build -nologo -v q -c Release src/Zarnik.Desktop >/dev/null
 dotnet run --no-build --project src/Zarnik.Desktop -c Release -- \
     --script scripts/quick-clicks.txt --save-dir "$save" --ads off --seed 7 --log "$save/log.txt" &
 game=$!
-until grep -q "quick-clicks: ready" "$save/log.txt" 2>/dev/null; do
-    kill -0 "$game" 2>/dev/null || { echo "quick-clicks: the game ended before it was ready" >&2; exit 1; }
-    sleep 0.2
-done
+# The game's script logs when each screen is up, in game time, so a slow machine waits longer.
+screen() {
+    until grep -q "quick-clicks: $1" "$save/log.txt" 2>/dev/null; do
+        kill -0 "$game" 2>/dev/null || { echo "quick-clicks: the game ended before the $1 was up" >&2; exit 1; }
+        sleep 0.1
+    done
+}
+screen splash
 window=$(xdotool search --sync --name '^Zarnik$' | head -n 1)
-# Canvas points: the window opens at 1280x720 in this display, so they are window pixels.
 click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
 slow_click() { xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.15 mouseup 1; }
+# Canvas points: the window opens at 1280x720 in this display, so they are window pixels.
 click 640 545      # I AGREE
-sleep 3
+screen menu
 click 234 437      # SHOP
-sleep 1
+screen shop
 # 1,000 coins for one diamond
 for _ in 1 2 3 4; do click 520 529; sleep 0.3; done
 slow_click 520 529
