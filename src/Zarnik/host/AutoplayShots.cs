@@ -54,8 +54,8 @@ public sealed class AutoplayShots
         foreach (var wreck in runtime.Live<BurningWreck>())
             if (InView(camera, wreck.Node, 700f) && wreck.Node.Position.Y > runtime.Physics.GroundHeight(wreck.Node.Position.X, wreck.Node.Position.Z) + 60f)
                 Take(runtime, "wreck");
-        if (Mission.KillNotice.instance is { LastWasGround: false } kills && runtime.Clock.Time - kills.LastTime is > 0.45 and < 0.6 && Vector3.Distance(kills.LastPosition, jet.Position) > 600f
-            && InView(camera, kills.LastPosition, 2500f))
+        if (Mission.KillNotice.instance is { LastWasGround: false } kills && runtime.Clock.Time - kills.LastTime is > 0.45 and < 0.6 && Vector3.Distance(kills.LastPosition, jet.Position) > 400f
+            && camera.WorldToCanvas(kills.LastPosition) is { Z: > 5f and < 2500f, X: > 40f and < 1240f, Y: > 60f and < 660f })
             Take(runtime, "kill-at-range");
         // A wreck that has burnt a while, seen from a few hundred metres.
         if (Mission.KillNotice.instance is { } lastKill && runtime.Clock.Time - lastKill.LastTime > 4)
