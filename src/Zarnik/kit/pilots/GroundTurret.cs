@@ -53,7 +53,7 @@ public sealed class GroundTurret : Component
         if (_rack is not null && Clock.Time >= _nextMissile - 2.5)
         {
             _weapons.Select(l => l.MissilePlane);
-            if (_rack.Locked == player && Clock.Time >= _nextMissile && !Game.Live<HomingMissile>().Any(m => m.Target == player && !m.Exploded))
+            if (_rack.Locked == player && Clock.Time >= _nextMissile && !MissileInbound(player))
             {
                 _weapons.FireSelected();
                 _nextMissile = Clock.Time + 18f - 6f * aggression + Game.Random.Range(0f, 6f);
@@ -71,6 +71,14 @@ public sealed class GroundTurret : Component
         var scatter = MathUtil.Rad(4.5f - 3.5f * aim);
         _gun.AimDirection = Vector3.Normalize(Vector3.Normalize(lead - from) + Game.Random.InsideUnitSphere() * MathF.Tan(scatter));
         _weapons.FireSelected();
+    }
+
+    /// <summary>A missile already flies at the player (a loop, not a lambda: this runs every frame).</summary>
+    private bool MissileInbound(SceneNode player)
+    {
+        foreach (var m in Game.Live<HomingMissile>())
+            if (m.Target == player && !m.Exploded) return true;
+        return false;
     }
 
     private SceneNode? FindPlayer()
