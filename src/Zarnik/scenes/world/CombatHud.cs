@@ -79,10 +79,10 @@ public static class CombatHud
         pointer.SetActive(false);
         play.AddChild("Threats").AddComponent(new ThreatWarning { Caption = caption, Backing = warnBack, Direction = pointer.GetComponent<UiRect>() });
 
-        // Flares left, beside the ammunition.
-        var flareBack = UiKit.Panel(play, "FlareBox", 990, 664, 130, 34, Rgba.Hex("#06121FB0"), 14, border: false);
+        // Flares left, under the altitude, where the on-screen buttons never sit.
+        var flareBack = UiKit.Panel(play, "FlareBox", 1170, 270, 150, 34, Rgba.Hex("#06121FB0"), 14, border: false);
         flareBack.GetComponent<UiRect>()!.BlocksPointer = false;
-        var flares = UiKit.Text(flareBack, "FlareCount", "FLARES 4", 0, 0, 126, 32, Theme.Small, Theme.Gold, bold: true);
+        var flares = UiKit.Text(flareBack, "FlareCount", "FLARES 4", 0, 0, 146, 32, Theme.Small, Theme.Gold, bold: true);
         play.AddChild("Flares").AddComponent(new FlareReadout { Text = flares });
 
         // Flying instruments: heading under the top bar, altitude on the right, the pitch ladder over the view.
