@@ -123,8 +123,9 @@ public sealed class GamePlayPanels
         UiKit.Button(pauseBox, "ExitPanelOn", "QUIT GAME", 0, 200, 220, 48, gm.ExitPanelOn, ButtonStyle.Ghost, Theme.Small)
             .Wire(() => gm.pnPause?.SetActive(false));
 
-        // Settings: the two volumes and the control sensitivity, wired as in the main menu. Rows sit
-        // RowStep apart from the top; the rows below CONTROL are free for further settings.
+        // Settings: the two volumes and the control sensitivity, wired as in the main menu, then the
+        // flight and enemies choices. Rows sit RowStep apart from the top; the buttons keep to the
+        // bottom, so a further row needs a taller panel.
         var settings = Modal(canvas, "settingPanel", "SETTINGS", SettingsWidth, SettingsHeight, out var setBox);
         gm.settingPanel = settings;
         audio.soundslider = SettingsRow(setBox, "soundslider", "SOUND", "sound", 0, _ => audio.SoundSlidervolumeChange());
@@ -202,7 +203,7 @@ public sealed class GamePlayPanels
     }
 
     private const float SettingsWidth = 700f;
-    private const float SettingsHeight = 660f;
+    private const float SettingsHeight = 580f;
     private const float RowStep = 66f;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Platform.Ui;
 
@@ -47,5 +48,28 @@ public sealed class GamePlayPanelsTests
         host.RunScript("key Escape tap");
         Assert.False(host.Shown("pnPause"));
         Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    /// <summary>Every control of the in-flight settings panel lies inside its box and apart from the others.</summary>
+    [Fact]
+    public void The_settings_panel_controls_fit_its_box_without_touching()
+    {
+        using var host = GamePlayHost.At(1);
+        var panel = host.Node("settingPanel");
+        var box = panel.Children.First(c => c.Name == "Box").GetComponent<UiRect>()!;
+        var controls = panel.Children.Where(c => c.GetComponent<Button>() is not null || c.GetComponent<Slider>() is not null)
+            .Select(c => (c.Name, Rect: c.GetComponent<UiRect>()!)).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var (name, rect) in controls)
+        {
+            var inside = box.ScaledSize / 2f - (Vector2.Abs(rect.Center - box.Center) + rect.ScaledSize / 2f);
+            Assert.True(inside.X >= 0f && inside.Y >= 0f, $"{name} reaches out of the panel");
+            foreach (var (other, o) in controls)
+            {
+                if (other == name) continue;
+                var apart = Vector2.Abs(rect.Center - o.Center) - (rect.ScaledSize + o.ScaledSize) / 2f;
+                Assert.True(apart.X >= 0f || apart.Y >= 0f, $"{name} touches {other}");
+            }
+        }
     }
 }
