@@ -4,8 +4,10 @@ namespace Zarnik.Settings;
 /// What a difficulty does to the level data's enemies: their skill (reaction, aim, aggression, each
 /// multiplied and then raised, kept within 0 to 1), the damage of their gun rounds and missiles,
 /// how many press the attack at once, how many of their missiles may fly at the player at once,
-/// whether they use the whole sky (diving breaks, steep climbs, circuits that rise to perches and
-/// fall to low passes), whether they fly at the player's own speed, and whether they drop flares.
+/// how much of the sky they use (0 a level fight; 1 diving breaks, steep climbs and circuits that
+/// rise to high perches and fall to low passes; between, the same in a milder measure), how many
+/// m/s over the player's own speed they may close at (0 for a fixed throttle), and whether they
+/// drop flares.
 /// </summary>
 public sealed record DifficultyScale(
     float SkillFactor,
@@ -14,13 +16,13 @@ public sealed record DifficultyScale(
     float MissileDamageFactor,
     int Attackers,
     int Missiles,
-    bool WholeSky,
-    bool MatchSpeed,
+    float WholeSky,
+    float Closing,
     bool Flares)
 {
-    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: false, MatchSpeed: false, Flares: false);
-    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: false, MatchSpeed: false, Flares: false);
-    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: true, MatchSpeed: true, Flares: true);
+    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: 0f, Closing: 0f, Flares: false);
+    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: 0.5f, Closing: 10f, Flares: false);
+    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: 1f, Closing: 25f, Flares: true);
 
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {

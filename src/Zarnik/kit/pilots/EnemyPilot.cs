@@ -55,11 +55,14 @@ public sealed class EnemyPilot : Component
     /// <summary>How many enemy missiles may fly at the player at once.</summary>
     public int MaxMissiles = 1;
 
-    /// <summary>Diving breaks, steep climbs and a circuit of perches and low passes, rather than a level circuit.</summary>
-    public bool WholeSky;
+    /// <summary>
+    /// How much of the sky it uses, 0 to 1: 0 a level circuit and level breaks; towards 1 ever deeper
+    /// diving breaks, steeper climbs and a circuit that rises higher to perches and falls lower to passes.
+    /// </summary>
+    public float WholeSky;
 
-    /// <summary>Chases at the player's own speed rather than a fixed throttle.</summary>
-    public bool MatchesSpeed;
+    /// <summary>Chases at the player's own speed and up to this many m/s more; 0 flies a fixed throttle.</summary>
+    public float Closing;
 
     /// <summary>Drops flares against the player's missiles.</summary>
     public bool DropsFlares;
@@ -103,7 +106,7 @@ public sealed class EnemyPilot : Component
         _rack = Node.GetComponentInChildren<MissileRack>();
         Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;
         ApplyDifficulty(DifficultyScale.For(PlaySettings.DifficultyIn(Store)));
-        if (WholeSky) _steering.MaxClimb = 55f;
+        _steering.MaxClimb = 35f + 20f * WholeSky;
         _patrolAltitude = Node.Position.Y;
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
         _thinkTimer = Game.Random.Range(0f, ReactionDelay);
@@ -120,7 +123,7 @@ public sealed class EnemyPilot : Component
         MaxAttackers = scale.Attackers;
         MaxMissiles = scale.Missiles;
         WholeSky = scale.WholeSky;
-        MatchesSpeed = scale.MatchSpeed;
+        Closing = scale.Closing;
         DropsFlares = scale.Flares;
         if (_gun is not null) _gun.Damage = scale.GunDamage;
         if (_rack is not null) _rack.MissileDamage = Math.Max(1, (int)MathF.Round(_rack.MissileDamage * scale.MissileDamageFactor));
@@ -146,7 +149,7 @@ public sealed class EnemyPilot : Component
             PilotState.Extend => _extendHeading,
             _ => PatrolDirection(),
         };
-        if (MatchesSpeed && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
+        if (Closing > 0f && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
         wanted = AvoidGround(wanted);
         StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
         if (State == PilotState.Pursue && _player is not null) Shoot(_player);
@@ -275,12 +278,12 @@ public sealed class EnemyPilot : Component
         }
     }
 
-    /// <summary>Closes on the player at its own speed and a little more, rather than at a fixed throttle.</summary>
+    /// <summary>Closes on the player at its own speed and a little more (at most <see cref="Closing"/>), rather than at a fixed throttle.</summary>
     private void MatchSpeed(SceneNode player)
     {
         if (_flight is not FlightModel own || player.GetComponent<IFlightModel>() is not { } theirs) return;
         var distance = Vector3.Distance(player.Position, Node.Position);
-        var wanted = theirs.Speed + Math.Clamp((distance - 300f) / 20f, -15f, 25f);
+        var wanted = theirs.Speed + Math.Clamp((distance - 300f) / 20f, -15f, Closing);
         _flight.Throttle = MathUtil.Clamp01((wanted - own.MinSpeed) / MathF.Max(1f, own.MaxSpeed - own.MinSpeed));
     }
 
@@ -295,7 +298,7 @@ public sealed class EnemyPilot : Component
         var pull = Math.Clamp((distance - PatrolRadius) / PatrolRadius, -0.7f, 0.7f);
         var altitude = _patrolAltitude;
         // Over the whole sky the circuit rises and falls: high perches and low passes.
-        if (WholeSky) altitude += 220f * MathF.Sin((float)Clock.Time * 0.12f + _turnSign * 1.7f + p.X * 0.001f);
+        altitude += 220f * WholeSky * MathF.Sin((float)Clock.Time * 0.12f + _turnSign * 1.7f + p.X * 0.001f);
         var climb = Math.Clamp((altitude - p.Y) / 300f, -0.4f, 0.4f);
         return Vector3.Normalize(tangent - outward * pull + new Vector3(0, climb, 0));
     }
@@ -316,7 +319,7 @@ public sealed class EnemyPilot : Component
         switch (Current)
         {
             case Manoeuvre.Break:
-                return Vector3.Normalize(side * 1.6f + flat * 0.2f + new Vector3(0, WholeSky ? -0.6f : -0.1f, 0));
+                return Vector3.Normalize(side * 1.6f + flat * 0.2f + new Vector3(0, -0.1f - 0.5f * WholeSky, 0));
             case Manoeuvre.Jink:
                 _jinkTimer += dt;
                 if (_jinkTimer > 0.9f - 0.4f * reaction)
@@ -326,7 +329,7 @@ public sealed class EnemyPilot : Component
                 }
                 return Vector3.Normalize(side * 0.8f + flat + new Vector3(0, _turnSign * 0.25f, 0));
             case Manoeuvre.Climb:
-                return Vector3.Normalize(flat + side * 0.4f + new Vector3(0, WholeSky ? 1.8f : 0.9f, 0));
+                return Vector3.Normalize(flat + side * 0.4f + new Vector3(0, 0.9f + 0.9f * WholeSky, 0));
             default:
                 _jinkTimer += dt;
                 if (_jinkTimer > 1.4f)
