@@ -49,4 +49,35 @@ public sealed class DifficultyTests
         host.Store.SetInt("difficulty", -3);
         Assert.Equal(Difficulty.Easy, PlaySettings.DifficultyIn(host.Store));
     }
+
+    // Easy fights on the level; normal and hard dive, climb, perch high and pass low.
+    [Theory]
+    [InlineData(0, 0f, 60f)]
+    [InlineData(1, 120f, 2000f)]
+    [InlineData(2, 120f, 2000f)]
+    public void Enemies_use_as_much_of_the_sky_as_the_difficulty_asks(int difficulty, float least, float most)
+    {
+        using var host = GamePlayHost.At(8, configure: r => r.Store.SetInt("difficulty", difficulty));
+        var spreads = AltitudeSpread(host, 60);
+        Assert.True(spreads.Count >= 3, $"only {spreads.Count} enemies flew");
+        Assert.InRange(spreads[spreads.Count / 2], least, most);
+    }
+
+    /// <summary>Each enemy's highest less its lowest altitude over a fight of this many seconds.</summary>
+    private static List<float> AltitudeSpread(GameHost host, int seconds)
+    {
+        var low = new Dictionary<EnemyPilot, float>();
+        var high = new Dictionary<EnemyPilot, float>();
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            host.Frame();
+            foreach (var pilot in host.Runtime.Live<EnemyPilot>())
+            {
+                var y = pilot.Node.Position.Y;
+                low[pilot] = Math.Min(low.GetValueOrDefault(pilot, y), y);
+                high[pilot] = Math.Max(high.GetValueOrDefault(pilot, y), y);
+            }
+        }
+        return low.Keys.Select(p => high[p] - low[p]).OrderBy(x => x).ToList();
+    }
 }
