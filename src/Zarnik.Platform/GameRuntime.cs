@@ -152,6 +152,7 @@ public sealed class GameRuntime : IDisposable
         var t = PhaseStart(out var b);
         Input.BeginSample();
         InputSource.Sample(Input, Clock);
+        Input.WindowFocused = Device.WindowFocused;
         Input.ApplyLatched();
         ScriptedInput.ApplyTo(Input);
         Dispatcher.Drain(_logCallbackError ??= ex => Log.Write($"Exception in a queued callback: {ex.GetType().Name}: {ex.Message}"));

@@ -53,6 +53,9 @@ public sealed class InputState
     /// <summary>A gamepad is plugged in; the window sets it every frame.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The game's window has the keyboard focus; copied from the device each frame, so a replay plays it as it was.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>A finger is on a touch screen (the mouse does not count); the window sets it every frame.</summary>
     public bool FingerDown { get; set; }
 

@@ -52,6 +52,8 @@ public sealed class InputFrameWriter
         if (now.Wheel != last.Wheel) { Op(InputOp.Wheel); _w.Write(now.Wheel); }
         if (now.Acceleration != last.Acceleration) { Op(InputOp.Acceleration); Vec(now.Acceleration); }
         if (now.Blocked != last.Blocked) Op(now.Blocked ? InputOp.BlockedOn : InputOp.BlockedOff);
+        if (now.Focused != last.Focused) Op(now.Focused ? InputOp.FocusBack : InputOp.FocusLost);
+        if (now.PadConnected != last.PadConnected) Op(now.PadConnected ? InputOp.PadConnected : InputOp.PadDisconnected);
         if (!SameTouches(now.Touches, last.Touches))
         {
             Op(InputOp.Touches);
@@ -134,6 +136,8 @@ internal sealed class InputSample
     public float Wheel;
     public Vector2 Acceleration;
     public bool Blocked;
+    public bool Focused = true;
+    public bool PadConnected;
     public readonly List<Vector2> Touches = new();
     public readonly List<string> Keys = new();
     public readonly List<string> PadButtons = new();
@@ -148,6 +152,8 @@ internal sealed class InputSample
         Wheel = s.Wheel;
         Acceleration = s.DeviceAcceleration;
         Blocked = blocked;
+        Focused = s.WindowFocused;
+        PadConnected = s.GamepadConnected;
         Touches.Clear();
         for (var i = 0; i < s.ExtraTouches.Count && i < MaxTouches; i++) Touches.Add(s.ExtraTouches[i]);
         Keys.Clear();
@@ -241,6 +247,10 @@ public sealed class InputFrameReader
                     case InputOp.Acceleration: _state.Acceleration = Vec(); break;
                     case InputOp.BlockedOn: _state.Blocked = true; break;
                     case InputOp.BlockedOff: _state.Blocked = false; break;
+                    case InputOp.FocusLost: _state.Focused = false; break;
+                    case InputOp.FocusBack: _state.Focused = true; break;
+                    case InputOp.PadConnected: _state.PadConnected = true; break;
+                    case InputOp.PadDisconnected: _state.PadConnected = false; break;
                     case InputOp.Touches:
                         {
                             var n = _r.ReadByte();
@@ -307,6 +317,10 @@ internal enum InputOp : byte
     AxisOverrideGone,
     ButtonOverride,
     ButtonOverrideGone,
+    FocusLost,
+    FocusBack,
+    PadConnected,
+    PadDisconnected,
 }
 
 /// <summary>One frame's input as the reader rebuilds it from the changes, frame after frame.</summary>
@@ -317,6 +331,8 @@ internal sealed class RawInput
     public float Wheel;
     public Vector2 Acceleration;
     public bool Blocked;
+    public bool Focused = true;
+    public bool PadConnected;
     public readonly List<Vector2> Touches = new();
     public readonly SortedSet<string> Keys = new(StringComparer.Ordinal);
     public readonly SortedSet<string> PadButtons = new(StringComparer.Ordinal);
@@ -330,6 +346,8 @@ internal sealed class RawInput
         s.PointerHeld = PointerHeld;
         s.Wheel = Wheel;
         s.DeviceAcceleration = Acceleration;
+        s.WindowFocused = Focused;
+        s.GamepadConnected = PadConnected;
         s.ExtraTouches.Clear();
         s.ExtraTouches.AddRange(Touches);
         s.ClearKeys();

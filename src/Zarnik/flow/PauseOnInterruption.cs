@@ -17,7 +17,7 @@ public sealed class PauseOnInterruption : Component
 
     protected internal override void Update()
     {
-        var focused = Game.Device.WindowFocused;
+        var focused = Game.Input.WindowFocused;
         var gamepad = Game.Input.GamepadConnected;
         if (gamepad != _gamepad) Log(gamepad ? "Gamepad connected" : "Gamepad disconnected");
         if (_focused && !focused) PauseIfFlying("the window lost focus");

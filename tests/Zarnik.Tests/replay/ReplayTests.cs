@@ -199,6 +199,43 @@ public sealed class ReplayTests
         Assert.Equal(flight.Result, player.Results[0].ToJson());
     }
 
+    /// <summary>
+    /// The window's focus is part of what a flight is played with: a flight paused when the window lost
+    /// focus plays back the same, and the watcher's own window losing focus leaves the replay alone.
+    /// </summary>
+    [Fact]
+    public void A_flight_paused_by_a_lost_window_focus_plays_back_the_same()
+    {
+        Flight flight;
+        using (var host = new GameHost(seed: 3, firstScene: SceneNames.GamePlay, adsMode: "off", configure: r => r.Store.SetInt(SaveKeys.Level, 1)))
+        {
+            host.Seconds(3f);
+            host.Runtime.Device.WindowFocused = false;
+            host.Frame();
+            host.Runtime.Device.WindowFocused = true;
+            host.Frame();
+            Assert.True(host.Shown("pnPause"));
+            host.Seconds(1f);
+            host.Click("btn_resume");
+            host.Runtime.ScriptedInput.SetKey("S", true);
+            Assert.True(host.RunUntil(() => Flights.Recorder!.Last is not null, 250f), "the flight did not end");
+            flight = Flights.Recorder!.Last!;
+        }
+
+        using var replay = new GameHost(adsMode: "off");
+        replay.Frame();
+        var player = ReplayPlayer.Check(replay.Runtime, new[] { flight });
+        for (var i = 0; i < flight.Frames + 600 && !player.Finished; i++)
+        {
+            // The watcher looks away for a moment, twice seconds into the flight.
+            replay.Runtime.Device.WindowFocused = i is not (120 or 121 or 400);
+            replay.Frame();
+        }
+        Assert.True(player.Finished, "the replay did not finish");
+        Assert.Null(player.Problem);
+        Assert.Equal(flight.Result, player.Results[0].ToJson());
+    }
+
     [Fact]
     public void A_file_of_several_flights_is_watched_one_after_the_other()
     {
