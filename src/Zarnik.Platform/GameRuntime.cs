@@ -26,7 +26,12 @@ public sealed class GameRuntime : IDisposable
     private readonly List<Component> _phase = new();
     private Action<Exception>? _logCallbackError;
     private readonly List<Component> _startQueue = new();
-    private readonly List<SceneNode> _destroyNow = new();
+    private List<SceneNode> _destroyNow = new();
+    // The batch being destroyed and the nodes and components of one destroyed tree, reused so a
+    // destroyed round or effect leaves no arrays behind.
+    private List<SceneNode> _destroyBatch = new();
+    private readonly List<SceneNode> _doomedNodes = new();
+    private readonly List<Component> _doomedComponents = new();
     private readonly List<(SceneNode Node, double Due)> _destroyLater = new();
     private int _deferActivation;
 
@@ -297,18 +302,26 @@ public sealed class GameRuntime : IDisposable
             }
         }
         if (_destroyNow.Count == 0) return;
-        var batch = _destroyNow.ToArray();
-        _destroyNow.Clear();
-        foreach (var node in batch) DestroyImmediate(node);
+        // Nodes destroyed while this batch goes wait for the next frame.
+        (_destroyBatch, _destroyNow) = (_destroyNow, _destroyBatch);
+        foreach (var node in _destroyBatch) DestroyImmediate(node);
+        _destroyBatch.Clear();
     }
 
     private void DestroyImmediate(SceneNode node)
     {
         if (node.IsDestroyed) return;
-        foreach (var n in node.SelfAndDescendants().ToArray())
+        // The tree and each node's components as they stand now: callbacks may change them.
+        var firstNode = _doomedNodes.Count;
+        CollectTree(node);
+        for (var i = firstNode; i < _doomedNodes.Count; i++)
         {
-            foreach (var c in n.Components.ToArray())
+            var n = _doomedNodes[i];
+            var firstComponent = _doomedComponents.Count;
+            _doomedComponents.AddRange(n.Components);
+            for (var j = firstComponent; j < _doomedComponents.Count; j++)
             {
+                var c = _doomedComponents[j];
                 if (c.Live)
                 {
                     LeaveLive(c);
@@ -317,11 +330,21 @@ public sealed class GameRuntime : IDisposable
                 if (c.Awoken) Call(c, static x => x.OnDestroy());
                 c.IsDestroyed = true;
             }
+            _doomedComponents.RemoveRange(firstComponent, _doomedComponents.Count - firstComponent);
             n.IsDestroyed = true;
         }
+        _doomedNodes.RemoveRange(firstNode, _doomedNodes.Count - firstNode);
         Routines.StopWhere(r => r.Owner.Node is { IsDestroyed: true });
         if (node.Parent is null) node.Scene?.RemoveRoot(node);
         else node.DetachFromParent();
+    }
+
+    /// <summary>The node and every node under it, parents before children.</summary>
+    private void CollectTree(SceneNode node)
+    {
+        _doomedNodes.Add(node);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectTree(children[i]);
     }
 
     internal void OnComponentAdded(Component c)

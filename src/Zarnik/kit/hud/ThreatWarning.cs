@@ -106,8 +106,22 @@ public sealed class ThreatWarning : Component
         MissileRange = local.Length();
         var elevation = MathUtil.Deg(MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()));
         var height = elevation > 25f ? " HIGH" : elevation < -25f ? " LOW" : "";
-        return $"MISSILE {MissileClock} O'CLOCK{height}  {MathF.Round(MissileRange / 10f) * 10f:0} m";
+        var tens = (int)MathF.Round(MissileRange / 10f);
+        if (_bearingText is null || MissileClock != _bearingClock || !ReferenceEquals(height, _bearingHeight) || tens != _bearingTens)
+        {
+            _bearingClock = MissileClock;
+            _bearingHeight = height;
+            _bearingTens = tens;
+            _bearingText = $"MISSILE {MissileClock} O'CLOCK{height}  {tens * 10} m";
+        }
+        return _bearingText;
     }
+
+    // The last call made, so a steady warning is not written again every frame.
+    private string? _bearingText;
+    private int _bearingClock;
+    private string? _bearingHeight;
+    private int _bearingTens;
 
     private void OwnSeekerTone(SceneNode? player)
     {
