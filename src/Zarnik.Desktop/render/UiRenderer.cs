@@ -60,6 +60,12 @@ public sealed class UiRenderer(TextRenderer text)
 
         if (rect.Rotation != 0f && node.GetComponent<Panel>() is { Enabled: true } line)
         {
+            // A tilted line's border is a slightly larger line under it.
+            if (line.BorderWidth > 0)
+            {
+                var edge = new Vector2(2f * line.BorderWidth * scale);
+                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X + edge.X, size.Y + edge.Y), (size + edge) / 2f, rect.Rotation, Tinted(line.BorderColor.ToColor(), look));
+            }
             Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, rect.Rotation, Tinted(line.Color.ToColor(), look));
             return;
         }

@@ -99,7 +99,8 @@ public static class CombatHud
             for (var side = 0; side < 2; side++)
             {
                 var half = UiKit.Rect(play, $"PitchRung{i}{(side == 0 ? "L" : "R")}", 0, 0, 56, 2);
-                half.AddComponent(new Panel { Color = Rgba.Hex("#9CFFB0D0"), CornerRadius = 0 });
+                // A dark edge keeps the rung readable on snow and bright sky.
+                half.AddComponent(new Panel { Color = Rgba.Hex("#9CFFB0D0"), CornerRadius = 0, BorderColor = Rgba.Hex("#06121F99"), BorderWidth = 1 });
                 half.SetActive(false);
                 instruments.RungHalves.Add(half.GetComponent<UiRect>()!);
             }
