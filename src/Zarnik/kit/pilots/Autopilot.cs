@@ -168,6 +168,10 @@ public sealed class Autopilot
         return Vector3.Normalize(toward + new Vector3(0, climb, 0));
     }
 
+    // The distances at which the ground round about is sampled, and the headings tried to escape it.
+    private static readonly float[] PeakSampleRanges = { 250f, 600f, 1000f, 1500f };
+    private static readonly float[] EscapeHeadings = { 0f, -45f, 45f, -100f, 100f };
+
     /// <summary>
     /// In a dogfight the jet turns every way, so it keeps above the highest ground round about
     /// (not just ahead): below that, the chase is traded for a climb.
@@ -180,7 +184,7 @@ public sealed class Autopilot
         {
             var a = k * MathF.PI / 4f;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            foreach (var r in new[] { 250f, 600f, 1000f, 1500f })
+            foreach (var r in PeakSampleRanges)
             {
                 if (r > reach) break;
                 var q = p + dir * r;
@@ -266,7 +270,7 @@ public sealed class Autopilot
     {
         var best = ahead;
         var bestClimb = float.MaxValue;
-        foreach (var degrees in new[] { 0f, -45f, 45f, -100f, 100f })
+        foreach (var degrees in EscapeHeadings)
         {
             var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(degrees)));
             var climb = ClimbNeeded(runtime, from, dir, speed, clearance) + MathF.Abs(degrees) * 0.05f;
