@@ -33,6 +33,9 @@ public sealed class SaveStore
     private long _writes;
     private long _failedAtWrites = -1;
     private double? _dirtySince;
+    // Game time can run far faster than the wall clock (a headless run): timed flushes also keep a
+    // wall second apart, so such a run does not write the file a hundred times a second.
+    private readonly System.Diagnostics.Stopwatch _sinceFlush = new();
     private bool _readOnly;
     private string? _toldProblem;
 
@@ -147,7 +150,7 @@ public sealed class SaveStore
 
     /// <summary>
     /// Called once a frame: flushes when something was written at least <see cref="FlushDelay"/>
-    /// ago. A flush that failed is tried again only after a new write, so a folder that cannot be
+    /// ago, and at least that long after the last flush in wall time. A flush that failed is tried again only after a new write, so a folder that cannot be
     /// written does not fill the log.
     /// </summary>
     public void FlushWhenDue(double now)
@@ -158,7 +161,9 @@ public sealed class SaveStore
             return;
         }
         _dirtySince ??= now;
-        if (now - _dirtySince.Value >= FlushDelay - 1e-9) Flush();
+        if (now - _dirtySince.Value < FlushDelay - 1e-9) return;
+        if (_sinceFlush.IsRunning && _sinceFlush.Elapsed.TotalSeconds < FlushDelay) return;
+        Flush();
     }
 
     /// <summary>Makes every write so far durable. A failure is logged and the game goes on from memory.</summary>
@@ -180,6 +185,7 @@ public sealed class SaveStore
             File.Move(tmp, FilePath, overwrite: true);
             FolderSync.Sync(Folder!);
             Dirty = false;
+            _sinceFlush.Restart();
             WriteProblem = null;
             _failedAtWrites = -1;
         }

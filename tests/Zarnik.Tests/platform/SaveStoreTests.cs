@@ -209,6 +209,20 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Game_time_running_fast_does_not_flush_again_within_a_wall_second()
+    {
+        var s = new SaveStore(_dir, _log);
+        s.SetInt("score", 5);
+        s.FlushWhenDue(0.0);
+        s.FlushWhenDue(1.0);
+        s.SetInt("score", 6);
+        s.FlushWhenDue(2.0);
+        s.FlushWhenDue(3.0);
+        Assert.True(s.Dirty);
+        Assert.Equal(5, new SaveStore(_dir, _log).GetInt("score"));
+    }
+
+    [Fact]
     public void A_write_of_the_value_already_saved_does_not_make_a_flush_due()
     {
         var s = new SaveStore(_dir, _log);
