@@ -60,6 +60,9 @@ public sealed class GameRuntime : IDisposable
 
     public SaveStore Store { get; private set; }
 
+    /// <summary>Seconds on the wall clock; a test host that steps as fast as it can may put game time here.</summary>
+    public Func<double> WallSeconds { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Puts another store in place (a replay plays on a copy) and returns the one it replaces.</summary>
     public SaveStore UseStore(SaveStore store)
     {
@@ -214,7 +217,7 @@ public sealed class GameRuntime : IDisposable
         Poses.Capture();
 
         // What the player did this last second reaches the disk, not only at the next scene load.
-        Store.FlushWhenDue(Clock.UnscaledTime);
+        Store.FlushWhenDue(Clock.UnscaledTime, WallSeconds());
 
         InputTap?.OnFrameEnd(this);
     }

@@ -33,9 +33,7 @@ public sealed class SaveStore
     private long _writes;
     private long _failedAtWrites = -1;
     private double? _dirtySince;
-    // Game time can run far faster than the wall clock (a headless run): timed flushes also keep a
-    // wall second apart, so such a run does not write the file a hundred times a second.
-    private readonly System.Diagnostics.Stopwatch _sinceFlush = new();
+    private double? _lastTimedFlush;
     private bool _readOnly;
     private string? _toldProblem;
 
@@ -150,10 +148,12 @@ public sealed class SaveStore
 
     /// <summary>
     /// Called once a frame: flushes when something was written at least <see cref="FlushDelay"/>
-    /// ago, and at least that long after the last flush in wall time. A flush that failed is tried again only after a new write, so a folder that cannot be
+    /// ago, and at least that long after the last timed flush on the wall clock <paramref name="wallNow"/>:
+    /// game time can run far faster than the wall (a headless run), and such a run should not write
+    /// the file a hundred times a second. A flush that failed is tried again only after a new write, so a folder that cannot be
     /// written does not fill the log.
     /// </summary>
-    public void FlushWhenDue(double now)
+    public void FlushWhenDue(double now, double wallNow)
     {
         if (!Dirty || FilePath is null || _readOnly || _failedAtWrites == _writes)
         {
@@ -162,7 +162,8 @@ public sealed class SaveStore
         }
         _dirtySince ??= now;
         if (now - _dirtySince.Value < FlushDelay - 1e-9) return;
-        if (_sinceFlush.IsRunning && _sinceFlush.Elapsed.TotalSeconds < FlushDelay) return;
+        if (wallNow - _lastTimedFlush < FlushDelay - 1e-9) return;
+        _lastTimedFlush = wallNow;
         Flush();
     }
 
@@ -185,7 +186,6 @@ public sealed class SaveStore
             File.Move(tmp, FilePath, overwrite: true);
             FolderSync.Sync(Folder!);
             Dirty = false;
-            _sinceFlush.Restart();
             WriteProblem = null;
             _failedAtWrites = -1;
         }

@@ -198,12 +198,12 @@ public sealed class SaveStoreTests : IDisposable
     public void Writes_reach_the_disk_about_a_second_after_they_are_made()
     {
         var s = new SaveStore(_dir, _log);
-        s.FlushWhenDue(10.0);
+        s.FlushWhenDue(10.0, 10.0);
         s.SetInt("score", 5);
-        s.FlushWhenDue(10.1);
-        s.FlushWhenDue(10.9);
+        s.FlushWhenDue(10.1, 10.1);
+        s.FlushWhenDue(10.9, 10.9);
         Assert.False(File.Exists(FilePath));
-        s.FlushWhenDue(11.1);
+        s.FlushWhenDue(11.1, 11.1);
         Assert.Equal(5, new SaveStore(_dir, _log).GetInt("score"));
         Assert.False(s.Dirty);
     }
@@ -213,11 +213,11 @@ public sealed class SaveStoreTests : IDisposable
     {
         var s = new SaveStore(_dir, _log);
         s.SetInt("score", 5);
-        s.FlushWhenDue(0.0);
-        s.FlushWhenDue(1.0);
+        s.FlushWhenDue(0.0, 0.0);
+        s.FlushWhenDue(1.0, 0.01);
         s.SetInt("score", 6);
-        s.FlushWhenDue(2.0);
-        s.FlushWhenDue(3.0);
+        s.FlushWhenDue(2.0, 0.02);
+        s.FlushWhenDue(3.0, 0.03);
         Assert.True(s.Dirty);
         Assert.Equal(5, new SaveStore(_dir, _log).GetInt("score"));
     }
@@ -242,10 +242,10 @@ public sealed class SaveStoreTests : IDisposable
         File.WriteAllText(blocked, "not a folder");
         var s = new SaveStore(blocked, _log);
         s.SetInt("score", 1);
-        for (var t = 0.0; t < 10; t += 0.5) s.FlushWhenDue(t);
+        for (var t = 0.0; t < 10; t += 0.5) s.FlushWhenDue(t, t);
         Assert.Single(_log.Lines, l => l.StartsWith("Save store: could not write", StringComparison.Ordinal));
         s.SetInt("score", 2);
-        for (var t = 10.0; t < 20; t += 0.5) s.FlushWhenDue(t);
+        for (var t = 10.0; t < 20; t += 0.5) s.FlushWhenDue(t, t);
         Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("Save store: could not write", StringComparison.Ordinal)));
     }
 

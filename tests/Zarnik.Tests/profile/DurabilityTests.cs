@@ -18,7 +18,8 @@ public sealed class DurabilityTests
     [InlineData("click SettingOn\nwait 0.5\nad close\nwait 0.5\nclick OpenLayout\ndrag Fire 200 150", "string Customized1 true")]
     public void A_change_in_the_menu_is_on_disk_a_second_later(string actions, string expectation)
     {
-        using var host = new GameHost(firstScene: SceneNames.MainMenu);
+        // The host steps faster than real time: the store's wall clock follows game time here.
+        using var host = new GameHost(firstScene: SceneNames.MainMenu, configure: r => r.WallSeconds = () => r.Clock.UnscaledTime);
         host.Store.SetInt("score", 5000);
         host.Store.Flush();
         host.Frame();
