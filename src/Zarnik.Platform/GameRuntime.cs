@@ -432,6 +432,21 @@ public sealed class GameRuntime : IDisposable
         catch (Exception ex) { ReportException(c, ex); }
     }
 
+    /// <summary>A call with an argument, so a caller can pass what it needs without a new closure each time.</summary>
+    internal void Call<TArg>(Component c, TArg arg, Action<Component, TArg> call)
+    {
+        if (Profile is { } profile)
+        {
+            var started = StepProfile.Begin(out var bytes);
+            try { call(c, arg); }
+            catch (Exception ex) { ReportException(c, ex); }
+            profile.End(c.GetType().Name, started, bytes);
+            return;
+        }
+        try { call(c, arg); }
+        catch (Exception ex) { ReportException(c, ex); }
+    }
+
     /// <summary>When set, every component call and phase of a step is counted here (benchmarks only).</summary>
     public StepProfile? Profile { get; set; }
 

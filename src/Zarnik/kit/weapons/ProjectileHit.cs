@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Zarnik.Platform;
 using Zarnik.Platform.Physics;
@@ -14,17 +15,37 @@ public static class ProjectileHit
     public static void Strike(SceneNode projectile, SceneNode hit, Vector3 point, Vector3 velocity, int damage, SceneNode? owner)
     {
         var runtime = projectile.Scene!.Runtime;
-        var contactNodes = new List<SceneNode> { hit };
-        if (hit.GetComponentInParent<Rigidbody>() is { } body && body.Node != hit) contactNodes.Add(body.Node);
+        var bodyNode = hit.GetComponentInParent<Rigidbody>() is { } body && body.Node != hit ? body.Node : null;
         var trigger = hit.GetComponent<Collider>() is { IsTrigger: true };
-        foreach (var node in contactNodes)
-            foreach (var c in node.Components.ToArray())
-            {
-                if (!c.Live) continue;
-                if (trigger) runtime.Call(c, x => x.OnTriggerEnter(projectile));
-                else runtime.Call(c, x => x.OnCollisionEnter(new Collision(projectile, point, velocity)));
-            }
+        var contact = new Contact(projectile, point, velocity);
+        Touch(runtime, hit, trigger, contact);
+        if (bodyNode is not null) Touch(runtime, bodyNode, trigger, contact);
         if (damage != 0) Damage(DamageMessages.DamageNodeFor(hit), damage, owner);
+    }
+
+    private readonly record struct Contact(SceneNode Projectile, Vector3 Point, Vector3 Velocity);
+
+    /// <summary>Tells each live component of the node, as the node stands now, that the projectile touched it.</summary>
+    private static void Touch(GameRuntime runtime, SceneNode node, bool trigger, Contact contact)
+    {
+        var count = node.Components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++) components[i] = node.Components[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (!c.Live) continue;
+                if (trigger) runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Projectile));
+                else runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(new Collision(k.Projectile, k.Point, k.Velocity)));
+            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
     }
 
     /// <summary>Sends damage and tells the shooter's weapon set about the hit (its HUD marker).</summary>
