@@ -33,7 +33,8 @@ public static class CombatStage
         return node;
     }
 
-    public static int Count(GameHost host, string name) => host.Scene.FindAll(name).Count(n => !n.IsDestroying);
+    /// <summary>How many nodes of the name are in play (not going, nor put aside inactive for reuse).</summary>
+    public static int Count(GameHost host, string name) => host.Scene.FindAll(name).Count(n => !n.IsDestroying && n.ActiveInHierarchy);
 }
 
 /// <summary>Records every "OnDead" its node gets, and what the scene held at that moment.</summary>

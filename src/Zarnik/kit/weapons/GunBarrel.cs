@@ -95,9 +95,36 @@ public sealed class GunBarrel : Component, IProjectileEmitter
             if (f.ActiveSelf) f.SetActive(false);
     }
 
+    /// <summary>
+    /// Rounds that have flown their course, kept inactive in their scene for the next shot: a fight
+    /// fires several a second, and a new node for each would be garbage every few frames.
+    /// </summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Stack<SceneNode>> SpentRounds = new();
+
+    /// <summary>Takes a round out of play and keeps it for the next shot in its scene.</summary>
+    internal static void Retire(SceneNode round)
+    {
+        if (round.Scene is not { } scene || round.Parent is not null) { round.Destroy(); return; }
+        round.SetActive(false);
+        SpentRounds.GetValue(scene, static _ => new Stack<SceneNode>()).Push(round);
+    }
+
     /// <summary>Spawns one tracer round.</summary>
     public static SceneNode SpawnRound(Scene scene, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color)
     {
+        if (SpentRounds.TryGetValue(scene, out var spent))
+            while (spent.Count > 0)
+            {
+                var reused = spent.Pop();
+                if (reused.IsDestroying || reused.IsDestroyed || reused.Scene != scene || reused.ActiveSelf) continue;
+                if (reused.GetComponent<LineRenderer>() is not { } line || reused.GetComponent<GunRound>() is not { } round) continue;
+                reused.LocalPosition = origin;
+                line.StartColor = color.WithAlpha(40);
+                line.EndColor = color;
+                round.Reset(velocity, damage, owner, life);
+                reused.SetActive(true);
+                return reused;
+            }
         var node = scene.CreateNode("Round");
         node.Tag = RoundTag;
         node.LocalPosition = origin;

@@ -16,7 +16,9 @@ public sealed class GunRound : Component
     public float Life = 1.6f;
 
     /// <summary>Length of the glowing streak behind the round, in seconds of its flight.</summary>
-    public float StreakSeconds = 0.045f;
+    public float StreakSeconds = DefaultStreakSeconds;
+
+    private const float DefaultStreakSeconds = 0.045f;
 
     private float _age;
     private LineRenderer? _streak;
@@ -25,6 +27,19 @@ public sealed class GunRound : Component
     protected internal override void Awake()
     {
         _streak = GetComponent<LineRenderer>();
+        _muzzle = Node.Position;
+        UpdateStreak();
+    }
+
+    /// <summary>Readies a spent round for a new shot from where its node now stands, as a new round would start.</summary>
+    internal void Reset(Vector3 velocity, int damage, SceneNode? owner, float life)
+    {
+        Velocity = velocity;
+        Damage = damage;
+        Owner = owner;
+        Life = life;
+        StreakSeconds = DefaultStreakSeconds;
+        _age = 0f;
         _muzzle = Node.Position;
         UpdateStreak();
     }
@@ -42,12 +57,12 @@ public sealed class GunRound : Component
             Node.Position = hit.Point;
             ProjectileHit.Strike(Node, hit.Node, hit.Point, Velocity, Damage, owner);
             CombatEffects.Sparks(Node.Scene!, hit.Point, onGround: hit.Collider is Platform.Physics.TerrainCollider);
-            Node.Destroy();
+            GunBarrel.Retire(Node);
             return;
         }
         Node.Position = to;
         UpdateStreak();
-        if (_age >= Life) Node.Destroy();
+        if (_age >= Life) GunBarrel.Retire(Node);
     }
 
     private void UpdateStreak()

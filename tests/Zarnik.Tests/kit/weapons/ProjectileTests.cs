@@ -37,6 +37,28 @@ public sealed class ProjectileTests
         Assert.Equal(900f * round.GetComponent<GunRound>()!.StreakSeconds, length, 1);
     }
 
+    [Fact]
+    public void A_spent_round_is_fired_again_as_a_new_one_would_be()
+    {
+        using var host = CombatStage.Open(scene =>
+        {
+            var post = CombatStage.Aircraft(scene, "Post", new Vector3(0, 0, -300), hp: 100, radius: 0.4f);
+            post.AddComponent(new ContactProbe());
+        });
+        host.Frame();
+        var first = GunBarrel.SpawnRound(host.Scene, new Vector3(0, 50, 0), new Vector3(0, 0, -850), 12, null, 0.2f, Rgba.White);
+        host.Frames(20);
+        Assert.Equal(0, CombatStage.Count(host, "Round"));
+
+        var muzzle = new Vector3(0, 0, 0);
+        var second = GunBarrel.SpawnRound(host.Scene, muzzle, new Vector3(0, 0, -850), 7, null, 2f, Rgba.White);
+        Assert.Same(first, second);
+        Assert.Equal(muzzle, second.GetComponent<LineRenderer>()!.Points[0]);
+        host.Frames(40);
+        Assert.Equal(93, host.Node("Post").GetComponent<DamageManager>()!.HP);
+        Assert.Equal(new[] { "Bullet" }, host.Node("Post").GetComponent<ContactProbe>()!.Tags);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(6f)]
