@@ -61,7 +61,7 @@ for rid in "${rids[@]}"; do
     publish=(-c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true
              -p:CopyOutputSymbolsToPublishDirectory=false -nologo -v quiet -o "$stage")
     dotnet publish src/Zarnik.Desktop "${publish[@]}"
-    rm -f "$stage"/*.pdb
+    rm -f "$stage"/*.pdb "$stage"/Zarnik*.xml   # symbols and API docs are for developers
 
     built=$stage/Zarnik.Desktop
     [[ $system == windows ]] && built+=.exe
