@@ -96,9 +96,12 @@ public sealed class GamePlayPanels
         var reload = UiKit.Button(play, "Reload", "", 990, 620, 90, 90, () => player()?.ReloadWeapon(), ButtonStyle.Secondary, icon: "bullet").Node;
 
         var missileThings = UiKit.Group(play, "MissilePlayerThings", 1140, 686);
+        // The white ammo icons sit on a dark disc so that they read over snow as over sand and sea.
+        IconBacking(missileThings, "MissileIconBacking");
         UiKit.Image(missileThings, "MissileIcon", "missile", -70, 0, 28, 28, Theme.Text);
         UiKit.Text(missileThings, "MissileAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
         var bulletThings = UiKit.Group(play, "BulletPlayerThing", 1140, 686);
+        IconBacking(bulletThings, "BulletIconBacking");
         UiKit.Image(bulletThings, "BulletIcon", "bullet", -70, 0, 28, 28, Theme.Text);
         UiKit.Text(bulletThings, "BulletAmmo", "", 16, 0, 150, 30, Theme.Small, Theme.Text, bold: true);
 
@@ -226,6 +229,12 @@ public sealed class GamePlayPanels
     /// panel's controls are its direct children (placed relative to the centre), so scripts reach
     /// them as "pnGameOver/btn_Replay".
     /// </summary>
+    private static void IconBacking(SceneNode group, string name)
+    {
+        var disc = UiKit.Panel(group, name, -70, 0, 38, 38, Rgba.Hex("#06121FB0"), 19, border: false);
+        disc.GetComponent<UiRect>()!.BlocksPointer = false;
+    }
+
     private static SceneNode Modal(SceneNode canvas, string name, string title, float w, float h, out SceneNode box, Rgba? titleColor = null)
     {
         var panel = UiKit.Group(canvas, name, GameRuntime.CanvasSize.X / 2, GameRuntime.CanvasSize.Y / 2);
