@@ -45,6 +45,9 @@ public sealed class ReplayViewer : Component
     private bool _leaving;
     private bool _primed;
 
+    /// <summary>How long a skip steps frames, undrawn, between two drawn frames.</summary>
+    private const int SkipSliceMs = 400;
+
     public bool Paused { get; private set; }
 
     public float Speed => _speed;
@@ -77,35 +80,40 @@ public sealed class ReplayViewer : Component
 
     private void Build(SceneNode canvas)
     {
-        var bar = UiKit.Panel(canvas, "ReplayBar", 640, 612, 624, 116, Theme.PanelRaised, 18);
-        UiKit.Text(bar, "ReplayBadge", "REPLAY", -248, -30, 100, 30, Theme.Small, Theme.Accent, bold: true);
-        var level = _player.Current.Level.ToString(CultureInfo.InvariantCulture);
-        var of = _player.FlightCount > 1 ? $"  {_player.FlightNumber}/{_player.FlightCount}" : "";
-        UiKit.Text(bar, "ReplayLevel", "LEVEL " + level + of, -168, -30, 110, 30, Theme.Small, Theme.TextDim, bold: true);
-        _progress = UiKit.Bar(bar, "ReplayProgress", 30, -30, 250, 12, Theme.Accent);
-        _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", 228, -30, 130, 30, Theme.Small, Theme.Text, bold: true);
+        // One low row along the bottom edge, so a results panel above it reads whole.
+        var bar = UiKit.Panel(canvas, "ReplayBar", 640, 692, 860, 52, Theme.PanelRaised, 16);
+        _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", -370, 0, 104, 30, Theme.Small * 0.85f, Theme.Text, bold: true);
+        _progress = UiKit.Bar(bar, "ReplayProgress", -235, 0, 150, 12, Theme.Accent);
 
-        var x = -294f;
+        var x = -152f;
         Button Add(string name, string label, float w, Action click, string? icon = null, ButtonStyle style = ButtonStyle.Secondary)
         {
-            var b = UiKit.Button(bar, name, label, x + w / 2, 22, w, 46, click, style, Theme.Small, icon);
+            var b = UiKit.Button(bar, name, label, x + w / 2, 0, w, 40, click, style, Theme.Small, icon);
             x += w + 8;
             return b;
         }
-        var pause = Add("ReplayPause", "", 48, TogglePause, icon: "pause", style: ButtonStyle.Primary);
+        var pause = Add("ReplayPause", "", 44, TogglePause, icon: "pause", style: ButtonStyle.Primary);
         _playIcon = pause.Node.Find("icon")!.GetComponent<UiImage>()!;
         foreach (var s in Speeds)
         {
             var speed = s;
-            _speedButtons.Add(Add("ReplaySpeed" + SpeedName(s), SpeedName(s) + "x", 54, () => SetSpeed(speed)));
+            _speedButtons.Add(Add("ReplaySpeed" + SpeedName(s), SpeedName(s) + "x", 50, () => SetSpeed(speed)));
         }
-        Add("ReplaySkip", "", 48, SkipToEnd, icon: "skip");
+        Add("ReplaySkip", "", 44, SkipToEnd, icon: "skip");
         var view = Add("ReplayView", "PLAYER VIEW", 128, NextView, icon: "camera");
         _view = view.Node.Find("label")!.GetComponent<UiText>()!;
         _view.FontSize = Theme.Small * 0.8f;
         _back = Add("ReplayBack", "BACK", 92, Leave, icon: "back").Node.Find("label")!.GetComponent<UiText>()!;
-        _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, 522, 460, 48, Theme.PanelRaised, 16);
-        _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 440, 40, Theme.Body, Theme.Text, bold: true);
+
+        // The badge sits over the flight's own pause button, which the live mouse cannot reach in a replay.
+        var badge = UiKit.Panel(canvas, "ReplayBadge", 56, 52, 76, 76, Theme.PanelRaised, 16);
+        UiKit.Text(badge, "ReplayBadgeLabel", "REPLAY", 0, -14, 72, 26, Theme.Small * 0.8f, Theme.Accent, bold: true);
+        var level = _player.Current.Level.ToString(CultureInfo.InvariantCulture);
+        var of = _player.FlightCount > 1 ? $" {_player.FlightNumber}/{_player.FlightCount}" : "";
+        UiKit.Text(badge, "ReplayLevel", "LV " + level + of, 0, 14, 72, 26, Theme.Small * 0.75f, Theme.TextDim, bold: true);
+
+        _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, 646, 460, 36, Theme.PanelRaised, 14);
+        _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 440, 32, Theme.Small, Theme.Text, bold: true);
         Refresh();
     }
 
@@ -191,7 +199,8 @@ public sealed class ReplayViewer : Component
         if (_skipping)
         {
             var watch = Stopwatch.StartNew();
-            while (!_player.FlightEnded && watch.ElapsedMilliseconds < 40 && step()) { }
+            // Most of each drawn frame goes to stepping: drawing is the slow part under a software renderer.
+            while (!_player.FlightEnded && watch.ElapsedMilliseconds < SkipSliceMs && step()) { }
             if (_player.FlightEnded) _skipping = false;
         }
         if (_player.FlightEnded && _leaving)
@@ -285,7 +294,7 @@ public sealed class ReplayViewer : Component
             if (_speedButtons[i].Node.GetComponent<Panel>() is { } panel)
                 panel.Color = Speeds[i] == _speed ? Theme.Accent : Theme.Secondary;
         }
-        _state.Text = _skipping ? "SKIPPING TO THE END..." : _player.FlightEnded ? (_player.Problem is null ? "REPLAY ENDED" : "THIS REPLAY WENT DIFFERENTLY") : Paused ? "PAUSED" : "";
+        _state.Text = _skipping ? $"SKIPPING TO THE END... {(int)(_progress.FillAmount * 100)}%" : _player.FlightEnded ? (_player.Problem is null ? "REPLAY ENDED" : "THIS REPLAY WENT DIFFERENTLY") : Paused ? "PAUSED" : "";
         _stateBox.SetActive(_state.Text.Length > 0);
     }
 
