@@ -1,6 +1,8 @@
+using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
+using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 using Zarnik.Replays;
 using Zarnik.Scenes.World;
@@ -300,5 +302,49 @@ public sealed class ReplayTests
         Assert.Equal(store, host.Store.Snapshot());
         Assert.Equal(onDisk, File.ReadAllBytes(host.Store.FilePath!));
         Assert.Equal(1f, host.Runtime.Pace);
+    }
+
+    /// <summary>
+    /// At the end of a watched replay the results panel's buttons are clear of the replay's
+    /// controls, and the flight's own pause button and key reminder (dead in a replay) are covered.
+    /// </summary>
+    [Fact]
+    public void The_replay_controls_leave_the_results_panel_whole_and_cover_the_flights_pause_controls()
+    {
+        using var host = GamePlayHost.At(level: 1, levelUnlock: 1);
+        Assert.Equal("completed", AutoplayRun.Play(host.Runtime, 1, host.Frame).Outcome);
+        AutoplayRun.CloseAds(host.Runtime, host.Frame);
+        host.Click("pnLevelComplete/WatchReplay");
+        var player = Flights.Player!;
+        host.Frames(20);
+        Assert.True(host.Shown("ControlsHint"));
+        AssertCovered(host, "PauseButton_clicked", "ReplayBadge");
+        AssertCovered(host, "ControlsHint", "ReplayBar");
+        for (var i = 0; i < player.Current.Frames + 100 && !player.Held; i++) host.Frame();
+        host.Frames(30);
+        Assert.True(host.Shown("pnLevelComplete"));
+
+        var buttons = host.Scene.Find("pnLevelComplete")!.Descendants().Where(n => n.ActiveInHierarchy && n.GetComponent<Button>() is not null).ToList();
+        Assert.Contains(buttons, b => b.Name == "WatchReplay");
+        var overlaps = new List<string>();
+        foreach (var control in new[] { "ReplayBar", "ReplayStateBox", "ReplayBadge" })
+        {
+            var a = host.Scene.Find(control)!.GetComponent<UiRect>()!;
+            foreach (var button in buttons)
+            {
+                var b = button.GetComponent<UiRect>()!;
+                var apart = Vector2.Abs(a.Center - b.Center) - (a.ScaledSize + b.ScaledSize) / 2f;
+                if (apart.X < 0f && apart.Y < 0f) overlaps.Add($"{control} over {button.Name}");
+            }
+        }
+        Assert.Empty(overlaps);
+    }
+
+    private static void AssertCovered(GameHost host, string under, string over)
+    {
+        var a = host.Scene.Find(under)!.GetComponent<UiRect>()!;
+        var b = host.Scene.Find(over)!.GetComponent<UiRect>()!;
+        var margin = (b.ScaledSize - a.ScaledSize) / 2f - Vector2.Abs(a.Center - b.Center);
+        Assert.True(margin.X >= 0f && margin.Y >= 0f, $"{over} leaves part of {under} showing");
     }
 }
