@@ -139,9 +139,9 @@ public sealed class NavIndicator : Component
         Show(Waypoint.Node, !bracketed);
         if (bracketed || Layout is null) return;
         var half = (Waypoint.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(26)) / 2f;
-        var at = Layout.Place(new Vector2(Waypoint.Node.Position.X, Waypoint.Node.Position.Y), half);
+        // Apart from the edge arrows placed before it.
+        var at = Layout.PlaceLabel(new Vector2(Waypoint.Node.Position.X, Waypoint.Node.Position.Y), half);
         Waypoint.Node.Position = new Vector3(at.X, at.Y, 0);
-        Layout.Reserve(at, half);
         if (WaypointLabel is null) return;
         var spot = Layout.PlaceLabel(at + new Vector2(0, half.Y + 14), LabelHalf(WaypointLabel));
         WaypointLabel.Node.Position = new Vector3(spot.X, spot.Y, 0);
@@ -163,7 +163,7 @@ public sealed class NavIndicator : Component
         var y = Math.Clamp(screen.Z > 0 ? screen.Y : size.Y - screen.Y, 80f, size.Y - 80f);
         image.Picture = right ? "arrow_right" : "arrow_left";
         var at = new Vector2(right ? size.X - 36 : 36, y);
-        if (Layout is not null) at = Layout.Place(at, (image.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(34)) / 2f);
+        if (Layout is not null) at = Layout.PlaceLabel(at, (image.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(34)) / 2f);
         image.Node.Position = new Vector3(at.X, at.Y, 0);
         _ = to;
     }

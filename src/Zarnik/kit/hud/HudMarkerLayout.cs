@@ -54,8 +54,19 @@ public sealed class HudMarkerLayout
     private readonly List<Vector2> _firstExits = new();
     private readonly List<Vector2> _secondExits = new();
 
+    /// <summary>
+    /// HUD items that move about over the world (the pitch ladder's labels): labels and edge markers
+    /// keep apart from them as from each other, but may sit beside them.
+    /// </summary>
+    public List<UiRect> ApartFrom { get; } = new();
+
     /// <summary>Forgets the labels placed so far: call once a frame before placing them.</summary>
-    public void BeginFrame() => _labels.Clear();
+    public void BeginFrame()
+    {
+        _labels.Clear();
+        foreach (var rect in ApartFrom)
+            if (rect.Node.ActiveInHierarchy && !rect.Node.IsDestroyed) _labels.Add((rect.Center, rect.ScaledSize / 2f));
+    }
 
     /// <summary>Keeps labels placed later this frame off a marker.</summary>
     public void Reserve(Vector2 centre, Vector2 half) => _labels.Add((centre, half));
@@ -122,8 +133,9 @@ public sealed class HudMarkerLayout
     }
 
     /// <summary>
-    /// Places a label at or near <paramref name="p"/>: on the screen, over no HUD area and over no
-    /// label placed earlier this frame. Tries below and above in steps of its own height.
+    /// Places a label or an edge marker at or near <paramref name="p"/>: on the screen, over no HUD
+    /// area and over nothing placed or reserved earlier this frame. Tries below and above in steps
+    /// of its own height.
     /// </summary>
     public Vector2 PlaceLabel(Vector2 p, Vector2 half)
     {

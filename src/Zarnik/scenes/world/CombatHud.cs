@@ -148,6 +148,7 @@ public static class CombatHud
 
         // The HUD's own areas, which no world marker may cover.
         var layout = new HudMarkerLayout(play, HudAreas);
+        layout.ApartFrom.AddRange(instruments.RungLabels.Select(l => l.Node.GetComponent<UiRect>()!));
 
         foreach (var jet in playerJets)
         {

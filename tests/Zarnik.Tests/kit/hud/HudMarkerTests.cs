@@ -19,6 +19,14 @@ public sealed class HudMarkerTests
     private static (Vector2 Centre, Vector2 Half) Box(SceneNode node) =>
         (node.GetComponent<UiRect>()!.Center, node.GetComponent<UiRect>()!.ScaledSize / 2f);
 
+    /// <summary>A node's box, labels measured by their text rather than their whole box.</summary>
+    private static (Vector2 Centre, Vector2 Half) Measured(SceneNode node)
+    {
+        var box = Box(node);
+        if (node.GetComponent<UiText>() is { } text) box.Half.X = MathF.Min(box.Half.X, text.FontSize * 0.55f * Math.Max(text.Text.Length, 3) / 2f);
+        return box;
+    }
+
     private static bool Overlap((Vector2 Centre, Vector2 Half) a, (Vector2 Centre, Vector2 Half) b) =>
         MathF.Abs(a.Centre.X - b.Centre.X) < a.Half.X + b.Half.X && MathF.Abs(a.Centre.Y - b.Centre.Y) < a.Half.Y + b.Half.Y;
 
@@ -44,15 +52,25 @@ public sealed class HudMarkerTests
         Assert.InRange(at.Y, half.Y, 720 - half.Y);
     }
 
-    [Fact]
-    public void Labels_asked_for_at_one_spot_are_laid_out_apart()
+    [Theory]
+    [InlineData(700, 715, false)]   // at the bottom edge, by the key reminder
+    [InlineData(1244, 400, true)]   // at the right edge, where edge arrows and the waypoint meet, over a ladder label
+    public void Labels_asked_for_at_one_spot_are_laid_out_apart(float x, float y, bool overLadderLabel)
     {
         using var host = GamePlayHost.At(1);
         host.Frames(2);
         var layout = Layout(host);
-        layout.BeginFrame();
         var half = new Vector2(30, 10);
-        var placed = Enumerable.Range(0, 4).Select(_ => (layout.PlaceLabel(new Vector2(700, 715), half), half)).ToList();
+        var placed = new List<(Vector2, Vector2)>();
+        if (overLadderLabel)
+        {
+            var ladder = host.Node("PitchLabel0");
+            ladder.SetActive(true);
+            ladder.Position = new System.Numerics.Vector3(x, y, 0);
+            placed.Add(Box(ladder));
+        }
+        layout.BeginFrame();
+        placed.AddRange(Enumerable.Range(0, 4).Select(_ => (layout.PlaceLabel(new Vector2(x, y), half), half)));
         for (var i = 0; i < placed.Count; i++)
         {
             Assert.True(layout.Free(placed[i].Item1, half));
@@ -65,8 +83,14 @@ public sealed class HudMarkerTests
     [InlineData(1, "A")]
     [InlineData(9, "D")]
     [InlineData(18, "A")]
+    [InlineData(17, "D")]
     public void In_flight_no_marker_covers_the_hud_or_leaves_the_screen(int level, string turnKey)
     {
+        // Edge arrows, the waypoint and distance labels keep apart from each other and from the ladder's labels.
+        var apart = Enumerable.Range(0, CombatHud.ArrowCount).Select(i => "EdgeArrow" + i)
+            .Concat(Enumerable.Range(0, CombatHud.BracketCount).Select(i => "BracketLabel" + i))
+            .Append("WaypointMarker").ToArray();
+        var ladder = Enumerable.Range(0, 5).Select(i => "PitchLabel" + i).ToArray();
         using var host = GamePlayHost.At(level, 24, seed: 7);
         var areas = CombatHud.HudAreas.Select(n => host.Scene.Find(n)).Where(n => n is not null).ToList();
         host.Runtime.ScriptedInput.SetKey(turnKey, true);
@@ -80,14 +104,17 @@ public sealed class HudMarkerTests
                 var node = host.Node(name);
                 if (!node.ActiveInHierarchy) continue;
                 seen++;
-                var box = Box(node);
-                // Labels are measured by their text, not their whole box.
-                if (node.GetComponent<UiText>() is { } text) box.Half.X = MathF.Min(box.Half.X, text.FontSize * 0.55f * Math.Max(text.Text.Length, 3) / 2f);
+                var box = Measured(node);
                 Assert.InRange(box.Centre.X, 0, 1280);
                 Assert.InRange(box.Centre.Y, 0, 720);
                 foreach (var area in areas.Where(a => a!.ActiveInHierarchy))
                     Assert.False(Overlap(box, Box(area!)), $"frame {frame}: {name} at {box.Centre} covers {area!.Name}");
             }
+            var shown = apart.Concat(ladder).Select(host.Node).Where(n => n.ActiveInHierarchy && (n.GetComponent<UiText>()?.Text ?? "x") != "").ToList();
+            for (var i = 0; i < shown.Count; i++)
+                for (var j = 0; j < i; j++)
+                    if (apart.Contains(shown[i].Name) || apart.Contains(shown[j].Name))
+                        Assert.False(Overlap(Measured(shown[i]), Measured(shown[j])), $"frame {frame}: {shown[i].Name} at {Box(shown[i]).Centre} touches {shown[j].Name} at {Box(shown[j]).Centre}");
         }
         Assert.True(seen > 0);
     }
