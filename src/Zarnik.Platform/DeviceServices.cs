@@ -50,9 +50,16 @@ public sealed class BusyIndicator
 
     public bool Running { get; private set; }
 
+    /// <summary>Where on the canvas the spinner is drawn; the centre when unset. Stopping forgets it.</summary>
+    public System.Numerics.Vector2? At { get; set; }
+
     public void Start() => Running = true;
 
-    public void Stop() => Running = false;
+    public void Stop()
+    {
+        Running = false;
+        At = null;
+    }
 }
 
 /// <summary>Quitting, web pages, reachability and the busy indicator.</summary>

@@ -195,7 +195,7 @@ public sealed class UiRenderer(TextRenderer text)
     {
         if (!busy.Running) return;
         var large = busy.Style == BusyStyle.Large;
-        var centre = GameRuntime.CanvasSize / 2f;
+        var centre = busy.At ?? GameRuntime.CanvasSize / 2f;
         var radius = large ? 34f : 16f;
         var thickness = large ? 7f : 4f;
         var back = large ? 110f : 52f;

@@ -20,6 +20,8 @@ public sealed class SplashScene : Component
     {
         loading?.SetActive(true);
         LevelSelection.startDialog();
+        // Beside the loading notice, clear of the privacy notice that stays up until the menu opens.
+        Game.Device.Busy.At = new System.Numerics.Vector2(920, 658);
         StartRoutine(nameof(lateStart), lateStart());
     }
 
