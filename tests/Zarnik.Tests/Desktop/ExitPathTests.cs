@@ -17,6 +17,11 @@ public sealed class ExitPathTests : IDisposable
 
     private string SaveDir => Path.Combine(_dir, "save");
 
+    // The menu steps headless at over a thousand times real time, so a single long wait can end
+    // before a busy test run reads the line that says the game is ready; these keep it going for
+    // minutes of wall time, and the process is killed when the test ends.
+    private static readonly string PlayOnForMinutes = string.Concat(Enumerable.Repeat("wait 3600\n", 60));
+
     private string Script(string name, string text)
     {
         var path = Path.Combine(_dir, name);
@@ -34,8 +39,8 @@ public sealed class ExitPathTests : IDisposable
         frames 2
         expect int diamond 1
         log purchase made
-        wait 3000
-        """);
+
+        """ + PlayOnForMinutes);
 
     [Theory]
     [InlineData(15, "SIGTERM")]
@@ -65,7 +70,7 @@ public sealed class ExitPathTests : IDisposable
     [Fact]
     public void A_second_game_on_the_same_save_folder_says_so_and_leaves_the_first_one_alone()
     {
-        var waitLong = Script("long.txt", "log first run ready\nwait 3000\n");
+        var waitLong = Script("long.txt", "log first run ready\n" + PlayOnForMinutes);
         using var first = GameProcess.Start("--headless", "--save-dir", SaveDir, "--seed", "3", "--ads", "off", "--script", waitLong);
         var log = Path.Combine(SaveDir, "zarnik.log");
         Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && ReadShared(log).Contains("first run ready", StringComparison.Ordinal), Patience));
