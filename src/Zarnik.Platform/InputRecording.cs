@@ -171,16 +171,16 @@ internal sealed class InputSample
     {
         into.Clear();
         foreach (var p in from) into.Add(p);
-        // Insertion sort: the lists hold a handful of names, and this allocates nothing.
-        for (var i = 1; i < into.Count; i++)
-            for (var j = i; j > 0 && string.CompareOrdinal(into[j - 1].Key, into[j].Key) > 0; j--)
-                (into[j - 1], into[j]) = (into[j], into[j - 1]);
+        SortOrdinal(into, static p => p.Key);
     }
 
-    private static void Sort(List<string> list)
+    private static void Sort(List<string> list) => SortOrdinal(list, static k => k);
+
+    // Insertion sort: the lists hold a handful of names, and this allocates nothing.
+    private static void SortOrdinal<T>(List<T> list, Func<T, string> key)
     {
         for (var i = 1; i < list.Count; i++)
-            for (var j = i; j > 0 && string.CompareOrdinal(list[j - 1], list[j]) > 0; j--)
+            for (var j = i; j > 0 && string.CompareOrdinal(key(list[j - 1]), key(list[j])) > 0; j--)
                 (list[j - 1], list[j]) = (list[j], list[j - 1]);
     }
 }
