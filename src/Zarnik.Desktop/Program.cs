@@ -155,10 +155,7 @@ static int WriteRecording(string? path)
     if (flights.Count == 0) return Fail($"no flight came to its end, so nothing was recorded in {path}");
     try
     {
-        // Written beside and moved into place, so the file is the whole replay or the one it was before.
-        var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, ReplayFile.Write(flights));
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.Write(path, ReplayFile.Write(flights), overwrite: true);
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {

@@ -173,18 +173,10 @@ public sealed class SaveStore
         _dirtySince = null;
         if (FilePath is null) { Dirty = false; return; }
         if (_readOnly) return;
-        var tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder!);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            FolderSync.Sync(Folder!);
+            AtomicFile.Write(FilePath, Serialize(), overwrite: true);
             Dirty = false;
             WriteProblem = null;
             _failedAtWrites = -1;
@@ -194,8 +186,6 @@ public sealed class SaveStore
             _failedAtWrites = _writes;
             WriteProblem = WriteFailure(ex);
             _log.Write($"Save store: could not write {FilePath}: {ex.Message}");
-            if (ex is not UnauthorizedAccessException)
-                try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

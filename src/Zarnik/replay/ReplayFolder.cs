@@ -69,9 +69,7 @@ public sealed partial class ReplayFolder
             Directory.CreateDirectory(Path);
             var bytes = ReplayFile.Write(new[] { flight });
             var file = FreeName(stamp, flight);
-            var tmp = file + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, file, overwrite: false);
+            AtomicFile.Write(file, bytes, overwrite: false);
             Prune();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
