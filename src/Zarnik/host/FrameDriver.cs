@@ -34,12 +34,7 @@ public sealed class FrameDriver(GameRuntime runtime)
     /// </summary>
     public bool Tick()
     {
-        if (Quit) return false;
-        if (Script is not null && !Script.Tick())
-        {
-            Script = null;
-            return false;
-        }
+        if (!RunScriptLine()) return false;
         BeforeStep?.Invoke();
         Runtime.Step();
         // The simulated networks call back on a worker thread. Waiting for the callbacks raised in
@@ -57,14 +52,18 @@ public sealed class FrameDriver(GameRuntime runtime)
     /// </summary>
     public bool TickHeld()
     {
-        if (Quit) return false;
-        if (Script is not null && !Script.Tick())
-        {
-            Script = null;
-            return false;
-        }
+        if (!RunScriptLine()) return false;
         ServeScreenshots();
         return true;
+    }
+
+    // False once the game has quit or when the script has just ended (it is then dropped).
+    private bool RunScriptLine()
+    {
+        if (Quit) return false;
+        if (Script is null || Script.Tick()) return true;
+        Script = null;
+        return false;
     }
 
     private void ServeScreenshots()
