@@ -96,28 +96,20 @@ public sealed class PlayerController : Component
             flight.Steer(new Vector2(a.X * g, (a.Y + 0.3f) * 0.5f * g));
             flight.Turn(a.X * g);
         }
-        else if (SimpleControl)
-        {
-            flight.HoldX = true;
-            flight.HoldY = false;
-            flight.HoldZ = true;
-            flight.RateResponse = StickMapping.AssistedResponse;
-            flight.ReleaseResponse = StickMapping.AssistedRelease;
-            dir = MathUtil.ClampMagnitude(dir, 1f);
-            flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
-            flight.Turn(dir.X * g * 0.3f);
-        }
         else
         {
+            // Assisted and full flight differ only in the held axes, the rate response and the turn.
             // Full flight: the stick commands roll and pitch rates and nothing else; let go and the
             // jet holds whatever attitude it is in.
-            flight.HoldX = false;
+            bool assisted = SimpleControl;
+            flight.HoldX = assisted;
             flight.HoldY = false;
-            flight.HoldZ = false;
-            flight.RateResponse = StickMapping.FullResponse;
-            flight.ReleaseResponse = StickMapping.FullRelease;
+            flight.HoldZ = assisted;
+            flight.RateResponse = assisted ? StickMapping.AssistedResponse : StickMapping.FullResponse;
+            flight.ReleaseResponse = assisted ? StickMapping.AssistedRelease : StickMapping.FullRelease;
             dir = MathUtil.ClampMagnitude(dir, 1f);
             flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
+            if (assisted) flight.Turn(dir.X * g * 0.3f);
         }
         if (Button(InputAxes.Fire1)) Node.GetComponent<IWeaponSet>()?.FireSelected();
     }
