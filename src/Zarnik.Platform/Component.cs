@@ -39,6 +39,9 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool Live { get; set; }
 
+    /// <summary>When it last became live, counted up by the runtime: its place in every live list.</summary>
+    internal long LiveOrder { get; set; }
+
     internal bool IsDestroyed { get; set; }
 
     public bool Enabled

@@ -16,13 +16,14 @@ public sealed class GameRuntime : IDisposable
     public static readonly Vector2 CanvasSize = new(1280, 720);
 
     private static GameRuntime? _current;
-    private readonly List<Component> _live = new();
+    private readonly LiveList<Component> _live = new();
+    private long _liveOrder;
     private readonly Dictionary<Type, LiveSet> _liveByType = new();
     // The live components with an every-frame, after-frame or GUI call of their own, so a step
     // calls only those; each phase walks a copy made into a buffer that is kept.
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _guiUsers = new();
+    private readonly LiveList<Component> _updaters = new();
+    private readonly LiveList<Component> _lateUpdaters = new();
+    private readonly LiveList<Component> _guiUsers = new();
     private readonly List<Component> _phase = new();
     private Action<Exception>? _logCallbackError;
     private readonly List<Component> _startQueue = new();
@@ -114,7 +115,7 @@ public sealed class GameRuntime : IDisposable
     public Queue<string> ScreenshotRequests { get; } = new();
 
     /// <summary>Every component that is active and enabled, in the order it became so.</summary>
-    internal IReadOnlyList<Component> LiveComponents => _live;
+    internal LiveView<Component> LiveComponents => new(_live);
 
     /// <summary>The live components of a type (or interface), in the order they became live.</summary>
     public LiveView<T> Live<T>() where T : class
@@ -130,23 +131,24 @@ public sealed class GameRuntime : IDisposable
     private void GoLive(Component c)
     {
         c.Live = true;
-        _live.Add(c);
+        c.LiveOrder = ++_liveOrder;
+        _live.Add(c, c.LiveOrder);
         foreach (var set in _liveByType.Values) set.Add(c);
         var calls = FrameCalls.Of(c.GetType());
-        if (calls.Update) _updaters.Add(c);
-        if (calls.LateUpdate) _lateUpdaters.Add(c);
-        if (calls.OnGui) _guiUsers.Add(c);
+        if (calls.Update) _updaters.Add(c, c.LiveOrder);
+        if (calls.LateUpdate) _lateUpdaters.Add(c, c.LiveOrder);
+        if (calls.OnGui) _guiUsers.Add(c, c.LiveOrder);
     }
 
     private void LeaveLive(Component c)
     {
         c.Live = false;
-        _live.Remove(c);
+        _live.Remove(c, c.LiveOrder);
         foreach (var set in _liveByType.Values) set.Remove(c);
         var calls = FrameCalls.Of(c.GetType());
-        if (calls.Update) _updaters.Remove(c);
-        if (calls.LateUpdate) _lateUpdaters.Remove(c);
-        if (calls.OnGui) _guiUsers.Remove(c);
+        if (calls.Update) _updaters.Remove(c, c.LiveOrder);
+        if (calls.LateUpdate) _lateUpdaters.Remove(c, c.LiveOrder);
+        if (calls.OnGui) _guiUsers.Remove(c, c.LiveOrder);
     }
 
     /// <summary>Runs one frame of the game, in the order documented on <see cref="Component"/>.</summary>
@@ -181,7 +183,7 @@ public sealed class GameRuntime : IDisposable
 
         // 4. every frame
         _phase.Clear();
-        _phase.AddRange(_updaters);
+        _updaters.CopyTo(_phase);
         foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.Update());
 
@@ -192,13 +194,13 @@ public sealed class GameRuntime : IDisposable
 
         // 6. after every frame
         _phase.Clear();
-        _phase.AddRange(_lateUpdaters);
+        _lateUpdaters.CopyTo(_phase);
         foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.LateUpdate());
 
         // 7. GUI pass
         _phase.Clear();
-        _phase.AddRange(_guiUsers);
+        _guiUsers.CopyTo(_phase);
         foreach (var c in _phase)
             if (c.Live) Call(c, static x => x.OnGui());
         _phase.Clear();

@@ -16,42 +16,157 @@ internal abstract class LiveSet
 
 internal sealed class LiveSet<T> : LiveSet where T : class
 {
-    public readonly List<T> Items = new();
+    public readonly LiveList<T> Items = new();
 
-    public LiveSet(IEnumerable<Component> live)
+    public LiveSet(LiveList<Component> live)
     {
-        foreach (var c in live) if (c is T t) Items.Add(t);
+        foreach (var c in live) if (c is T t) Items.Add(t, c.LiveOrder);
     }
 
     public override void Add(Component c)
     {
-        if (c is T t) Items.Add(t);
+        if (c is T t) Items.Add(t, c.LiveOrder);
     }
 
     public override void Remove(Component c)
     {
-        if (c is T t) Items.Remove(t);
+        if (c is T t) Items.Remove(t, c.LiveOrder);
     }
 }
 
 /// <summary>
+/// Things in the order they became live. Each entry keeps its live order (which only grows), so
+/// an entry is found by a binary search and taken out where it stands, leaving a gap; the gaps
+/// are closed up once they are a quarter of the list. Leaving costs about the same with ten
+/// thousand live components as with ten, where a plain list searches and shifts all of them.
+/// </summary>
+internal sealed class LiveList<T> where T : class
+{
+    private T?[] _items = new T?[16];
+    private long[] _orders = new long[16];
+    private int _end;
+    private int _gaps;
+
+    /// <summary>How many times the gaps were closed up: a walk in progress then finds its place again by order.</summary>
+    public int Compactions { get; private set; }
+
+    public int Count => _end - _gaps;
+
+    /// <summary>Adds at the end; the order must be above every order in the list.</summary>
+    public void Add(T item, long order)
+    {
+        if (_end > 0 && order <= _orders[_end - 1]) throw new InvalidOperationException("live orders must grow");
+        if (_end == _items.Length)
+        {
+            if (_gaps * 4 >= _end) Compact();
+            else
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _orders, _orders.Length * 2);
+            }
+        }
+        _items[_end] = item;
+        _orders[_end] = order;
+        _end++;
+    }
+
+    /// <summary>Takes the item out if it is in the list under that order.</summary>
+    public void Remove(T item, long order)
+    {
+        var i = Array.BinarySearch(_orders, 0, _end, order);
+        if (i < 0 || !ReferenceEquals(_items[i], item)) return;
+        _items[i] = null;
+        _gaps++;
+        if (_gaps >= 32 && _gaps * 4 >= _end) Compact();
+    }
+
+    public T this[int index]
+    {
+        get
+        {
+            if (_gaps > 0) Compact();
+            if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index));
+            return _items[index]!;
+        }
+    }
+
+    public T? First()
+    {
+        for (var i = 0; i < _end; i++) if (_items[i] is { } item) return item;
+        return null;
+    }
+
+    public T? Last()
+    {
+        for (var i = _end - 1; i >= 0; i--) if (_items[i] is { } item) return item;
+        return null;
+    }
+
+    /// <summary>Appends the items, in order, to a list.</summary>
+    public void CopyTo(List<T> into)
+    {
+        for (var i = 0; i < _end; i++) if (_items[i] is { } item) into.Add(item);
+    }
+
+    /// <summary>The item in a slot (null for a gap) and its order; false past the end.</summary>
+    internal bool TryGetSlot(int slot, out T? item, out long order)
+    {
+        if (slot >= _end)
+        {
+            item = null;
+            order = 0;
+            return false;
+        }
+        item = _items[slot];
+        order = _orders[slot];
+        return true;
+    }
+
+    /// <summary>The first slot whose order is above the given one.</summary>
+    internal int SlotAfter(long order)
+    {
+        if (order == long.MaxValue) return _end;
+        var i = Array.BinarySearch(_orders, 0, _end, order + 1);
+        return i >= 0 ? i : ~i;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _end; i++)
+        {
+            if (_items[i] is not { } item) continue;
+            _items[kept] = item;
+            _orders[kept] = _orders[i];
+            kept++;
+        }
+        Array.Clear(_items, kept, _end - kept);
+        _end = kept;
+        _gaps = 0;
+        Compactions++;
+    }
+
+    public LiveView<T>.Enumerator GetEnumerator() => new(this);
+}
+
+/// <summary>
 /// The live components of a type, read without copying: walk it with foreach (no allocation) or by
-/// index. Components that become live or stop being live while it is walked do not upset the walk;
-/// a loop that must see a fixed set copies it first.
+/// index. Components that become live or stop being live while it is walked do not upset the walk
+/// (one that goes live meanwhile is met at the end); a loop that must see a fixed set copies it first.
 /// </summary>
 public readonly struct LiveView<T> : IReadOnlyList<T> where T : class
 {
-    private readonly List<T> _items;
+    private readonly LiveList<T> _items;
 
-    internal LiveView(List<T> items) => _items = items;
+    internal LiveView(LiveList<T> items) => _items = items;
 
     public int Count => _items.Count;
 
     public T this[int index] => _items[index];
 
-    public T? FirstOrDefault() => _items.Count > 0 ? _items[0] : null;
+    public T? FirstOrDefault() => _items.First();
 
-    public T? LastOrDefault() => _items.Count > 0 ? _items[^1] : null;
+    public T? LastOrDefault() => _items.Last();
 
     public Enumerator GetEnumerator() => new(_items);
 
@@ -61,14 +176,18 @@ public readonly struct LiveView<T> : IReadOnlyList<T> where T : class
 
     public struct Enumerator : IEnumerator<T>
     {
-        private readonly List<T> _items;
-        private int _index;
+        private readonly LiveList<T> _items;
+        private int _slot;
+        private int _compactions;
+        private long _order;
         private T? _current;
 
-        internal Enumerator(List<T> items)
+        internal Enumerator(LiveList<T> items)
         {
             _items = items;
-            _index = 0;
+            _slot = 0;
+            _compactions = items.Compactions;
+            _order = long.MinValue;
             _current = null;
         }
 
@@ -78,17 +197,29 @@ public readonly struct LiveView<T> : IReadOnlyList<T> where T : class
 
         public bool MoveNext()
         {
-            // By index, so a list changed by the loop's own body never throws; a removed item
-            // shifts the rest down, so the walk steps back over it.
-            if (_index > 0 && _index <= _items.Count && !ReferenceEquals(_items[_index - 1], _current)) _index--;
-            if (_index >= _items.Count) return false;
-            _current = _items[_index++];
-            return true;
+            // Gaps left by items that went are stepped over; if the list was closed up meanwhile,
+            // the walk goes on after the order of the item it stands on.
+            if (_compactions != _items.Compactions)
+            {
+                _compactions = _items.Compactions;
+                _slot = _items.SlotAfter(_order);
+            }
+            while (_items.TryGetSlot(_slot, out var item, out var order))
+            {
+                _slot++;
+                if (item is null) continue;
+                _current = item;
+                _order = order;
+                return true;
+            }
+            return false;
         }
 
         public void Reset()
         {
-            _index = 0;
+            _slot = 0;
+            _compactions = _items.Compactions;
+            _order = long.MinValue;
             _current = null;
         }
 
