@@ -18,17 +18,11 @@ public interface IDeathReceiver
 /// </summary>
 public static class DamageMessages
 {
-    public static void ApplyDamage(SceneNode node, DamagePackage package)
-    {
-        foreach (var receiver in Receivers<IDamageReceiver>(node))
-            Deliver(node, receiver, r => r.ApplyDamage(package));
-    }
+    public static void ApplyDamage(SceneNode node, DamagePackage package) =>
+        Send<IDamageReceiver, DamagePackage>(node, package, static (r, p) => r.ApplyDamage(p));
 
-    public static void OnDead(SceneNode node, SceneNode? killer)
-    {
-        foreach (var receiver in Receivers<IDeathReceiver>(node))
-            Deliver(node, receiver, r => r.OnDead(killer));
-    }
+    public static void OnDead(SceneNode node, SceneNode? killer) =>
+        Send<IDeathReceiver, SceneNode?>(node, killer, static (r, k) => r.OnDead(k));
 
     /// <summary>True when a component of the node takes "ApplyDamage".</summary>
     public static bool TakesDamage(SceneNode node) => node.GetComponent<IDamageReceiver>() is not null;
@@ -41,16 +35,28 @@ public static class DamageMessages
         return hit;
     }
 
-    private static IEnumerable<T> Receivers<T>(SceneNode node) where T : class
+    /// <summary>Every taker among the node's components as they stand now (a taker may add or remove components), in their order.</summary>
+    private static void Send<T, TArg>(SceneNode node, TArg arg, Action<T, TArg> call) where T : class
     {
-        if (node.IsDestroyed) yield break;
-        foreach (var c in node.Components.ToArray())
-            if (c is T t && !c.IsDestroyed) yield return t;
+        if (node.IsDestroyed) return;
+        var count = node.Components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++) components[i] = node.Components[i];
+            for (var i = 0; i < count; i++)
+                if (components[i] is T receiver && !components[i].IsDestroyed) Deliver(node, receiver, arg, call);
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
+        }
     }
 
-    private static void Deliver<T>(SceneNode node, T receiver, Action<T> call)
+    private static void Deliver<T, TArg>(SceneNode node, T receiver, TArg arg, Action<T, TArg> call)
     {
-        try { call(receiver); }
+        try { call(receiver, arg); }
         catch (Exception ex)
         {
             var runtime = node.Scene?.Runtime ?? (GameRuntime.IsRunning ? GameRuntime.Current : null);

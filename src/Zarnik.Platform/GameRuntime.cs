@@ -27,6 +27,7 @@ public sealed class GameRuntime : IDisposable
     private readonly List<Component> _phase = new();
     private Action<Exception>? _logCallbackError;
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
     private List<SceneNode> _destroyNow = new();
     // The batch being destroyed and the nodes and components of one destroyed tree, reused so a
     // destroyed round or effect leaves no arrays behind.
@@ -408,14 +409,16 @@ public sealed class GameRuntime : IDisposable
     {
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
+            // The batch in a kept list: a Start may queue more, which run in the next round.
+            _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            foreach (var c in batch)
+            foreach (var c in _startBatch)
             {
                 if (c.Started || !c.Live) continue;
                 c.Started = true;
                 Call(c, static x => x.Start());
             }
+            _startBatch.Clear();
         }
     }
 

@@ -45,12 +45,13 @@ public sealed class SaveStore
     {
         _log = log;
         Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
         Load();
     }
 
     public string? Folder { get; }
 
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath { get; }
 
     /// <summary>True when something was written since the last successful flush.</summary>
     public bool Dirty { get; private set; }

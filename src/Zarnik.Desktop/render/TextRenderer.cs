@@ -18,7 +18,9 @@ public sealed unsafe class TextRenderer : IDisposable
 
     private readonly Face _regular;
     private readonly Face _bold;
-    private readonly Dictionary<string, byte[]> _native = new(StringComparer.Ordinal);
+    // The UTF-8 of the line being drawn: a HUD figure that changes every frame is a new text each
+    // time, so encoding into one kept buffer beats keeping every text ever drawn.
+    private byte[] _utf8 = new byte[256];
     private readonly Dictionary<LayoutKey, string[]> _layouts = new();
     private readonly StringBuilder _line = new();
     private readonly List<string> _lines = new();
@@ -39,23 +41,30 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
         var face = bold ? _bold : _regular;
-        var lines = Layout(face, text, size, wrap ? box.Width : float.PositiveInfinity, bold);
         var lineHeight = size * LineSpacing;
+        if (!wrap && !text.Contains('\n', StringComparison.Ordinal))
+        {
+            // One line as it stands: nothing to lay out, so nothing to keep.
+            DrawLineIn(face, text, box, size, color, align, box.Y + (box.Height - lineHeight) / 2f);
+            return;
+        }
+        var lines = Layout(face, text, size, wrap ? box.Width : float.PositiveInfinity, bold);
         var top = box.Y + (box.Height - lineHeight * lines.Length) / 2f;
         for (var i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) DrawLineIn(face, lines[i], box, size, color, align, top + i * lineHeight);
+    }
+
+    private void DrawLineIn(Face face, string line, Rectangle box, float size, Color color, TextAlign align, float top)
+    {
+        var w = face.Measure(line, size);
+        var x = align switch
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var w = face.Measure(line, size);
-            var x = align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - w,
-                _ => box.X + (box.Width - w) / 2f,
-            };
-            // The font's line box carries more room above the capitals than below; nudge it to look centred.
-            Draw(face, line, new Vector2(x, top + i * lineHeight + size * 0.02f), size, color);
-        }
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - w,
+            _ => box.X + (box.Width - w) / 2f,
+        };
+        // The font's line box carries more room above the capitals than below; nudge it to look centred.
+        Draw(face, line, new Vector2(x, top + size * 0.02f), size, color);
     }
 
     /// <summary>Draws one line with its top-left corner at the point.</summary>
@@ -64,14 +73,11 @@ public sealed unsafe class TextRenderer : IDisposable
 
     private void Draw(Face face, string text, Vector2 position, float size, Color color)
     {
-        if (!_native.TryGetValue(text, out var bytes))
-        {
-            if (_native.Count > CacheLimit) _native.Clear();
-            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            _native[text] = bytes;
-        }
-        fixed (byte* p = bytes)
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < length) _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        fixed (byte* p = _utf8)
             Raylib.DrawTextEx(face.Font, (sbyte*)p, position, size, 0f, color);
     }
 

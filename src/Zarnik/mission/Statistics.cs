@@ -77,21 +77,21 @@ public sealed class Statistics : Component
         if (frozen) return;
         KillEnemyCount++;
         CoinScore();
-        Show(KillEnemyCount.ToString(CultureInfo.InvariantCulture), KilledEnemies, KilledEnemies1, KilledEnemies2);
+        Show(_killsText.Of(KillEnemyCount), KilledEnemies, KilledEnemies1, KilledEnemies2);
     }
 
     public void BulletsCount()
     {
         if (frozen) return;
         BulletsCountss++;
-        Show(BulletsCountss.ToString(CultureInfo.InvariantCulture), BulletText, BulletText1, BulletText2);
+        Show(_bulletsText.Of(BulletsCountss), BulletText, BulletText1, BulletText2);
     }
 
     public void MissilesCount()
     {
         if (frozen) return;
         MissilesCountss++;
-        Show(MissilesCountss.ToString(CultureInfo.InvariantCulture), MissilesText, MissilesText1, MissilesText2);
+        Show(_missilesText.Of(MissilesCountss), MissilesText, MissilesText1, MissilesText2);
     }
 
     /// <summary>The seconds left; the clock's last tick (-1 when time runs out) shows as 0.</summary>
@@ -99,7 +99,7 @@ public sealed class Statistics : Component
     {
         if (frozen) return;
         TimerCount = Math.Max(0, sec);
-        Show(TimerCount.ToString(CultureInfo.InvariantCulture), TimerText, TimerText1, TimerText2);
+        Show(_timerText.Of(TimerCount), TimerText, TimerText1, TimerText2);
     }
 
     /// <summary>The player's health in percent, between 0 and 100 however hard the last hit was.</summary>
@@ -118,6 +118,12 @@ public sealed class Statistics : Component
 
     private string? _healthText;
     private float _healthShown;
+
+    // The counters and the clock change during play (a shot, a second): their texts come from tables.
+    private readonly NumberText _killsText = new();
+    private readonly NumberText _bulletsText = new();
+    private readonly NumberText _missilesText = new();
+    private readonly NumberText _timerText = new();
 
     private static void Show(string text, UiText? a, UiText? b, UiText? c)
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Zarnik.Flow;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
@@ -18,13 +17,17 @@ public sealed class Timers : Component
 
     public SceneNode? plane2;
 
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+
+    private readonly NumberText _text = new();
+
     protected internal override void Start() => StartRoutine("LooseTime", LooseTime());
 
     private IEnumerator LooseTime()
     {
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             timess--;
         }
     }
@@ -32,7 +35,7 @@ public sealed class Timers : Component
     protected internal override void Update()
     {
         Statistics.instance?.Time(timess);
-        if (Timess is not null) Timess.Text = timess.ToString(CultureInfo.InvariantCulture);
+        if (Timess is not null) Timess.Text = _text.Of(timess);
         if (timess >= 0) return;
         StopRoutine("LooseTime");
         timess = 0;

@@ -7,7 +7,7 @@ namespace Zarnik.Replays;
 
 /// <summary>
 /// Records every flight: from the build of the gameplay scene until its level-complete or
-/// game-over panel shows, the input of every frame goes into a growing block in memory (never
+/// game-over panel shows, the input of every frame goes into a block in memory (never
 /// more than <see cref="ReplayFile.MaxFrames"/> frames). A finished flight is handed to the
 /// replay folder, whose writes happen off the frame loop. A flight left before it ended, or one
 /// that a rewarded ad changed (the ad's outcome is not part of the input), is dropped.
@@ -19,6 +19,9 @@ public sealed class FlightRecorder : IInputTap
     private readonly List<Flight> _kept = new();
     private Scene? _scene;
     private MemoryStream? _input;
+    // One block for every flight of the run, emptied at each start: its room stays, so recording
+    // does not grow it (and make garbage) during play. 256 KB holds minutes of the busiest input.
+    private readonly MemoryStream _block = new(256 * 1024);
     private InputFrameWriter? _writer;
     private FlightWatch? _watch;
     private int _frames;
@@ -59,7 +62,8 @@ public sealed class FlightRecorder : IInputTap
         _store = _runtime.Store.Snapshot();
         _clock = _runtime.Clock.Save();
         _settings = Flights.PlaySettings.Select(s => new KeyValuePair<string, string>(s.Name, s.Read(_runtime.Store))).ToList();
-        _input = new MemoryStream();
+        _block.SetLength(0);
+        _input = _block;
         _writer = new InputFrameWriter(_input);
         _writer.WriteBaseline(_runtime.Input, _runtime.Ui.ModalShown);
         _watch = new FlightWatch(_runtime, _level);

@@ -59,7 +59,10 @@ public sealed class WeaponSet : Component, IWeaponSet, IReloadControl
     /// <summary>Selects the launcher of a kind, if the aircraft carries one (the pilots use it).</summary>
     public bool Select(Func<ILauncher, bool> kind)
     {
-        var index = Launchers.FindIndex(l => kind(l));
+        // A loop, not FindIndex: a lambda around the delegate would be new each call, and pilots ask every frame.
+        var index = -1;
+        for (var i = 0; i < Launchers.Count && index < 0; i++)
+            if (kind(Launchers[i])) index = i;
         if (index < 0) return false;
         Selected = index;
         MarkActive();
