@@ -35,6 +35,7 @@ public sealed class GameRuntime : IDisposable
     private readonly List<SceneNode> _doomedNodes = new();
     private readonly List<Component> _doomedComponents = new();
     private readonly List<(SceneNode Node, double Due)> _destroyLater = new();
+    private readonly List<(SceneNode Node, double Due, NodePool Pool)> _retireLater = new();
     private int _deferActivation;
 
     public GameRuntime(SaveStore store, DiagnosticLog log, int seed, IInputSource? input = null)
@@ -236,6 +237,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var root in Scene.Roots.ToArray())
             if (!survivors.Contains(root)) DestroyImmediate(root);
         _destroyLater.RemoveAll(d => d.Node.IsDestroyed);
+        _retireLater.RemoveAll(d => d.Node.IsDestroyed);
 
         var scene = new Scene(this, name);
         foreach (var s in survivors)
@@ -295,6 +297,12 @@ public sealed class GameRuntime : IDisposable
         _destroyNow.Add(node);
     }
 
+    internal void RetireLater(SceneNode node, float delay, NodePool pool)
+    {
+        if (node.IsDestroyed || node.IsDestroying) return;
+        _retireLater.Add((node, Clock.Time + delay, pool));
+    }
+
     private void RemoveDestroyed()
     {
         for (var i = _destroyLater.Count - 1; i >= 0; i--)
@@ -305,6 +313,16 @@ public sealed class GameRuntime : IDisposable
             {
                 _destroyLater.RemoveAt(i);
                 Destroy(node, 0f);
+            }
+        }
+        for (var i = _retireLater.Count - 1; i >= 0; i--)
+        {
+            var (node, due, pool) = _retireLater[i];
+            if (node.IsDestroyed) { _retireLater.RemoveAt(i); continue; }
+            if (Clock.Time + 1e-6 >= due)
+            {
+                _retireLater.RemoveAt(i);
+                pool.Retire(node);
             }
         }
         if (_destroyNow.Count == 0) return;

@@ -394,12 +394,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var system in runtime.Live<ParticleSystem>())
         {
             var particles = system.Particles;
-            if (particles.Count == 0) continue;
+            if (particles.Length == 0) continue;
             var start = system.StartColor.ToColor();
             var end = system.EndColor.ToColor();
-            Rlgl.CheckRenderBatchLimit(particles.Count * 4);
+            Rlgl.CheckRenderBatchLimit(particles.Length * 4);
             Rlgl.Begin(DrawMode.Quads);
-            for (var i = 0; i < particles.Count; i++)
+            for (var i = 0; i < particles.Length; i++)
             {
                 var p = particles[i];
                 var t = p.Life > 0 ? p.Age / p.Life : 1f;

@@ -149,11 +149,14 @@ public struct Particle
 
 /// <summary>
 /// A simple particle system (smoke, fire, sparks), simulated on scaled time. Particles are drawn as
-/// camera-facing quads that grow and fade from the start to the end colour.
+/// camera-facing quads that grow and fade from the start to the end colour. The particles live in
+/// an array borrowed from a shared pool and given back when the node goes, so the effects of a
+/// fight (sparks, smoke, fireballs) come and go without leaving their storage behind as garbage.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private readonly List<Particle> _particles = new();
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
     private float _emitDebt;
 
     public bool Playing { get; private set; }
@@ -183,11 +186,26 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles { get; set; } = 400;
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public void Play() => Playing = true;
 
     public void Stop() => Playing = false;
+
+    /// <summary>No particles, stopped, nothing owed: as a new system starts (an effect used again).</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _emitDebt = 0f;
+        Playing = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_particles.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
 
     /// <summary>Emits a number of particles at once.</summary>
     public void Burst(int count)
@@ -207,7 +225,7 @@ public sealed class ParticleSystem : Component
         // One pass that keeps the living particles in their order: removing each dead one from
         // the middle of the list would move the rest every time.
         var kept = 0;
-        for (var i = 0; i < _particles.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
@@ -216,7 +234,7 @@ public sealed class ParticleSystem : Component
             p.Position += p.Velocity * dt;
             _particles[kept++] = p;
         }
-        _particles.RemoveRange(kept, _particles.Count - kept);
+        _count = kept;
         if (!Playing) return;
         _emitDebt += EmissionRate * dt;
         while (_emitDebt >= 1f)
@@ -228,15 +246,29 @@ public sealed class ParticleSystem : Component
 
     private void Emit()
     {
-        if (_particles.Count >= MaxParticles) return;
+        if (_count >= MaxParticles) return;
+        if (_count == _particles.Length) Grow();
         var rnd = Game.Random.Looks;
         var dir = Node.Forward * -1f + rnd.InsideUnitSphere() * Spread;
-        _particles.Add(new Particle
+        _particles[_count++] = new Particle
         {
             Position = Node.Position,
             Velocity = dir * Speed,
             Life = Lifetime * rnd.Range(0.7f, 1.2f),
             Size = StartSize,
-        });
+        };
+    }
+
+    private void Grow()
+    {
+        var pool = System.Buffers.ArrayPool<Particle>.Shared;
+        // Doubling from a small block: a spray of sparks needs a dozen, a smoke trail hundreds.
+        var bigger = pool.Rent(Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
+        if (_particles.Length > 0)
+        {
+            _particles.AsSpan(0, _count).CopyTo(bigger);
+            pool.Return(_particles);
+        }
+        _particles = bigger;
     }
 }

@@ -10,63 +10,106 @@ public static class CombatEffects
 {
     private static readonly MeshData FlashBall = new MeshBuilder().Sphere(Vector3.Zero, 1f, new Rgba(255, 220, 140), 1).Build("flash-ball");
 
+    // Sparks and fireballs that have burnt out, kept for the next: a fight makes them by the dozen.
+    // Nothing holds on to one, so a kept one can come back somewhere else.
+    private static readonly NodePool SpentSparks = new();
+    private static readonly NodePool SpentExplosions = new();
+
     /// <summary>A spray of sparks where a round struck.</summary>
     public static void Sparks(Scene scene, Vector3 position, bool onGround = false)
     {
-        var node = scene.CreateNode("HitSparks");
-        node.LocalPosition = position;
-        var sparks = node.AddComponent(new ParticleSystem
+        var node = SpentSparks.Take(scene);
+        var sparks = node?.GetComponent<ParticleSystem>();
+        if (node is null || sparks is null)
         {
-            Lifetime = onGround ? 0.9f : 0.35f,
-            StartSize = onGround ? 1.6f : 0.5f,
-            EndSize = onGround ? 4f : 0.1f,
-            Speed = onGround ? 6f : 30f,
-            Spread = 4f,
-            Gravity = onGround ? new Vector3(0, 1f, 0) : new Vector3(0, -9f, 0),
-            StartColor = onGround ? new Rgba(200, 180, 140, 200) : new Rgba(255, 235, 150),
-            EndColor = onGround ? new Rgba(120, 110, 90, 0) : new Rgba(255, 120, 30, 0),
-        });
+            node = scene.CreateNode("HitSparks");
+            sparks = node.AddComponent(new ParticleSystem());
+        }
+        else sparks.Clear();
+        node.LocalPosition = position;
+        sparks.Lifetime = onGround ? 0.9f : 0.35f;
+        sparks.StartSize = onGround ? 1.6f : 0.5f;
+        sparks.EndSize = onGround ? 4f : 0.1f;
+        sparks.Speed = onGround ? 6f : 30f;
+        sparks.Spread = 4f;
+        sparks.Gravity = onGround ? new Vector3(0, 1f, 0) : new Vector3(0, -9f, 0);
+        sparks.StartColor = onGround ? new Rgba(200, 180, 140, 200) : new Rgba(255, 235, 150);
+        sparks.EndColor = onGround ? new Rgba(120, 110, 90, 0) : new Rgba(255, 120, 30, 0);
         sparks.Burst(onGround ? 6 : 10);
-        node.Destroy(1f);
+        node.SetActive(true);
+        SpentSparks.RetireAfter(node, 1f);
     }
 
     /// <summary>A fireball with smoke, a flash and the explosion sound. Size 1 is a missile's blast.</summary>
     public static void Explosion(Scene scene, Vector3 position, float size = 1f)
     {
-        var node = scene.Spawn(ExplosionTemplate(size), position, Quaternion.Identity);
+        var node = SpentExplosions.Take(scene);
+        if (node is null || !Rekindle(node, size, position)) node = scene.Spawn(ExplosionTemplate(size), position, Quaternion.Identity);
         if (GameRuntime.IsRunning && scene.Runtime.Audio.Clip("explosion") is { } clip)
             scene.Runtime.Audio.PlayClipAtPoint(clip, position, MathF.Min(1f, 0.6f + 0.3f * size));
-        node.Destroy(3f);
+        SpentExplosions.RetireAfter(node, 3f);
+    }
+
+    /// <summary>Sets a kept explosion up as the template builds a new one, and shows it; false when it is not one.</summary>
+    private static bool Rekindle(SceneNode node, float size, Vector3 position)
+    {
+        var fire = node.GetComponent<ParticleSystem>();
+        var smoke = Child(node, "Smoke")?.GetComponent<ParticleSystem>();
+        var flash = Child(node, "Flash");
+        var flashMesh = flash?.GetComponent<MeshRenderer>();
+        var fade = flash?.GetComponent<FlashFade>();
+        if (fire is null || smoke is null || flash is null || flashMesh is null || fade is null) return false;
+        node.LocalPosition = position;
+        node.LocalRotation = Quaternion.Identity;
+        fire.Clear();
+        smoke.Clear();
+        Kindle(fire, smoke, size);
+        flash.LocalScale = Vector3.One;
+        flashMesh.Tint = Rgba.White;
+        fade.Restart(3f * size, 14f * size, 0.35f);
+        flash.SetActive(true);
+        node.SetActive(true);
+        return true;
+    }
+
+    private static SceneNode? Child(SceneNode node, string name)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
+
+    /// <summary>The fireball and the smoke of an explosion of that size, each burst once (fire first).</summary>
+    private static void Kindle(ParticleSystem fire, ParticleSystem smoke, float size)
+    {
+        fire.Lifetime = 0.9f;
+        fire.StartSize = 4f * size;
+        fire.EndSize = 12f * size;
+        fire.Speed = 14f * size;
+        fire.Spread = 5f;
+        fire.Gravity = new Vector3(0, 4f, 0);
+        fire.StartColor = new Rgba(255, 200, 90, 255);
+        fire.EndColor = new Rgba(200, 60, 20, 0);
+        fire.Burst((int)(24 * MathF.Max(0.5f, size)));
+        smoke.Lifetime = 2.6f;
+        smoke.StartSize = 6f * size;
+        smoke.EndSize = 22f * size;
+        smoke.Speed = 6f * size;
+        smoke.Spread = 5f;
+        smoke.Gravity = new Vector3(0, 3f, 0);
+        smoke.StartColor = new Rgba(70, 66, 62, 200);
+        smoke.EndColor = new Rgba(40, 40, 40, 0);
+        smoke.Burst((int)(14 * MathF.Max(0.5f, size)));
     }
 
     /// <summary>The fireball, smoke and flash of an explosion as a template, for scene data that spawns one (a destroyed target); it makes no sound of its own.</summary>
     public static Template ExplosionTemplate(float size = 1f) => new("Explosion", node =>
     {
-        var fire = node.AddComponent(new ParticleSystem
-        {
-            Lifetime = 0.9f,
-            StartSize = 4f * size,
-            EndSize = 12f * size,
-            Speed = 14f * size,
-            Spread = 5f,
-            Gravity = new Vector3(0, 4f, 0),
-            StartColor = new Rgba(255, 200, 90, 255),
-            EndColor = new Rgba(200, 60, 20, 0),
-        });
-        fire.Burst((int)(24 * MathF.Max(0.5f, size)));
+        var fire = node.AddComponent(new ParticleSystem());
         var smoke = node.AddChild("Smoke");
-        var puff = smoke.AddComponent(new ParticleSystem
-        {
-            Lifetime = 2.6f,
-            StartSize = 6f * size,
-            EndSize = 22f * size,
-            Speed = 6f * size,
-            Spread = 5f,
-            Gravity = new Vector3(0, 3f, 0),
-            StartColor = new Rgba(70, 66, 62, 200),
-            EndColor = new Rgba(40, 40, 40, 0),
-        });
-        puff.Burst((int)(14 * MathF.Max(0.5f, size)));
+        var puff = smoke.AddComponent(new ParticleSystem());
+        Kindle(fire, puff, size);
         var flash = node.AddChild("Flash");
         flash.AddComponent(new MeshRenderer { Mesh = FlashBall, Unlit = true });
         flash.AddComponent(new FlashFade { StartScale = 3f * size, EndScale = 14f * size, Duration = 0.35f });
@@ -188,6 +231,15 @@ public sealed class FlashFade : Component
     private float _age;
 
     protected internal override void Start() => Node.LocalScale = new Vector3(StartScale);
+
+    /// <summary>From the start again, as a new flash would be (its Start sets the scale on its first step; here the next step does).</summary>
+    internal void Restart(float startScale, float endScale, float duration)
+    {
+        StartScale = startScale;
+        EndScale = endScale;
+        Duration = duration;
+        _age = 0f;
+    }
 
     protected internal override void Update()
     {

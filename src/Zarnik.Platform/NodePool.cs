@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+
+namespace Zarnik.Platform;
+
+/// <summary>
+/// Node trees of one kind that have left play, kept hidden in their scene for the next of the kind:
+/// a fight makes sparks and fireballs by the dozen, and a new tree for each would be garbage every
+/// few frames. Only for things nobody holds on to after they go (a holder would see the node come
+/// back elsewhere). Whoever takes a node puts it back as a new one would stand, components and
+/// place, and then shows it; the window draws it where it is then, not sliding from its old place.
+/// </summary>
+public sealed class NodePool
+{
+    // Per scene, so a scene's kept nodes go with the scene.
+    private readonly ConditionalWeakTable<Scene, Stack<SceneNode>> _kept = new();
+
+    /// <summary>A kept node of the scene, still hidden, or null when there is none.</summary>
+    public SceneNode? Take(Scene scene)
+    {
+        if (!_kept.TryGetValue(scene, out var kept)) return null;
+        while (kept.Count > 0)
+        {
+            var node = kept.Pop();
+            if (node.IsDestroying || node.IsDestroyed || node.Scene != scene || node.ActiveSelf || node.Parent is not null) continue;
+            ForgetPoses(node);
+            return node;
+        }
+        return null;
+    }
+
+    /// <summary>Hides a root node now and keeps it; a node that cannot be kept (a child, one being destroyed) is destroyed.</summary>
+    public void Retire(SceneNode node)
+    {
+        if (node.Scene is not { } scene || node.Parent is not null || node.IsDestroying || node.IsDestroyed)
+        {
+            node.Destroy();
+            return;
+        }
+        node.SetActive(false);
+        _kept.GetValue(scene, static _ => new Stack<SceneNode>()).Push(node);
+    }
+
+    /// <summary>Retires the node after a delay in scaled seconds, at the point of the frame where a delayed destroy would remove it.</summary>
+    public void RetireAfter(SceneNode node, float delaySeconds)
+    {
+        if (node.Scene is { } scene) scene.Runtime.RetireLater(node, delaySeconds, this);
+        else node.Destroy();
+    }
+
+    private static void ForgetPoses(SceneNode node)
+    {
+        node.Pose.Step = -1;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) ForgetPoses(children[i]);
+    }
+}
