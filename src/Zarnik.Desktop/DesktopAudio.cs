@@ -17,7 +17,8 @@ public sealed unsafe class DesktopAudio : IDisposable
     private const float RolloffStart = 60f;
 
     private readonly Dictionary<AudioClip, Sound> _clips = new();
-    private readonly Dictionary<Voice, Sound> _playing = new();
+    // With the id of the play it sounds: a voice played unheld comes back for a later sound.
+    private readonly Dictionary<Voice, (Sound Sound, int Id)> _playing = new();
     private readonly List<Voice> _ended = new();
     private readonly HashSet<Voice> _current = new();
     private bool _paused;
@@ -68,11 +69,11 @@ public sealed unsafe class DesktopAudio : IDisposable
             if (!voice.Stopped) _current.Add(voice);
 
         _ended.Clear();
-        foreach (var (voice, sound) in _playing)
+        foreach (var (voice, playing) in _playing)
         {
-            if (_current.Contains(voice)) continue;
-            Raylib.StopSound(sound);
-            Raylib.UnloadSoundAlias(sound);
+            if (playing.Id == voice.Id && _current.Contains(voice)) continue;
+            Raylib.StopSound(playing.Sound);
+            Raylib.UnloadSoundAlias(playing.Sound);
             _ended.Add(voice);
         }
         foreach (var voice in _ended) _playing.Remove(voice);
@@ -80,15 +81,16 @@ public sealed unsafe class DesktopAudio : IDisposable
         var pause = audio.Paused;
         foreach (var voice in _current)
         {
-            if (!_playing.TryGetValue(voice, out var sound))
+            if (!_playing.TryGetValue(voice, out var playing))
             {
                 if (pause) continue;
-                sound = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
-                _playing[voice] = sound;
-                Apply(voice, sound, audio.MasterVolume, camera);
-                Raylib.PlaySound(sound);
+                var alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
+                _playing[voice] = (alias, voice.Id);
+                Apply(voice, alias, audio.MasterVolume, camera);
+                Raylib.PlaySound(alias);
                 continue;
             }
+            var sound = playing.Sound;
             Apply(voice, sound, audio.MasterVolume, camera);
             if (pause && !_paused) Raylib.PauseSound(sound);
             else if (!pause && _paused) Raylib.ResumeSound(sound);
@@ -139,7 +141,7 @@ public sealed unsafe class DesktopAudio : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var sound in _playing.Values)
+        foreach (var (sound, _) in _playing.Values)
         {
             Raylib.StopSound(sound);
             Raylib.UnloadSoundAlias(sound);

@@ -6,8 +6,9 @@ namespace Zarnik.Platform;
 /// Node trees of one kind that have left play, kept hidden in their scene for the next of the kind:
 /// a fight makes sparks and fireballs by the dozen, and a new tree for each would be garbage every
 /// few frames. Only for things nobody holds on to after they go (a holder would see the node come
-/// back elsewhere). Whoever takes a node puts it back as a new one would stand, components and
-/// place, and then shows it; the window draws it where it is then, not sliding from its old place.
+/// back elsewhere). Whoever takes a node puts its components back as their Awake and the builder
+/// left them, and its place, and then shows it; each Start runs again on the next step, and the
+/// window draws it where it is then, not sliding from its old place.
 /// </summary>
 public sealed class NodePool
 {
@@ -22,7 +23,7 @@ public sealed class NodePool
         {
             var node = kept.Pop();
             if (node.IsDestroying || node.IsDestroyed || node.Scene != scene || node.ActiveSelf || node.Parent is not null) continue;
-            ForgetPoses(node);
+            Renew(node);
             return node;
         }
         return null;
@@ -47,10 +48,13 @@ public sealed class NodePool
         else node.Destroy();
     }
 
-    private static void ForgetPoses(SceneNode node)
+    /// <summary>Each component gets its Start again when shown, as a new one would; the drawing forgets the old place.</summary>
+    private static void Renew(SceneNode node)
     {
         node.Pose.Step = -1;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) components[i].Started = false;
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) ForgetPoses(children[i]);
+        for (var i = 0; i < children.Count; i++) Renew(children[i]);
     }
 }

@@ -23,33 +23,45 @@ public sealed class AudioClip
     public override string ToString() => Name;
 }
 
-/// <summary>One playing sound. The window's audio back end plays what the list of voices says.</summary>
+/// <summary>
+/// One playing sound. The window's audio back end plays what the list of voices says. Each play
+/// has its own <see cref="Id"/>: the voice of a <see cref="AudioSystem.PlayUnheld"/> sound is used
+/// again for a later one once it has ended, with a new id.
+/// </summary>
 public sealed class Voice
 {
-    internal Voice(int id, AudioClip clip, float volume, bool loop, double startedAt, Vector3? position)
+    internal Voice(int id, AudioClip clip, float volume, bool loop, double startedAt, Vector3? position) =>
+        Begin(id, clip, volume, loop, startedAt, position);
+
+    internal void Begin(int id, AudioClip clip, float volume, bool loop, double startedAt, Vector3? position)
     {
         Id = id;
         Clip = clip;
         Volume = volume;
+        Pitch = 1f;
         Loop = loop;
         StartedAt = startedAt;
         Position = position;
+        Stopped = false;
     }
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>The voice's own volume (0..1), before the master volume.</summary>
     public float Volume { get; set; }
 
     public float Pitch { get; set; } = 1f;
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
-    public double StartedAt { get; }
+    public double StartedAt { get; private set; }
 
-    public Vector3? Position { get; }
+    public Vector3? Position { get; private set; }
+
+    /// <summary>Played with <see cref="AudioSystem.PlayUnheld"/>: nobody holds it, so it is kept for reuse when it ends.</summary>
+    internal bool Unheld { get; set; }
 
     public bool Stopped { get; internal set; }
 }
@@ -63,6 +75,7 @@ public sealed class AudioSystem
     private readonly GameClock _clock;
     private readonly List<Voice> _voices = new();
     private readonly List<string> _history = new();
+    private readonly Stack<Voice> _spare = new();
     private int _nextId = 1;
 
     internal AudioSystem(GameClock clock) => _clock = clock;
@@ -95,13 +108,34 @@ public sealed class AudioSystem
     public Voice Play(AudioClip clip, float volume, bool loop, Vector3? position = null)
     {
         var v = new Voice(_nextId++, clip, Math.Clamp(volume, 0f, 1f), loop, _clock.UnscaledTime, position);
-        _voices.Add(v);
-        _history.Add(clip.Name);
-        if (_history.Count > 500) _history.RemoveAt(0);
+        Start(v);
         return v;
     }
 
     public Voice PlayOneShot(AudioClip clip, float volume) => Play(clip, volume, loop: false);
+
+    /// <summary>
+    /// Plays a clip once, flat or at a position, for a caller that keeps nothing of it (a shot, a
+    /// blast): its voice comes from those of earlier such sounds that have ended, so a burst of
+    /// gunfire makes no garbage. The voice shows in <see cref="Voices"/> while it plays, as any other.
+    /// </summary>
+    public void PlayUnheld(AudioClip clip, float volume, Vector3? position = null)
+    {
+        if (!_spare.TryPop(out var v))
+        {
+            Play(clip, volume, false, position).Unheld = true;
+            return;
+        }
+        v.Begin(_nextId++, clip, Math.Clamp(volume, 0f, 1f), false, _clock.UnscaledTime, position);
+        Start(v);
+    }
+
+    private void Start(Voice v)
+    {
+        _voices.Add(v);
+        _history.Add(v.Clip.Name);
+        if (_history.Count > 500) _history.RemoveAt(0);
+    }
 
     /// <summary>Plays a clip once at a world position.</summary>
     public Voice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) => Play(clip, volume, false, position);
@@ -115,9 +149,15 @@ public sealed class AudioSystem
     internal void Update()
     {
         var now = _clock.UnscaledTime;
-        foreach (var v in _voices)
+        var kept = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
             if (!v.Loop && now - v.StartedAt > v.Clip.Length / Math.Max(v.Pitch, 0.05f) + 0.05) v.Stopped = true;
-        _voices.RemoveAll(v => v.Stopped);
+            if (!v.Stopped) _voices[kept++] = v;
+            else if (v.Unheld) _spare.Push(v);
+        }
+        _voices.RemoveRange(kept, _voices.Count - kept);
     }
 }
 

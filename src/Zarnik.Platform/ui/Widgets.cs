@@ -133,7 +133,7 @@ public sealed class Button : Component
     {
         if (!Interactable) return;
         LastClickTime = Game.Clock.UnscaledTime;
-        if (ClickSound is not null) Game.Audio.PlayOneShot(ClickSound, 1f);
+        if (ClickSound is not null) Game.Audio.PlayUnheld(ClickSound, 1f);
         foreach (var action in OnClick.ToArray())
         {
             try { action(); }

@@ -276,6 +276,6 @@ public sealed class AmmoLauncher : Component, ILauncher
 
     private void PlayOnce(AudioClip? clip)
     {
-        if (clip is not null) Game.Audio.PlayOneShot(clip, 1f);
+        if (clip is not null) Game.Audio.PlayUnheld(clip, 1f);
     }
 }

@@ -64,7 +64,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IHitPoints
         if (HitSound.Count > 0)
         {
             var clip = HitSound[Game.Random.Range(0, HitSound.Count)];
-            if (clip is not null) Game.Audio.PlayClipAtPoint(clip, Node.Position);
+            if (clip is not null) Game.Audio.PlayUnheld(clip, 1f, Node.Position);
         }
         HP -= package.Damage;
         LastHitTime = Clock.Time;

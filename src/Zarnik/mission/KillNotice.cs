@@ -52,7 +52,7 @@ public sealed class KillNotice : Component
             line.Text = LastText;
         _shownAt = Clock.Time;
         _where = where;
-        if (Game.Audio.Clip("kill") is { } clip) Game.Audio.PlayOneShot(clip, 0.8f);
+        if (Game.Audio.Clip("kill") is { } clip) Game.Audio.PlayUnheld(clip, 0.8f);
     }
 
     protected internal override void LateUpdate()

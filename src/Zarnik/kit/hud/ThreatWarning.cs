@@ -130,7 +130,7 @@ public sealed class ThreatWarning : Component
         Loop(_lockTone, locked);
         if (!locked && rack?.Candidate is not null && Clock.Time >= _nextBeep && Game.Audio.Clip("lock_tone") is { } beep)
         {
-            Game.Audio.PlayOneShot(beep, 0.3f);
+            Game.Audio.PlayUnheld(beep, 0.3f);
             _nextBeep = Clock.Time + 0.3;
         }
     }

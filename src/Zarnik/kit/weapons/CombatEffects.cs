@@ -46,7 +46,7 @@ public static class CombatEffects
         var node = SpentExplosions.Take(scene);
         if (node is null || !Rekindle(node, size, position)) node = scene.Spawn(ExplosionTemplate(size), position, Quaternion.Identity);
         if (GameRuntime.IsRunning && scene.Runtime.Audio.Clip("explosion") is { } clip)
-            scene.Runtime.Audio.PlayClipAtPoint(clip, position, MathF.Min(1f, 0.6f + 0.3f * size));
+            scene.Runtime.Audio.PlayUnheld(clip, MathF.Min(1f, 0.6f + 0.3f * size), position);
         SpentExplosions.RetireAfter(node, 3f);
     }
 

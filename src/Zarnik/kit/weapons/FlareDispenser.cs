@@ -55,7 +55,7 @@ public sealed class FlareDispenser : Component
             }
         }
         Log(taken > 0 ? $"{Node.Name} flare decoyed {taken} missile(s)" : $"{Node.Name} flare");
-        if (Game.Audio.Clip("flare") is { } clip) Game.Audio.PlayClipAtPoint(clip, Node.Position, 0.7f);
+        if (Game.Audio.Clip("flare") is { } clip) Game.Audio.PlayUnheld(clip, 0.7f, Node.Position);
         return true;
     }
 

@@ -79,11 +79,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         _flashes[index].SetActive(true);
         _flashes[index].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Game.Random.Looks.Range(0f, MathF.PI));
         _flashUntil = Clock.Time + 0.045;
-        if (Game.Audio.Clip("gun") is { } clip)
-        {
-            if (HuntsPlayer) Game.Audio.PlayClipAtPoint(clip, origin, SoundVolume);
-            else Game.Audio.PlayOneShot(clip, SoundVolume);
-        }
+        if (Game.Audio.Clip("gun") is { } clip) Game.Audio.PlayUnheld(clip, SoundVolume, HuntsPlayer ? origin : null);
     }
 
     public void ClearLock() { }

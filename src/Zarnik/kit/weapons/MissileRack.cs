@@ -121,11 +121,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var origin = body.TransformPoint(rail);
         var carrier = Aircraft?.GetComponent<IFlightModel>()?.Speed ?? 0f;
         SpawnMissile(Node.Scene!, origin, body.Rotation, Locked, Shooter, MathF.Max(80f, carrier + 20f));
-        if (Game.Audio.Clip("missile_launch") is { } clip)
-        {
-            if (HuntsPlayer) Game.Audio.PlayClipAtPoint(clip, origin, 0.8f);
-            else Game.Audio.PlayOneShot(clip, 0.8f);
-        }
+        if (Game.Audio.Clip("missile_launch") is { } clip) Game.Audio.PlayUnheld(clip, 0.8f, HuntsPlayer ? origin : null);
     }
 
     private void SpawnMissile(Scene scene, Vector3 origin, Quaternion rotation, SceneNode? target, SceneNode owner, float speed)

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Zarnik.Kit.Weapons;
+using Zarnik.Platform;
+using Zarnik.Platform.Render;
+
+namespace Zarnik.Tests.Kit.Weapons;
+
+/// <summary>Sparks and explosions that have burnt out are kept and fired again: a kept one must be indistinguishable from a new one.</summary>
+public sealed class EffectPoolTests
+{
+    private static readonly Vector3 FirstPlace = new(0, 40, 0);
+    // Near enough that a window would slide the drawing from the old place if the pose were kept.
+    private static readonly Vector3 SecondPlace = new(30, 55, -20);
+
+    public static TheoryData<string, string> Pairs => new()
+    {
+        { "sparks", "sparks" },
+        { "ground sparks", "sparks" },
+        { "sparks", "ground sparks" },
+        { "explosion", "explosion" },
+        { "big explosion", "explosion" },
+        { "explosion", "big explosion" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_kept_effect_fired_again_looks_and_runs_as_a_new_one(string first, string second)
+    {
+        // Both stages fire the same two effects with the same random draws in between; in one the
+        // first has burnt out and is kept when the second comes (so it is used again), in the
+        // other it still burns (so the second is new).
+        using var reused = CombatStage.Open(_ => { });
+        using var fresh = CombatStage.Open(_ => { });
+        reused.Runtime.Poses.Enabled = true;
+        fresh.Runtime.Poses.Enabled = true;
+        reused.Frame();
+        fresh.Frame();
+        var firstOfReused = Fire(reused, first, FirstPlace);
+        Fire(fresh, first, FirstPlace);
+        reused.Seconds(3.5f);
+        fresh.Frames(2);
+        Assert.False(firstOfReused.ActiveSelf);
+
+        var again = Fire(reused, second, SecondPlace);
+        var made = Fire(fresh, second, SecondPlace);
+        Assert.Same(firstOfReused, again);
+        Assert.NotSame(made, again);
+        foreach (var frames in new[] { 0, 1, 5, 20 })
+        {
+            reused.Frames(frames);
+            fresh.Frames(frames);
+            Assert.Equal(Describe(fresh, made), Describe(reused, again));
+        }
+    }
+
+    [Theory]
+    [InlineData("sparks", 1f)]
+    [InlineData("explosion", 3f)]
+    public void An_effect_leaves_play_when_a_new_one_would_be_destroyed(string kind, float seconds)
+    {
+        using var host = CombatStage.Open(_ => { });
+        host.Frame();
+        var node = Fire(host, kind, FirstPlace);
+        host.Seconds(seconds - 0.05f);
+        Assert.True(node.ActiveSelf);
+        host.Seconds(0.1f);
+        Assert.False(node.ActiveInHierarchy);
+        Assert.Equal(0, CombatStage.Count(host, node.Name));
+    }
+
+    private static SceneNode Fire(GameHost host, string kind, Vector3 at)
+    {
+        var name = kind.EndsWith("sparks", StringComparison.Ordinal) ? "HitSparks" : "Explosion";
+        if (name == "HitSparks") CombatEffects.Sparks(host.Scene, at, onGround: kind == "ground sparks");
+        else CombatEffects.Explosion(host.Scene, at, kind == "big explosion" ? 1.6f : 1f);
+        return host.Scene.FindAll(name).Single(n => n.ActiveSelf && n.LocalPosition == at);
+    }
+
+    /// <summary>Everything a player or the game could tell about the effect, measured from where it was fired.</summary>
+    private static string Describe(GameHost host, SceneNode root)
+    {
+        var text = new StringBuilder();
+        Describe(host, root, root.Position, text, 0);
+        return text.ToString();
+    }
+
+    private static void Describe(GameHost host, SceneNode node, Vector3 origin, StringBuilder text, int depth)
+    {
+        string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.####} {v.Y:0.####} {v.Z:0.####})");
+        text.Append(' ', depth * 2).Append(node.Name).Append(" active=").Append(node.ActiveInHierarchy)
+            .Append(" at=").Append(V(node.Position - origin)).Append(" scale=").Append(V(node.LocalScale))
+            .Append(" rot=").Append(node.LocalRotation).AppendLine();
+        foreach (var c in node.Components)
+        {
+            text.Append(' ', depth * 2 + 1).Append(c.GetType().Name).Append(" live=").Append(c.Live).Append(" started=").Append(c.Started);
+            switch (c)
+            {
+                case ParticleSystem p:
+                    text.Append(CultureInfo.InvariantCulture, $" playing={p.Playing} life={p.Lifetime} size={p.StartSize}-{p.EndSize} speed={p.Speed} spread={p.Spread} gravity={V(p.Gravity)} colours={p.StartColor}-{p.EndColor} max={p.MaxParticles} rate={p.EmissionRate}");
+                    foreach (var particle in p.Particles)
+                        text.Append(CultureInfo.InvariantCulture, $" [{V(particle.Position - origin)} {V(particle.Velocity)} {particle.Age:0.####}/{particle.Life:0.####}]");
+                    break;
+                case MeshRenderer m:
+                    text.Append(" tint=").Append(m.Tint).Append(" drawn at=").Append(V(host.Runtime.Poses.WorldMatrix(node, 0.5f).Translation - origin));
+                    break;
+                case FlashFade f:
+                    text.Append(CultureInfo.InvariantCulture, $" {f.StartScale}-{f.EndScale} in {f.Duration}");
+                    break;
+            }
+            text.AppendLine();
+        }
+        foreach (var child in node.Children) Describe(host, child, origin, text, depth + 1);
+    }
+}
