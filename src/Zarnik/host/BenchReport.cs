@@ -64,7 +64,6 @@ public sealed class BenchReport
     /// <summary>The report as aligned text: one row per case, one column per figure, then the goals.</summary>
     public string ToTable()
     {
-        var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         foreach (var (name, node) in Root)
         {
@@ -74,23 +73,18 @@ public sealed class BenchReport
             var plain = section.Where(kv => kv.Value is not JsonObject).ToList();
             if (plain.Count > 0)
                 b.Append("  ").AppendJoin("  ", plain.Select(kv => $"{kv.Key} {kv.Value!.ToJsonString()}")).Append('\n');
-            if (rows.Count == 0) continue;
-            var columns = rows.SelectMany(r => ((JsonObject)r.Value!).Select(kv => kv.Key)).Distinct().ToList();
-            var width = Math.Max(8, rows.Max(r => r.Key.Length));
-            b.Append("  ").Append("".PadRight(width));
-            foreach (var col in columns) b.Append("  ").Append(col.PadLeft(Math.Max(col.Length, 9)));
-            b.Append('\n');
-            foreach (var (rowName, rowNode) in rows)
+            // Rows that share figures are one table; a row with none of the figures before it starts a new one.
+            var group = new List<KeyValuePair<string, JsonNode?>>();
+            foreach (var row in rows)
             {
-                var row = (JsonObject)rowNode!;
-                b.Append("  ").Append(rowName.PadRight(width));
-                foreach (var col in columns)
+                if (group.Count > 0 && !Columns(group).Intersect(((JsonObject)row.Value!).Select(kv => kv.Key)).Any())
                 {
-                    var text = row[col] is JsonValue v && v.TryGetValue<double>(out var d) ? d.ToString("0.###", c) : row[col]?.ToJsonString() ?? "-";
-                    b.Append("  ").Append(text.PadLeft(Math.Max(col.Length, 9)));
+                    AppendRows(b, group);
+                    group.Clear();
                 }
-                b.Append('\n');
+                group.Add(row);
             }
+            if (group.Count > 0) AppendRows(b, group);
         }
         b.Append("goals\n");
         foreach (var g in _goals)
@@ -104,5 +98,29 @@ public sealed class BenchReport
             b.Append('\n');
         }
         return b.ToString();
+    }
+
+    private static List<string> Columns(List<KeyValuePair<string, JsonNode?>> rows) =>
+        rows.SelectMany(r => ((JsonObject)r.Value!).Select(kv => kv.Key)).Distinct().ToList();
+
+    private static void AppendRows(StringBuilder b, List<KeyValuePair<string, JsonNode?>> rows)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var columns = Columns(rows);
+        var width = Math.Max(8, rows.Max(r => r.Key.Length));
+        b.Append("  ").Append("".PadRight(width));
+        foreach (var col in columns) b.Append("  ").Append(col.PadLeft(Math.Max(col.Length, 9)));
+        b.Append('\n');
+        foreach (var (rowName, rowNode) in rows)
+        {
+            var row = (JsonObject)rowNode!;
+            b.Append("  ").Append(rowName.PadRight(width));
+            foreach (var col in columns)
+            {
+                var text = row[col] is JsonValue v && v.TryGetValue<double>(out var d) ? d.ToString("0.###", c) : row[col]?.ToJsonString() ?? "-";
+                b.Append("  ").Append(text.PadLeft(Math.Max(col.Length, 9)));
+            }
+            b.Append('\n');
+        }
     }
 }

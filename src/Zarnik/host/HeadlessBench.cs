@@ -3,6 +3,7 @@ using System.Numerics;
 using Zarnik.Flow;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
+using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Profile;
@@ -147,8 +148,24 @@ public sealed class HeadlessBench
         return top;
     }
 
-    /// <summary>The median step in level 24 with extra enemy jets flying, for each count.</summary>
+    /// <summary>
+    /// The median step in level 24 with extra enemy jets flying, for each count; beside it how many
+    /// enemy jets flew and how many gun rounds were in the air on average meanwhile, so the work
+    /// per jet at each count can be compared.
+    /// </summary>
     public void Scaling(params int[] counts)
+    {
+        // The same fight in every run: on a fresh store (what the cases before saved, ammo and
+        // progress, would change it) and from the same game time (pilots weave with the clock),
+        // whatever ran before it and for how long.
+        var saved = _runtime.UseStore(new SaveStore(_runtime.Log));
+        var clock = _runtime.Clock;
+        clock.Restore(new ClockState(0, 0, clock.FrameCount, 1f, false));
+        try { MeasureScaling(counts); }
+        finally { _runtime.UseStore(saved); }
+    }
+
+    private void MeasureScaling(int[] counts)
     {
         var scaling = _report.Section("scaling");
         var pilot = StartLevel(24);
@@ -161,6 +178,8 @@ public sealed class HeadlessBench
         var random = new Random(24);
         var added = 0;
         var medians = new List<(int Count, double Ms)>();
+        var flying = new System.Text.Json.Nodes.JsonObject();
+        var rounds = new System.Text.Json.Nodes.JsonObject();
         // Five seconds of the level first, so the first count is not measured on code still being compiled.
         for (var i = 0; i < 300; i++)
         {
@@ -174,26 +193,42 @@ public sealed class HeadlessBench
             {
                 for (; added < count; added++)
                 {
-                    // Spread over the battle area at fighting heights, like the level's own jets.
-                    var at = new Vector3(random.NextSingle() * 8000f - 4000f, 350f + random.NextSingle() * 700f, random.NextSingle() * 8000f - 4000f);
+                    // Spread over the flying area, 300-900 m above the ground under them: a jet
+                    // started inside a mountain would crash at once and not be counted at all.
+                    var r = ExtraJetsRadius * MathF.Sqrt(random.NextSingle());
+                    var angle = random.NextSingle() * MathF.Tau;
+                    var (x, z) = (r * MathF.Cos(angle), r * MathF.Sin(angle));
+                    var at = new Vector3(x, _runtime.Physics.GroundHeight(x, z) + 300f + random.NextSingle() * 600f, z);
                     factory.BuildEnemyJet(levelNode, data.Enemies[0] with { Position = at, Heading = random.NextSingle() * 360f }, data.Skill, 1000 + added);
                 }
             });
             var times = new List<double>();
-            var clock = Stopwatch.StartNew();
-            for (var i = 0; i < 600 && (i < 30 || clock.Elapsed.TotalSeconds < 4); i++)
+            var wall = Stopwatch.StartNew();
+            double jets = 0, inFlight = 0;
+            // The same steps at every count (a time limit would measure fewer on a slow run), ending
+            // early only where a step is so slow that the run would take minutes.
+            for (var i = 0; i < 600 && (i < 30 || wall.Elapsed.TotalSeconds < 30); i++)
             {
                 pilot.Drive(_runtime);
                 var t = Stopwatch.GetTimestamp();
                 _frame();
-                if (i >= 10) times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                // The first steps start the new jets (their first frame), which is not the step's cost.
+                if (i < 10) continue;
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                jets += _runtime.Live<EnemyPilot>().Count;
+                inFlight += _runtime.Live<GunRound>().Count;
             }
             times.Sort();
             var median = times[times.Count / 2];
-            if (count == counts[^1]) scaling["top" + count] = TopTimes(pilot);
-            scaling[count.ToString(System.Globalization.CultureInfo.InvariantCulture)] = BenchReport.Round(median);
+            var key = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (count >= 100) scaling["top" + key] = TopTimes(pilot);
+            scaling[key] = BenchReport.Round(median);
+            flying[key] = BenchReport.Round(jets / times.Count);
+            rounds[key] = BenchReport.Round(inFlight / times.Count);
             medians.Add((count, median));
         }
+        scaling["enemyJetsFlying"] = flying;
+        scaling["roundsInFlight"] = rounds;
         if (medians.Find(m => m.Count == 1000) is { Count: 1000 } thousand)
         {
             _report.Goal("step with 1,000 extra enemies", thousand.Ms, 20, higherIsBetter: false, "ms");
@@ -208,6 +243,9 @@ public sealed class HeadlessBench
             }
         }
     }
+
+    /// <summary>Extra jets start within this distance of the centre, inside the circle the flight model keeps them in.</summary>
+    private const float ExtraJetsRadius = Terrains.HalfSize - 500f;
 
     /// <summary>Where the step's time goes, in milliseconds per step over 20 steps.</summary>
     private System.Text.Json.Nodes.JsonObject TopTimes(Autopilot pilot)
