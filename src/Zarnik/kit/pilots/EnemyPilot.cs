@@ -85,6 +85,19 @@ public sealed class EnemyPilot : Component
     private double _nextMissile;
     private Vector3 _extendHeading;
     private HomingMissile? _flaredAgainst;
+    private AttackTally? _tally;
+    private bool _counted;
+
+    /// <summary>
+    /// How many live pilots of a game are out of their patrol, kept as pilots change state and
+    /// come and go, so a pilot looking for a free attack slot does not walk every other pilot.
+    /// </summary>
+    private sealed class AttackTally
+    {
+        public int Attacking;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, AttackTally> Tallies = new();
 
     public PilotState State { get; private set; } = PilotState.Patrol;
 
@@ -96,6 +109,23 @@ public sealed class EnemyPilot : Component
     private float ReactionDelay => 1.1f - 0.85f * reaction;
 
     private float DetectRange => 1500f + 1300f * aggression;
+
+    protected internal override void OnEnable() => Count();
+
+    protected internal override void OnDisable() => Count();
+
+    /// <summary>Keeps this pilot's place in its game's tally of attacking pilots.</summary>
+    private void Count()
+    {
+        _tally ??= Tallies.GetValue(Game, static _ => new AttackTally());
+        var attacking = Live && State != PilotState.Patrol;
+        if (attacking == _counted) return;
+        _counted = attacking;
+        _tally.Attacking += attacking ? 1 : -1;
+    }
+
+    /// <summary>How many other live pilots are out of their patrol.</summary>
+    internal int OthersAttacking => (_tally?.Attacking ?? 0) - (_counted ? 1 : 0);
 
     protected internal override void Start()
     {
@@ -197,6 +227,7 @@ public sealed class EnemyPilot : Component
     {
         if (State == PilotState.Pursue && state != PilotState.Pursue) _pursueTime = 0f;
         State = state;
+        Count();
         _stateTime = 0f;
         _stateLength = length;
         if (_flight is not null) _flight.Throttle = state switch
@@ -232,13 +263,7 @@ public sealed class EnemyPilot : Component
     /// Wingmen take turns: only a few pilots press the attack at once, the others keep their
     /// patrol until one drops out, so a level with many jets is a series of fights, not a swarm.
     /// </summary>
-    private bool AttackSlotFree()
-    {
-        var attacking = 0;
-        foreach (var pilot in Game.Live<EnemyPilot>())
-            if (pilot != this && pilot.State != PilotState.Patrol) attacking++;
-        return attacking < MaxAttackers;
-    }
+    private bool AttackSlotFree() => OthersAttacking < MaxAttackers;
 
     private bool Chased(SceneNode player, float distance)
     {
