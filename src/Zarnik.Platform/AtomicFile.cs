@@ -8,23 +8,44 @@ namespace Zarnik.Platform;
 public static class AtomicFile
 {
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws what the file system throws, leaving no temporary file behind.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool overwrite)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool overwrite) =>
+        Write(new Target(path), bytes, overwrite);
+
+    /// <summary>A file to write again and again (the save store), with the names around it worked out once.</summary>
+    public sealed class Target
     {
-        var tmp = path + ".tmp";
+        public Target(string path)
+        {
+            Path = path;
+            Temporary = path + ".tmp";
+            Folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        }
+
+        public string Path { get; }
+
+        public string Temporary { get; }
+
+        public string Folder { get; }
+    }
+
+    /// <summary>The same, for a file written often: nothing is made for the names, nor a buffer for the bytes.</summary>
+    public static void Write(Target target, ReadOnlySpan<byte> bytes, bool overwrite)
+    {
+        var tmp = target.Temporary;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
-            File.Move(tmp, path, overwrite);
+            File.Move(tmp, target.Path, overwrite);
         }
         catch
         {
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
-        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        FolderSync.Sync(target.Folder);
     }
 }

@@ -9,13 +9,18 @@ namespace Zarnik.Platform;
 internal static class FolderSync
 {
     private static bool _unavailable;
+    // The last folder's name as the system takes it: the save store syncs the same folder every time.
+    private static NativeName? _last;
+
+    private sealed record NativeName(string Folder, byte[] Bytes);
 
     public static void Sync(string folder)
     {
         if (_unavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
         try
         {
-            var fd = open(System.Text.Encoding.UTF8.GetBytes(folder + "\0"), 0);
+            var name = _last is { } last && last.Folder == folder ? last : (_last = new NativeName(folder, System.Text.Encoding.UTF8.GetBytes(folder + "\0")));
+            var fd = open(name.Bytes, 0);
             if (fd < 0) return;
             // Best effort: a folder that cannot be synced still holds the renamed file.
             _ = fsync(fd);

@@ -15,6 +15,7 @@ namespace Zarnik.Platform;
 /// of NaN or Infinity is refused. Nothing that goes wrong while loading or flushing reaches the game;
 /// the game plays on from memory and <see cref="Problem"/> says what the player should be told.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the JSON writer writes into a buffer in memory and holds nothing else to release")]
 public sealed class SaveStore
 {
     public const string FileName = "savestore.json";
@@ -46,12 +47,20 @@ public sealed class SaveStore
         _log = log;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        _target = new AtomicFile.Target(FilePath);
         Load();
     }
 
     public string? Folder { get; }
 
     public string? FilePath { get; }
+
+    private readonly AtomicFile.Target? _target;
+    // The file's bytes are written into one kept buffer, its keys sorted in one kept list: a flush
+    // while the player fires (the ammo count changes) makes no garbage.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _bytes = new(4096);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _json;
 
     /// <summary>True when something was written since the last successful flush.</summary>
     public bool Dirty { get; private set; }
@@ -177,7 +186,7 @@ public sealed class SaveStore
         try
         {
             Directory.CreateDirectory(Folder!);
-            AtomicFile.Write(FilePath, Serialize(), overwrite: true);
+            AtomicFile.Write(_target!, SerializeKept(), overwrite: true);
             Dirty = false;
             WriteProblem = null;
             _failedAtWrites = -1;
@@ -222,24 +231,43 @@ public sealed class SaveStore
         return store;
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => SerializeKept().ToArray();
+
+    /// <summary>The whole store as the bytes of its file, in the kept buffer (valid until the next call).</summary>
+    private ReadOnlySpan<byte> SerializeKept()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _bytes.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_bytes);
+        var w = _json;
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var k in SortedKeys(_ints)) w.WriteNumber(k, _ints[k]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var k in SortedKeys(_floats)) w.WriteNumber(k, _floats[k]);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var k in SortedKeys(_strings)) w.WriteString(k, _strings[k]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _bytes.WrittenSpan;
+    }
+
+    /// <summary>The keys in ordinal order, in the kept list (an insertion sort: a few dozen keys, no comparer delegate).</summary>
+    private List<string> SortedKeys<T>(Dictionary<string, T> values)
+    {
+        var keys = _sortedKeys;
+        keys.Clear();
+        foreach (var key in values.Keys)
         {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            var i = keys.Count;
+            keys.Add(key);
+            for (; i > 0 && string.CompareOrdinal(keys[i - 1], key) > 0; i--) keys[i] = keys[i - 1];
+            keys[i] = key;
         }
-        return buffer.ToArray();
+        return keys;
     }
 
     // ---- loading ----

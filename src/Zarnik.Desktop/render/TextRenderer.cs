@@ -39,22 +39,28 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>Draws text inside a rectangle (canvas pixels), aligned, wrapped if asked, centred vertically.</summary>
     public void DrawBox(string text, Rectangle box, float size, Color color, TextAlign align, bool bold, bool wrap)
     {
+        if (!wrap && !text.Contains('\n', StringComparison.Ordinal))
+        {
+            DrawOneLine(text, box, size, color, align, bold);
+            return;
+        }
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
         var face = bold ? _bold : _regular;
         var lineHeight = size * LineSpacing;
-        if (!wrap && !text.Contains('\n', StringComparison.Ordinal))
-        {
-            // One line as it stands: nothing to lay out, so nothing to keep.
-            DrawLineIn(face, text, box, size, color, align, box.Y + (box.Height - lineHeight) / 2f);
-            return;
-        }
         var lines = Layout(face, text, size, wrap ? box.Width : float.PositiveInfinity, bold);
         var top = box.Y + (box.Height - lineHeight * lines.Length) / 2f;
         for (var i = 0; i < lines.Length; i++)
             if (lines[i].Length > 0) DrawLineIn(face, lines[i], box, size, color, align, top + i * lineHeight);
     }
 
-    private void DrawLineIn(Face face, string line, Rectangle box, float size, Color color, TextAlign align, float top)
+    /// <summary>One line of letters as it stands (no wrapping, no line breaks), centred vertically in the rectangle: nothing to lay out, so nothing to keep.</summary>
+    public void DrawOneLine(ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, bool bold)
+    {
+        if (line.Length == 0 || size <= 0.5f || color.A == 0) return;
+        DrawLineIn(bold ? _bold : _regular, line, box, size, color, align, box.Y + (box.Height - size * LineSpacing) / 2f);
+    }
+
+    private void DrawLineIn(Face face, ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, float top)
     {
         var w = face.Measure(line, size);
         var x = align switch
@@ -71,7 +77,7 @@ public sealed unsafe class TextRenderer : IDisposable
     public void DrawLine(string text, Vector2 topLeft, float size, Color color, bool bold) =>
         Draw(bold ? _bold : _regular, text, topLeft, size, color);
 
-    private void Draw(Face face, string text, Vector2 position, float size, Color color)
+    private void Draw(Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < length) _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
@@ -158,7 +164,7 @@ public sealed unsafe class TextRenderer : IDisposable
 
         public Font Font { get; private set; }
 
-        public float Measure(string text, float size)
+        public float Measure(ReadOnlySpan<char> text, float size)
         {
             var width = 0f;
             for (var i = 0; i < text.Length; i++)

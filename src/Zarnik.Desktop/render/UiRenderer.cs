@@ -73,16 +73,24 @@ public sealed class UiRenderer(TextRenderer text)
         if (node.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, area, look, box);
         if (node.GetComponent<UiText>() is { Enabled: true } label)
         {
-            if (label.Outline is { } outline && label.Text.Length > 0)
+            if (label.Outline is { } outline && label.Chars.Length > 0)
             {
                 var edge = Tinted(outline.ToColor(), look);
                 var d = MathF.Max(1f, 1.5f * scale);
                 foreach (var (dx, dy) in OutlineOffsets)
-                    text.DrawBox(label.Text, new Rectangle(area.X + dx * d, area.Y + dy * d, area.Width, area.Height), label.FontSize * scale, edge, label.Align, label.Bold, label.Wrap);
+                    DrawLabel(label, new Rectangle(area.X + dx * d, area.Y + dy * d, area.Width, area.Height), label.FontSize * scale, edge);
             }
-            text.DrawBox(label.Text, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look), label.Align, label.Bold, label.Wrap);
+            DrawLabel(label, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look));
         }
         if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
+    }
+
+    /// <summary>A one-line label is drawn from its letters as they stand (a readout may write them without a string).</summary>
+    private void DrawLabel(UiText label, Rectangle area, float size, Color color)
+    {
+        var letters = label.Chars;
+        if (!label.Wrap && !letters.Contains('\n')) text.DrawOneLine(letters, area, size, color, label.Align, label.Bold);
+        else text.DrawBox(label.Text, area, size, color, label.Align, label.Bold, label.Wrap);
     }
 
     private static readonly (float X, float Y)[] OutlineOffsets = { (-1, -1), (1, -1), (-1, 1), (1, 1), (0, 1.3f) };

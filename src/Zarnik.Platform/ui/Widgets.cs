@@ -86,7 +86,32 @@ public enum TextAlign { Left, Center, Right }
 
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    private string? _text = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _length;
+
+    /// <summary>The text; one written with <see cref="SetText"/> becomes a string only when read here.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The letters as they stand, without making a string of them (what the drawing reads).</summary>
+    public ReadOnlySpan<char> Chars => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>
+    /// Writes the text from letters a readout put together in a buffer of its own, so a figure that
+    /// changes every frame (a missile's range) makes no string. The same letters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> letters)
+    {
+        if (Chars.SequenceEqual(letters)) return;
+        if (_chars.Length < letters.Length) _chars = new char[Math.Max(letters.Length, 2 * _chars.Length)];
+        letters.CopyTo(_chars);
+        _length = letters.Length;
+        _text = null;
+    }
 
     public float FontSize { get; set; } = 24;
 

@@ -54,6 +54,29 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Every_flush_writes_the_whole_store_with_its_keys_in_ordinal_order()
+    {
+        var s = new SaveStore(_dir, _log);
+        foreach (var key in new[] { "b", "a", "B", "level10", "level2" }) s.SetInt(key, key.Length);
+        s.SetFloat("z", 1f);
+        s.Flush();
+        string[] Keys(string map)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            return doc.RootElement.GetProperty(map).EnumerateObject().Select(p => p.Name).ToArray();
+        }
+        Assert.Equal(new[] { "B", "a", "b", "level10", "level2" }, Keys("ints"));
+
+        // A later, shorter store leaves nothing of the longer file it replaces.
+        s.DeleteAll();
+        s.SetInt("c", 3);
+        s.Flush();
+        Assert.Equal(new[] { "c" }, Keys("ints"));
+        Assert.Empty(Keys("floats"));
+        Assert.Equal(s.Snapshot(), File.ReadAllBytes(FilePath));
+    }
+
+    [Fact]
     public void Reads_never_touch_the_disk()
     {
         var s = new SaveStore(_dir, _log);

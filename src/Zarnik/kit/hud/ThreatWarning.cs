@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
@@ -67,7 +68,8 @@ public sealed class ThreatWarning : Component
         var showing = MissileInbound || LockedOn;
         if (Caption is not null)
         {
-            Caption.Text = nearest is not null ? Bearing(player!, nearest.Node.Position) : "LOCK";
+            if (nearest is not null) Caption.SetText(Bearing(player!, nearest.Node.Position));
+            else Caption.Text = "LOCK";
             Caption.Color = (MissileInbound ? new Rgba(255, 80, 70) : new Rgba(255, 190, 60)).WithAlpha(flash ? (byte)255 : (byte)140);
             if (Caption.Node.ActiveSelf != showing) Caption.Node.SetActive(showing);
         }
@@ -97,7 +99,7 @@ public sealed class ThreatWarning : Component
     }
 
     /// <summary>"MISSILE 4 O'CLOCK LOW 850 m": where the missile is, as a pilot calls it.</summary>
-    private string Bearing(SceneNode jet, Vector3 missile)
+    private ReadOnlySpan<char> Bearing(SceneNode jet, Vector3 missile)
     {
         var local = Local(jet, missile);
         var degrees = MathUtil.Deg(MathF.Atan2(local.X, local.Z));
@@ -107,21 +109,12 @@ public sealed class ThreatWarning : Component
         var elevation = MathUtil.Deg(MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()));
         var height = elevation > 25f ? " HIGH" : elevation < -25f ? " LOW" : "";
         var tens = (int)MathF.Round(MissileRange / 10f);
-        if (_bearingText is null || MissileClock != _bearingClock || !ReferenceEquals(height, _bearingHeight) || tens != _bearingTens)
-        {
-            _bearingClock = MissileClock;
-            _bearingHeight = height;
-            _bearingTens = tens;
-            _bearingText = $"MISSILE {MissileClock} O'CLOCK{height}  {tens * 10} m";
-        }
-        return _bearingText;
+        // Written into a buffer of the warning's own: the range changes every frame or two.
+        _bearing.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"MISSILE {MissileClock} O'CLOCK{height}  {tens * 10} m", out var written);
+        return _bearing.AsSpan(0, written);
     }
 
-    // The last call made, so a steady warning is not written again every frame.
-    private string? _bearingText;
-    private int _bearingClock;
-    private string? _bearingHeight;
-    private int _bearingTens;
+    private readonly char[] _bearing = new char[64];
 
     private void OwnSeekerTone(SceneNode? player)
     {
