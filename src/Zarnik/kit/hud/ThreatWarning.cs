@@ -109,9 +109,36 @@ public sealed class ThreatWarning : Component
         var elevation = MathUtil.Deg(MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()));
         var height = elevation > 25f ? " HIGH" : elevation < -25f ? " LOW" : "";
         var tens = (int)MathF.Round(MissileRange / 10f);
-        // Written into a buffer of the warning's own: the range changes every frame or two.
-        _bearing.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"MISSILE {MissileClock} O'CLOCK{height}  {tens * 10} m", out var written);
-        return _bearing.AsSpan(0, written);
+        // Written into a buffer of the warning's own, piece by piece: the range changes every frame or two.
+        var text = new Letters(_bearing);
+        text.Add("MISSILE ");
+        text.Add(MissileClock);
+        text.Add(" O'CLOCK");
+        text.Add(height);
+        text.Add("  ");
+        text.Add(tens * 10);
+        text.Add(" m");
+        return text.Written;
+    }
+
+    private ref struct Letters(Span<char> buffer)
+    {
+        private readonly Span<char> _buffer = buffer;
+        private int _length;
+
+        public readonly ReadOnlySpan<char> Written => _buffer[.._length];
+
+        public void Add(string s)
+        {
+            s.AsSpan().CopyTo(_buffer[_length..]);
+            _length += s.Length;
+        }
+
+        public void Add(int n)
+        {
+            n.TryFormat(_buffer[_length..], out var written, default, CultureInfo.InvariantCulture);
+            _length += written;
+        }
     }
 
     private readonly char[] _bearing = new char[64];
