@@ -13,15 +13,25 @@ namespace Zarnik.Desktop;
 public sealed class DesktopDisplay
 {
     private readonly SaveStore? _store;
+    private readonly WindowPlacement? _saved;
     private DisplaySettings _applied;
     private WindowPlacement? _windowed;
 
-    /// <summary>With a store, the window follows the saved settings and keeps its place there; without one, the settings stay as given.</summary>
+    /// <summary>
+    /// With a store, the window follows the saved settings and keeps its place there; without one,
+    /// the settings stay as given. The saved place is read here, so opening the window reads
+    /// nothing from the store.
+    /// </summary>
     public DesktopDisplay(DisplaySettings settings, SaveStore? store)
     {
         _applied = settings;
         _store = store;
+        _saved = store is null ? null : WindowPlacement.Load(store);
     }
+
+    /// <summary>Fixed settings that keep nothing (the benchmark's window).</summary>
+    public static DesktopDisplay Fixed(bool msaa, bool vsync) =>
+        new(DisplaySettings.Default with { Multisampling = msaa, VSync = vsync }, store: null);
 
     public ConfigFlags Flags
     {
@@ -35,19 +45,12 @@ public sealed class DesktopDisplay
     }
 
     /// <summary>The size to open the window at: the saved one, or the canvas size.</summary>
-    public (int Width, int Height) OpeningSize
-    {
-        get
-        {
-            var saved = _store is null ? null : WindowPlacement.Load(_store);
-            return saved is null ? (1280, 720) : (saved.Width, saved.Height);
-        }
-    }
+    public (int Width, int Height) OpeningSize => _saved is null ? (1280, 720) : (_saved.Width, _saved.Height);
 
     /// <summary>Right after the window opens: its saved place (when that is still on a screen), the frame cap and full screen.</summary>
     public void Opened()
     {
-        if (_store is not null && WindowPlacement.Load(_store) is { } saved && OnAMonitor(saved) is { } fitted)
+        if (_saved is not null && OnAMonitor(_saved) is { } fitted)
         {
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
             Raylib.SetWindowPosition(fitted.X, fitted.Y);

@@ -4,7 +4,6 @@ using Zarnik.Desktop.Render;
 using Zarnik.Platform;
 using Zarnik.Replays;
 using Zarnik.Platform.Ui;
-using Zarnik.Settings;
 
 namespace Zarnik.Desktop;
 
@@ -34,38 +33,77 @@ public sealed class GameWindow : IDisposable
     private float _alpha = 1f;
     private double _worldMs, _uiMs;
 
-    /// <summary>A window with fixed settings that keeps nothing (the benchmark's).</summary>
-    public GameWindow(FrameDriver driver, bool msaa, bool vsync = true)
-        : this(driver, new DesktopDisplay(DisplaySettings.Default with { Multisampling = msaa, VSync = vsync }, store: null))
+    /// <summary>
+    /// Opens the window while the host boots on a worker: the window must open on this thread, and
+    /// the boot (runtime, save store, first scene) touches nothing of it. The window is joined to the
+    /// game once both are done. On a failure either way nothing is left open: a boot that fails has
+    /// let go of its host; a window that cannot open waits for the boot and ends the host. The
+    /// display must have read what it needs from the store already (the boot writes to it).
+    /// </summary>
+    public static GameWindow OpenWhileBooting(GameHost host, DesktopDisplay display)
     {
+        var booting = Task.Run(host.Boot);
+        try
+        {
+            return new GameWindow(display, () =>
+            {
+                booting.GetAwaiter().GetResult();
+                return host.Driver;
+            });
+        }
+        catch
+        {
+            try { booting.Wait(); }
+            catch (AggregateException)
+            {
+                // The boot's own failure, if it had one, is the error already on its way.
+            }
+            if (booting.IsCompletedSuccessfully) host.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>A window that follows the display settings and keeps its place (<see cref="DesktopDisplay"/>).</summary>
-    public GameWindow(FrameDriver driver, DesktopDisplay display)
+    /// <summary>Opens the window and sets up the drawing; then waits for the game (<paramref name="booted"/>) and takes over its input and output.</summary>
+    private GameWindow(DesktopDisplay display, Func<FrameDriver> booted)
     {
-        _driver = driver;
-        _runtime = driver.Runtime;
         _display = display;
-        var runtime = _runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The glyphs need no GL context: they are rasterised while the window opens.
+        var fonts = Task.Run(() => TextRenderer.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
         Raylib.SetConfigFlags(display.Flags);
         var (width, height) = display.OpeningSize;
         Raylib.InitWindow(width, height, "Zarnik");
-        if (!Raylib.IsWindowReady()) throw new GameRunException("the window could not be opened (is there a display?)");
-        display.Opened();
-        Raylib.SetWindowMinSize(320, 180);
-        // Escape belongs to the game (pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        _text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw new GameRunException("the window could not be opened (is there a display?)");
+        }
+        try
+        {
+            display.Opened();
+            Raylib.SetWindowMinSize(320, 180);
+            // Escape belongs to the game (pause), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _text = new TextRenderer(fonts.GetAwaiter().GetResult());
+            _ui = new UiRenderer(_text);
+            _driver = booted();
+        }
+        catch
+        {
+            _text?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        _runtime = _driver.Runtime;
+        var runtime = _runtime;
         _world = new WorldRenderer(runtime.Log);
-        _ui = new UiRenderer(_text);
         _audio = new DesktopAudio(runtime.Log);
         GameIcon.SetOnWindow(runtime.Log);
         runtime.InputSource = _input;
         _input.WindowOpened(runtime.Log);
         runtime.Poses.Enabled = true;
         runtime.Device.UrlOpener = new SystemUrlOpener(runtime.Log);
-        driver.TakeScreenshot = path => SaveScreenshot(path);
+        _driver.TakeScreenshot = path => SaveScreenshot(path);
     }
 
     /// <summary>

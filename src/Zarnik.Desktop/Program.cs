@@ -69,6 +69,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
 GameHost host;
+GameWindow? window = null;
 try
 {
     host = new GameHost(saveDir, options.Seed, firstScene, configure: runtime =>
@@ -77,15 +78,18 @@ try
 #if DEBUG
         Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
 #endif
-    }, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath, memoryStore: replay is not null);
+    }, boot: !useWindow, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath, memoryStore: replay is not null);
+    // The window opens while the game boots; it reads its settings from the store before the boot starts.
+    if (useWindow) window = GameWindow.OpenWhileBooting(host, WindowDisplay(options, host.Store));
 }
 catch (GameRunException ex)
 {
-    // Bad level data: the host has let go of the folder and the log.
+    // Bad level data, or no window: the host has let go of the folder and the log.
     return Fail(ex.Message);
 }
 
 using (host)
+using (window)
 using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 {
     var driver = host.Driver;
@@ -97,12 +101,11 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 
         if (options.BenchPath is { } benchPath)
         {
-            using var benchWindow = useWindow ? new GameWindow(driver, msaa: false, vsync: false) : null;
-            Zarnik.Desktop.Bench.BenchRun.Run(host, benchWindow, benchPath);
+            Zarnik.Desktop.Bench.BenchRun.Run(host, window, benchPath);
             return 0;
         }
 
-        if (!useWindow)
+        if (window is null)
         {
             if (replay is not null) return CheckReplay(host, replay);
             if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame, options.SeedGiven ? options.Seed : null));
@@ -111,9 +114,6 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
             return StoppedBySignal(signals, driver) ?? WriteRecording(options.RecordPath);
         }
 
-        var display = Zarnik.Settings.DisplaySettings.Load(host.Store);
-        if (Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1") display = display with { Multisampling = true };
-        using var window = new GameWindow(driver, new DesktopDisplay(display, host.Store));
         if (options.Autoplay is { } windowLevel)
         {
             Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw, options.SeedGiven ? options.Seed : null));
@@ -133,6 +133,15 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
     {
         return Fail(ex.Message);
     }
+}
+
+// The benchmark's window has fixed settings; a player's follows the saved ones.
+static DesktopDisplay WindowDisplay(GameOptions options, SaveStore store)
+{
+    if (options.BenchPath is not null) return DesktopDisplay.Fixed(msaa: false, vsync: false);
+    var display = Zarnik.Settings.DisplaySettings.Load(store);
+    if (Environment.GetEnvironmentVariable("ZARNIK_MSAA") == "1") display = display with { Multisampling = true };
+    return new DesktopDisplay(display, store);
 }
 
 // Plays every flight of a recording headless and prints each one's result line, as --autoplay does.

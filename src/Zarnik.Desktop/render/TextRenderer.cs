@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Desktop.Render;
 
 /// <summary>
-/// The game's two font weights, loaded once at a large size with mipmaps so text stays crisp from
+/// The game's two font weights, rasterised once at a large size with mipmaps so text stays crisp from
 /// small HUD labels to titles. Measuring is done here from the glyph table (no native call), and the
 /// native text buffers and wrapped lines are cached, because texts rarely change between frames.
 /// </summary>
@@ -25,10 +24,47 @@ public sealed unsafe class TextRenderer : IDisposable
     private readonly StringBuilder _line = new();
     private readonly List<string> _lines = new();
 
-    public TextRenderer(string fontFolder)
+    /// <summary>On the window's thread: the two weights' atlases (from <see cref="Rasterise"/>) uploaded.</summary>
+    public TextRenderer(Atlases atlases)
     {
-        _regular = new Face(Path.Combine(fontFolder, "Rajdhani_600SemiBold.ttf"));
-        _bold = new Face(Path.Combine(fontFolder, "Rajdhani_700Bold.ttf"));
+        _regular = new Face(atlases.Regular);
+        _bold = new Face(atlases.Bold);
+    }
+
+    /// <summary>Both weights rasterised, on any thread: the window starts this before it opens.</summary>
+    public static Atlases Rasterise(string fontFolder)
+    {
+        var codepoints = Codepoints();
+        var regular = FontAtlas.Rasterise(Path.Combine(fontFolder, "Rajdhani_600SemiBold.ttf"), BaseSize, codepoints);
+        try
+        {
+            return new Atlases(regular, FontAtlas.Rasterise(Path.Combine(fontFolder, "Rajdhani_700Bold.ttf"), BaseSize, codepoints));
+        }
+        catch
+        {
+            regular.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The two weights, rasterised and not yet on the GPU.</summary>
+    public sealed record Atlases(FontAtlas Regular, FontAtlas Bold) : IDisposable
+    {
+        public void Dispose()
+        {
+            Regular.Dispose();
+            Bold.Dispose();
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        // Dashes, quotes, bullet, ellipsis, arrows, multiplication sign, star.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605]);
+        return list.Distinct().ToArray();
     }
 
     /// <summary>Line height as a share of the font size.</summary>
@@ -142,16 +178,9 @@ public sealed unsafe class TextRenderer : IDisposable
         private readonly float[] _advance;
         private readonly int _fallback;
 
-        public Face(string path)
+        public Face(FontAtlas atlas)
         {
-            if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}");
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Font.GlyphCount == 0) throw new GameRunException($"the font could not be read: {path}");
-            var texture = Font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Font = Font with { Texture = texture };
+            Font = atlas.Upload();
             _advance = new float[Font.GlyphCount];
             for (var i = 0; i < Font.GlyphCount; i++)
             {
@@ -162,7 +191,7 @@ public sealed unsafe class TextRenderer : IDisposable
             _fallback = _index.GetValueOrDefault('?', 0);
         }
 
-        public Font Font { get; private set; }
+        public Font Font { get; }
 
         public float Measure(ReadOnlySpan<char> text, float size)
         {
@@ -174,16 +203,6 @@ public sealed unsafe class TextRenderer : IDisposable
                 width += _advance[_index.GetValueOrDefault(cp, _fallback)];
             }
             return width * size / BaseSize;
-        }
-
-        private static int[] Codepoints()
-        {
-            var list = new List<int>();
-            for (var c = 32; c < 127; c++) list.Add(c);
-            for (var c = 160; c < 256; c++) list.Add(c);
-            // Dashes, quotes, bullet, ellipsis, arrows, multiplication sign, star.
-            list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605]);
-            return list.Distinct().ToArray();
         }
 
         public void Dispose() => Raylib.UnloadFont(Font);

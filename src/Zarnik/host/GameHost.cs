@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
     private readonly AdNetworkSettings? _adNetworks;
     private readonly string? _levelsFile;
     private readonly SaveFolderLock? _folderLock;
+    private readonly string _firstScene;
 
     public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
         AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null, string? levelsFile = null, bool memoryStore = false)
@@ -35,10 +36,20 @@ public sealed class GameHost : IDisposable
         Runtime.Device.Reachability = new FixedReachability(true);
         Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);
-        if (!boot) return;
+        _firstScene = firstScene;
+        if (boot) Boot();
+    }
+
+    /// <summary>
+    /// Boots the game: the level table read, the scenes registered, the first scene open (the
+    /// constructor does this unless told not to). Touches no window, so it may run on a worker
+    /// while one opens; nothing else may use the host until it returns.
+    /// </summary>
+    public void Boot()
+    {
         try
         {
-            ZarnikGame.Boot(Runtime, firstScene, adsMode, adNetworks, levelsFile);
+            ZarnikGame.Boot(Runtime, _firstScene, _adsMode, _adNetworks, _levelsFile);
         }
         catch
         {
