@@ -85,6 +85,7 @@ public sealed class EnemyPilot : Component
     private double _nextMissile;
     private Vector3 _extendHeading;
     private HomingMissile? _flaredAgainst;
+    private int _flaredLaunch;
     private AttackTally? _tally;
     private bool _counted;
 
@@ -294,10 +295,11 @@ public sealed class EnemyPilot : Component
         if (GetComponent<FlareDispenser>() is not { Count: > 0 } flares) return;
         foreach (var missile in Game.Live<HomingMissile>())
         {
-            if (missile.Target != Node || missile.Exploded || missile == _flaredAgainst) continue;
+            if (missile.Target != Node || missile.Exploded || (missile == _flaredAgainst && missile.Launch == _flaredLaunch)) continue;
             var distance = Vector3.Distance(missile.Node.Position, Node.Position);
             if (distance > 420f || distance < 90f) continue;
             _flaredAgainst = missile;
+            _flaredLaunch = missile.Launch;
             flares.Drop();
             return;
         }

@@ -16,7 +16,7 @@ public sealed class HomingMissile : Component
     public SceneNode? Owner;
     public float Speed = 120f;
     public float MaxSpeed = 330f;
-    public float Acceleration = 160f;
+    public float Acceleration = DefaultAcceleration;
 
     /// <summary>Degrees per second the missile can turn.</summary>
     public float TurnRate = 70f;
@@ -26,10 +26,10 @@ public sealed class HomingMissile : Component
     public int Damage = 60;
 
     /// <summary>Explodes when it passes this close to its target.</summary>
-    public float ProximityFuze = 9f;
+    public float ProximityFuze = DefaultProximityFuze;
 
     /// <summary>Seconds after launch before it starts to steer (clear of the launcher).</summary>
-    public float ArmDelay = 0.25f;
+    public float ArmDelay = DefaultArmDelay;
 
     private float _age;
     private LineRenderer? _trail;
@@ -38,12 +38,35 @@ public sealed class HomingMissile : Component
     /// <summary>True once the missile has exploded.</summary>
     public bool Exploded { get; private set; }
 
+    /// <summary>How many times this missile has been launched: a kept missile fired again is a new launch.</summary>
+    public int Launch { get; private set; }
+
+    /// <summary>Built by a rack, which keeps it when it goes off and launches it again (a test's bare missile is destroyed).</summary>
+    internal bool KeptForReuse { get; init; }
+
+    /// <summary>Ready to fly again from where its node now stands, as a new missile would; the rack sets the figures of the shot.</summary>
+    internal void Relaunch(ParticleSystem smoke)
+    {
+        Launch++;
+        Exploded = false;
+        _age = 0f;
+        _smoke = smoke;
+        Acceleration = DefaultAcceleration;
+        ProximityFuze = DefaultProximityFuze;
+        ArmDelay = DefaultArmDelay;
+    }
+
+    private const float DefaultAcceleration = 160f;
+    private const float DefaultProximityFuze = 9f;
+    private const float DefaultArmDelay = 0.25f;
+
     public Vector3 Velocity => Node.Forward * Speed;
 
     protected internal override void Awake()
     {
         _trail = GetComponent<LineRenderer>();
-        _smoke = Node.Find("Smoke")?.GetComponent<ParticleSystem>();
+        foreach (var child in Node.Children)
+            if (child.Name == "Smoke" && child.GetComponent<ParticleSystem>() is { } smoke) { _smoke = smoke; break; }
     }
 
     protected internal override void Update()
@@ -129,7 +152,8 @@ public sealed class HomingMissile : Component
         if (Exploded) return;
         Exploded = true;
         var owner = Owner is { IsDestroyed: false } ? Owner : null;
-        var struck = new HashSet<SceneNode>();
+        var struck = _struck;
+        struck.Clear();
         foreach (var collider in Game.Physics.OverlapSphere(at, BlastRadius))
         {
             var victim = DamageMessages.DamageNodeFor(collider.Node);
@@ -137,16 +161,23 @@ public sealed class HomingMissile : Component
             if (victim == owner) continue;
             if (struck.Add(victim)) ProjectileHit.Damage(victim, Damage, owner);
         }
+        struck.Clear();
         CombatEffects.Explosion(Node.Scene!, at, 1f);
         LeaveSmokeBehind();
-        Node.Destroy();
+        // Kept missiles leave play where a destroyed one would go, at the end of the frame.
+        if (KeptForReuse) MissileRack.SpentMissiles.RetireAfter(Node, 0f);
+        else Node.Destroy();
     }
+
+    private readonly HashSet<SceneNode> _struck = new();
 
     private void LeaveSmokeBehind()
     {
         if (_smoke is null) return;
         _smoke.Stop();
         _smoke.Node.SetParent(null, keepWorld: true);
-        _smoke.Node.Destroy(_smoke.Lifetime * 1.3f);
+        if (KeptForReuse) MissileRack.SpentSmoke.RetireAfter(_smoke.Node, _smoke.Lifetime * 1.3f);
+        else _smoke.Node.Destroy(_smoke.Lifetime * 1.3f);
+        _smoke = null;
     }
 }

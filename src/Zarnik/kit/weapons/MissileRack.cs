@@ -124,43 +124,89 @@ public sealed class MissileRack : Component, IProjectileEmitter
         if (Game.Audio.Clip("missile_launch") is { } clip) Game.Audio.PlayUnheld(clip, 0.8f, HuntsPlayer ? origin : null);
     }
 
+    // Missiles that have gone off, and the smoke trails they left, kept for the next launch. A
+    // pilot that flared against a missile knows it by its launch, so a kept one coming back is a new missile to it.
+    internal static readonly NodePool SpentMissiles = new();
+    internal static readonly NodePool SpentSmoke = new();
+
     private void SpawnMissile(Scene scene, Vector3 origin, Quaternion rotation, SceneNode? target, SceneNode owner, float speed)
     {
-        var node = scene.CreateNode("Missile");
-        node.Tag = GunBarrel.RoundTag;
-        node.LocalPosition = origin;
-        node.LocalRotation = rotation;
-        node.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Missile });
-        var flame = node.AddChild("Flame");
-        flame.LocalPosition = new Vector3(0, 0, 1.6f);
-        flame.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Flame, Unlit = true });
-        var smoke = node.AddChild("Smoke");
-        smoke.LocalPosition = new Vector3(0, 0, 1.8f);
-        smoke.AddComponent(new ParticleSystem
+        var node = SpentMissiles.Take(scene);
+        var missile = node?.GetComponent<HomingMissile>();
+        var trail = node?.GetComponent<LineRenderer>();
+        if (node is null || missile is null || trail is null)
         {
-            PlayOnEnable = true,
-            EmissionRate = 70f,
-            Lifetime = 2.4f,
-            StartSize = 1.1f,
-            EndSize = 5.5f,
-            Speed = 1.5f,
-            Spread = 0.3f,
-            Gravity = new Vector3(0, 0.6f, 0),
-            StartColor = new Rgba(235, 235, 235, 200),
-            EndColor = new Rgba(160, 160, 165, 0),
-            MaxParticles = 220,
-        });
-        node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
-        node.AddComponent(new HomingMissile
+            node = scene.CreateNode("Missile");
+            node.Tag = GunBarrel.RoundTag;
+            node.LocalPosition = origin;
+            node.LocalRotation = rotation;
+            node.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Missile });
+            var flame = node.AddChild("Flame");
+            flame.LocalPosition = new Vector3(0, 0, 1.6f);
+            flame.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Flame, Unlit = true });
+            var smoke = node.AddChild("Smoke");
+            smoke.LocalPosition = SmokePlace;
+            smoke.AddComponent(SmokeTrail(new ParticleSystem()));
+            node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
+            node.AddComponent(new HomingMissile { KeptForReuse = true });
+            missile = node.GetComponent<HomingMissile>()!;
+        }
+        else
         {
-            Target = target,
-            Owner = owner,
-            Speed = speed,
-            MaxSpeed = MissileMaxSpeed,
-            TurnRate = MissileTurnRate,
-            Damage = MissileDamage,
-            BlastRadius = BlastRadius,
-            Life = MissileLife,
-        });
+            node.LocalPosition = origin;
+            node.LocalRotation = rotation;
+            trail.Points.Clear();
+            missile.Relaunch(TakeSmoke(scene, node));
+        }
+        missile.Target = target;
+        missile.Owner = owner;
+        missile.Speed = speed;
+        missile.MaxSpeed = MissileMaxSpeed;
+        missile.TurnRate = MissileTurnRate;
+        missile.Damage = MissileDamage;
+        missile.BlastRadius = BlastRadius;
+        missile.Life = MissileLife;
+        node.SetActive(true);
+    }
+
+    private static readonly Vector3 SmokePlace = new(0, 0, 1.8f);
+
+    /// <summary>A smoke trail a missile left behind that has cleared, put back on the missile's tail; a new one when none is kept.</summary>
+    private static ParticleSystem TakeSmoke(Scene scene, SceneNode missile)
+    {
+        var smoke = SpentSmoke.Take(scene);
+        var trail = smoke?.GetComponent<ParticleSystem>();
+        if (smoke is null || trail is null)
+        {
+            smoke = missile.AddChild("Smoke");
+            smoke.LocalPosition = SmokePlace;
+            trail = smoke.AddComponent(SmokeTrail(new ParticleSystem()));
+        }
+        else
+        {
+            smoke.SetParent(missile);
+            trail.Clear();
+            SmokeTrail(trail);
+            smoke.SetActive(true);
+        }
+        smoke.LocalPosition = SmokePlace;
+        smoke.LocalRotation = Quaternion.Identity;
+        return trail;
+    }
+
+    private static ParticleSystem SmokeTrail(ParticleSystem smoke)
+    {
+        smoke.PlayOnEnable = true;
+        smoke.EmissionRate = 70f;
+        smoke.Lifetime = 2.4f;
+        smoke.StartSize = 1.1f;
+        smoke.EndSize = 5.5f;
+        smoke.Speed = 1.5f;
+        smoke.Spread = 0.3f;
+        smoke.Gravity = new Vector3(0, 0.6f, 0);
+        smoke.StartColor = new Rgba(235, 235, 235, 200);
+        smoke.EndColor = new Rgba(160, 160, 165, 0);
+        smoke.MaxParticles = 220;
+        return smoke;
     }
 }

@@ -70,6 +70,55 @@ public sealed class EffectPoolTests
         Assert.Equal(0, CombatStage.Count(host, node.Name));
     }
 
+    [Fact]
+    public void A_kept_missile_launched_again_flies_as_a_new_one()
+    {
+        // As above: in one stage the first missile has gone off and is kept when the second is
+        // launched, in the other it still flies. Its smoke's random puffs differ between the two
+        // stages, so the smoke is compared by what it is, not where each puff went.
+        using var reused = MissileStage();
+        using var fresh = MissileStage();
+        var firstOfReused = Launch(reused);
+        Launch(fresh);
+        reused.Seconds(2.5f);
+        fresh.Frames(2);
+        Assert.False(firstOfReused.ActiveSelf);
+        Assert.True(firstOfReused.GetComponent<HomingMissile>()!.Exploded);
+
+        var again = Launch(reused);
+        var made = Launch(fresh);
+        Assert.Same(firstOfReused, again);
+        Assert.Equal(1, again.GetComponent<HomingMissile>()!.Launch);
+        Assert.Equal(0, made.GetComponent<HomingMissile>()!.Launch);
+        foreach (var frames in new[] { 0, 1, 10, 40 })
+        {
+            reused.Frames(frames);
+            fresh.Frames(frames);
+            Assert.Equal(Describe(fresh, made, puffs: false), Describe(reused, again, puffs: false));
+        }
+        Assert.Equal("Target", made.GetComponent<HomingMissile>()!.Target?.Name);
+    }
+
+    /// <summary>A jet with a missile rack, a foe ahead to lock on, and missiles that burn out before they reach it.</summary>
+    private static GameHost MissileStage()
+    {
+        var host = CombatStage.Open(scene =>
+        {
+            var jet = CombatStage.Aircraft(scene, "Jet", new Vector3(0, 300, 0), isPlayer: true);
+            jet.AddComponent(new MissileRack { MissileLife = 1.5f });
+            CombatStage.Aircraft(scene, "Target", new Vector3(40, 320, -1200), hp: 1000);
+        });
+        host.Runtime.Poses.Enabled = true;
+        host.Seconds(1.2f);
+        return host;
+    }
+
+    private static SceneNode Launch(GameHost host)
+    {
+        host.Node("Jet").GetComponent<MissileRack>()!.Emit();
+        return host.Scene.FindAll("Missile").Last(n => n.ActiveSelf && n.GetComponent<HomingMissile>() is { Exploded: false });
+    }
+
     private static SceneNode Fire(GameHost host, string kind, Vector3 at)
     {
         var name = kind.EndsWith("sparks", StringComparison.Ordinal) ? "HitSparks" : "Explosion";
@@ -79,19 +128,19 @@ public sealed class EffectPoolTests
     }
 
     /// <summary>Everything a player or the game could tell about the effect, measured from where it was fired.</summary>
-    private static string Describe(GameHost host, SceneNode root)
+    private static string Describe(GameHost host, SceneNode root, bool puffs = true)
     {
         var text = new StringBuilder();
-        Describe(host, root, root.Position, text, 0);
+        Describe(host, root, root.Position, text, 0, puffs);
         return text.ToString();
     }
 
-    private static void Describe(GameHost host, SceneNode node, Vector3 origin, StringBuilder text, int depth)
+    private static void Describe(GameHost host, SceneNode node, Vector3 origin, StringBuilder text, int depth, bool puffs)
     {
         string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.####} {v.Y:0.####} {v.Z:0.####})");
         text.Append(' ', depth * 2).Append(node.Name).Append(" active=").Append(node.ActiveInHierarchy)
             .Append(" at=").Append(V(node.Position - origin)).Append(" scale=").Append(V(node.LocalScale))
-            .Append(" rot=").Append(node.LocalRotation).AppendLine();
+            .Append(" rot=").Append(node.LocalRotation).Append(" tag=").Append(node.Tag).AppendLine();
         foreach (var c in node.Components)
         {
             text.Append(' ', depth * 2 + 1).Append(c.GetType().Name).Append(" live=").Append(c.Live).Append(" started=").Append(c.Started);
@@ -99,8 +148,16 @@ public sealed class EffectPoolTests
             {
                 case ParticleSystem p:
                     text.Append(CultureInfo.InvariantCulture, $" playing={p.Playing} life={p.Lifetime} size={p.StartSize}-{p.EndSize} speed={p.Speed} spread={p.Spread} gravity={V(p.Gravity)} colours={p.StartColor}-{p.EndColor} max={p.MaxParticles} rate={p.EmissionRate}");
-                    foreach (var particle in p.Particles)
-                        text.Append(CultureInfo.InvariantCulture, $" [{V(particle.Position - origin)} {V(particle.Velocity)} {particle.Age:0.####}/{particle.Life:0.####}]");
+                    text.Append(" puffs=").Append(p.Particles.Length);
+                    if (puffs)
+                        foreach (var particle in p.Particles)
+                            text.Append(CultureInfo.InvariantCulture, $" [{V(particle.Position - origin)} {V(particle.Velocity)} {particle.Age:0.####}/{particle.Life:0.####}]");
+                    break;
+                case HomingMissile h:
+                    text.Append(CultureInfo.InvariantCulture, $" target={h.Target?.Name} owner={h.Owner?.Name} speed={h.Speed}/{h.MaxSpeed} +{h.Acceleration} turn={h.TurnRate} damage={h.Damage} blast={h.BlastRadius} life={h.Life} fuze={h.ProximityFuze} arm={h.ArmDelay} exploded={h.Exploded}");
+                    break;
+                case LineRenderer l:
+                    foreach (var point in l.Points) text.Append(' ').Append(V(point - origin));
                     break;
                 case MeshRenderer m:
                     text.Append(" tint=").Append(m.Tint).Append(" drawn at=").Append(V(host.Runtime.Poses.WorldMatrix(node, 0.5f).Translation - origin));
@@ -111,6 +168,6 @@ public sealed class EffectPoolTests
             }
             text.AppendLine();
         }
-        foreach (var child in node.Children) Describe(host, child, origin, text, depth + 1);
+        foreach (var child in node.Children) Describe(host, child, origin, text, depth + 1, puffs);
     }
 }
