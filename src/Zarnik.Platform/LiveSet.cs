@@ -42,8 +42,13 @@ internal sealed class LiveSet<T> : LiveSet where T : class
 /// </summary>
 internal sealed class LiveList<T> where T : class
 {
-    private T?[] _items = new T?[16];
-    private long[] _orders = new long[16];
+    internal struct Entry
+    {
+        public T? Item;
+        public long Order;
+    }
+
+    private Entry[] _entries = new Entry[16];
     private int _end;
     private int _gaps;
 
@@ -52,30 +57,27 @@ internal sealed class LiveList<T> where T : class
 
     public int Count => _end - _gaps;
 
+    /// <summary>The entries in use (gaps have no item); read by the walks.</summary>
+    internal ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, _end);
+
     /// <summary>Adds at the end; the order must be above every order in the list.</summary>
     public void Add(T item, long order)
     {
-        if (_end > 0 && order <= _orders[_end - 1]) throw new InvalidOperationException("live orders must grow");
-        if (_end == _items.Length)
+        if (_end > 0 && order <= _entries[_end - 1].Order) throw new InvalidOperationException("live orders must grow");
+        if (_end == _entries.Length)
         {
             if (_gaps * 4 >= _end) Compact();
-            else
-            {
-                Array.Resize(ref _items, _items.Length * 2);
-                Array.Resize(ref _orders, _orders.Length * 2);
-            }
+            else Array.Resize(ref _entries, _entries.Length * 2);
         }
-        _items[_end] = item;
-        _orders[_end] = order;
-        _end++;
+        _entries[_end++] = new Entry { Item = item, Order = order };
     }
 
     /// <summary>Takes the item out if it is in the list under that order.</summary>
     public void Remove(T item, long order)
     {
-        var i = Array.BinarySearch(_orders, 0, _end, order);
-        if (i < 0 || !ReferenceEquals(_items[i], item)) return;
-        _items[i] = null;
+        var i = Find(order);
+        if (i >= _end || _entries[i].Order != order || !ReferenceEquals(_entries[i].Item, item)) return;
+        _entries[i].Item = null;
         _gaps++;
         if (_gaps >= 32 && _gaps * 4 >= _end) Compact();
     }
@@ -86,61 +88,54 @@ internal sealed class LiveList<T> where T : class
         {
             if (_gaps > 0) Compact();
             if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index));
-            return _items[index]!;
+            return _entries[index].Item!;
         }
     }
 
     public T? First()
     {
-        for (var i = 0; i < _end; i++) if (_items[i] is { } item) return item;
+        for (var i = 0; i < _end; i++) if (_entries[i].Item is { } item) return item;
         return null;
     }
 
     public T? Last()
     {
-        for (var i = _end - 1; i >= 0; i--) if (_items[i] is { } item) return item;
+        for (var i = _end - 1; i >= 0; i--) if (_entries[i].Item is { } item) return item;
         return null;
     }
 
     /// <summary>Appends the items, in order, to a list.</summary>
     public void CopyTo(List<T> into)
     {
-        for (var i = 0; i < _end; i++) if (_items[i] is { } item) into.Add(item);
-    }
-
-    /// <summary>The item in a slot (null for a gap) and its order; false past the end.</summary>
-    internal bool TryGetSlot(int slot, out T? item, out long order)
-    {
-        if (slot >= _end)
-        {
-            item = null;
-            order = 0;
-            return false;
-        }
-        item = _items[slot];
-        order = _orders[slot];
-        return true;
+        if (_gaps > 0) Compact();
+        var at = into.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(into, at + _end);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        for (var i = 0; i < _end; i++) span[at + i] = _entries[i].Item!;
     }
 
     /// <summary>The first slot whose order is above the given one.</summary>
-    internal int SlotAfter(long order)
+    internal int SlotAfter(long order) => order == long.MaxValue ? _end : Find(order + 1);
+
+    /// <summary>The first slot whose order is at least the given one.</summary>
+    private int Find(long order)
     {
-        if (order == long.MaxValue) return _end;
-        var i = Array.BinarySearch(_orders, 0, _end, order + 1);
-        return i >= 0 ? i : ~i;
+        int lo = 0, hi = _end;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_entries[mid].Order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void Compact()
     {
         var kept = 0;
         for (var i = 0; i < _end; i++)
-        {
-            if (_items[i] is not { } item) continue;
-            _items[kept] = item;
-            _orders[kept] = _orders[i];
-            kept++;
-        }
-        Array.Clear(_items, kept, _end - kept);
+            if (_entries[i].Item is not null) _entries[kept++] = _entries[i];
+        Array.Clear(_entries, kept, _end - kept);
         _end = kept;
         _gaps = 0;
         Compactions++;
@@ -204,12 +199,13 @@ public readonly struct LiveView<T> : IReadOnlyList<T> where T : class
                 _compactions = _items.Compactions;
                 _slot = _items.SlotAfter(_order);
             }
-            while (_items.TryGetSlot(_slot, out var item, out var order))
+            var entries = _items.Entries;
+            while ((uint)_slot < (uint)entries.Length)
             {
-                _slot++;
-                if (item is null) continue;
-                _current = item;
-                _order = order;
+                ref readonly var entry = ref entries[_slot++];
+                if (entry.Item is null) continue;
+                _current = entry.Item;
+                _order = entry.Order;
                 return true;
             }
             return false;
