@@ -282,12 +282,27 @@ public sealed class EnemyPilot : Component
         return inbound >= MaxMissiles;
     }
 
-    private SceneNode? FindPlayer()
+    /// <summary>
+    /// The player's jet: the first player marker on the map. The marker found is kept while it
+    /// stays on the map (a marker that comes back onto the map comes after it), so a pilot does
+    /// not walk every marker each frame, which after a respawn puts the player's last of all.
+    /// </summary>
+    internal SceneNode? FindPlayer()
     {
-        foreach (var marker in MapMarker.OnMapNow(Game))
-            if (marker.Kind == MarkerKind.Player) return marker.Node;
-        return null;
+        if (_playerMarker is not { OnMap: true, Kind: MarkerKind.Player })
+        {
+            _playerMarker = null;
+            foreach (var marker in MapMarker.OnMapNow(Game))
+            {
+                if (marker.Kind != MarkerKind.Player) continue;
+                _playerMarker = marker;
+                break;
+            }
+        }
+        return _playerMarker?.Node;
     }
+
+    private MapMarker? _playerMarker;
 
     /// <summary>A player's missile a few hundred metres out: a flare, once for each missile.</summary>
     private void FlareWhenChased()
