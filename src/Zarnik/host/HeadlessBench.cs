@@ -148,26 +148,75 @@ public sealed class HeadlessBench
         return top;
     }
 
+    /// <summary>How many times the scaling case is played; each count's figure is the median of the passes.</summary>
+    public const int ScalingPasses = 3;
+
     /// <summary>
     /// The median step in level 24 with extra enemy jets flying, for each count; beside it how many
     /// enemy jets flew and how many gun rounds were in the air on average meanwhile, so the work
-    /// per jet at each count can be compared.
+    /// per jet at each count can be compared. The same fight is played three times and each count
+    /// takes the median of the three: the machine's load moves a figure from one second to the next.
     /// </summary>
     public void Scaling(params int[] counts)
     {
-        // The same fight in every run: on a fresh store (what the cases before saved, ammo and
-        // progress, would change it) and from the same game time (pilots weave with the clock),
-        // whatever ran before it and for how long.
-        var saved = _runtime.UseStore(new SaveStore(_runtime.Log));
-        var clock = _runtime.Clock;
-        clock.Restore(new ClockState(0, 0, clock.FrameCount, 1f, false));
-        try { MeasureScaling(counts); }
-        finally { _runtime.UseStore(saved); }
+        var scaling = _report.Section("scaling");
+        var passes = new List<ScalingPass>();
+        for (var pass = 0; pass < ScalingPasses; pass++)
+        {
+            // The same fight in every pass and run: on a fresh store (what the cases before saved,
+            // ammo and progress, would change it) and from the same game time (pilots weave with
+            // the clock), whatever ran before it and for how long.
+            var saved = _runtime.UseStore(new SaveStore(_runtime.Log));
+            var clock = _runtime.Clock;
+            clock.Restore(new ClockState(0, 0, clock.FrameCount, 1f, false));
+            try { passes.Add(MeasureScaling(counts, pass)); }
+            finally { _runtime.UseStore(saved); }
+        }
+        var medians = new List<(int Count, double Ms)>();
+        foreach (var count in counts)
+        {
+            var key = Key(count);
+            var ms = passes.Select(p => p.Ms[count]).Order().ElementAt(ScalingPasses / 2);
+            scaling[key] = BenchReport.Round(ms);
+            medians.Add((count, ms));
+        }
+        var flying = new System.Text.Json.Nodes.JsonObject();
+        var rounds = new System.Text.Json.Nodes.JsonObject();
+        foreach (var count in counts)
+        {
+            flying[Key(count)] = BenchReport.Round(passes[0].Jets[count]);
+            rounds[Key(count)] = BenchReport.Round(passes[0].Rounds[count]);
+        }
+        scaling["enemyJetsFlying"] = flying;
+        scaling["roundsInFlight"] = rounds;
+        foreach (var (name, top) in passes[0].Top) scaling[name] = top;
+        if (medians.Find(m => m.Count == 1000) is { Count: 1000 } thousand)
+        {
+            _report.Goal("step with 1,000 extra enemies", thousand.Ms, 20, higherIsBetter: false, "ms");
+            if (medians.Find(m => m.Count == 100) is { Count: 100 } hundred)
+            {
+                // Linear growth: ten times the jets cost about ten times as much on top of the
+                // level's own step. The target allows half as much again for the noise of a
+                // shared machine; all pairs would give about a hundred.
+                static double Growth(double none, double hundred, double thousand) => (thousand - none) / Math.Max(hundred - none, 0.01);
+                var growth = Growth(medians[0].Ms, hundred.Ms, thousand.Ms);
+                scaling["growth100to1000"] = BenchReport.Round(growth);
+                var byPass = new System.Text.Json.Nodes.JsonArray();
+                foreach (var p in passes) byPass.Add((System.Text.Json.Nodes.JsonNode)BenchReport.Round(Growth(p.Ms[counts[0]], p.Ms[100], p.Ms[1000])));
+                scaling["growthByPass"] = byPass;
+                _report.Goal("step cost growth from 100 to 1,000 extra enemies (10 is linear)", growth, 15, higherIsBetter: false, "x");
+            }
+        }
     }
 
-    private void MeasureScaling(int[] counts)
+    private static string Key(int count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One play of the scaling case: per count the median step, the jets flying and the rounds in flight, and where the step went.</summary>
+    private sealed record ScalingPass(Dictionary<int, double> Ms, Dictionary<int, double> Jets, Dictionary<int, double> Rounds, List<(string Name, System.Text.Json.Nodes.JsonObject Top)> Top);
+
+    private ScalingPass MeasureScaling(int[] counts, int pass)
     {
-        var scaling = _report.Section("scaling");
+        var result = new ScalingPass(new(), new(), new(), new());
         var pilot = StartLevel(24);
         var player = MapMarker.PlayerNow(_runtime);
         // The player must stay in the fight for the whole measurement.
@@ -177,9 +226,6 @@ public sealed class HeadlessBench
         var factory = new AircraftFactory(_runtime.Scene);
         var random = new Random(24);
         var added = 0;
-        var medians = new List<(int Count, double Ms)>();
-        var flying = new System.Text.Json.Nodes.JsonObject();
-        var rounds = new System.Text.Json.Nodes.JsonObject();
         // Five seconds of the level first, so the first count is not measured on code still being compiled.
         for (var i = 0; i < 300; i++)
         {
@@ -188,7 +234,7 @@ public sealed class HeadlessBench
         }
         foreach (var count in counts)
         {
-            _progress.WriteLine($"bench: {count} extra enemies");
+            _progress.WriteLine($"bench: {count} extra enemies (pass {pass + 1} of {ScalingPasses})");
             _runtime.Batch(() =>
             {
                 for (; added < count; added++)
@@ -219,29 +265,13 @@ public sealed class HeadlessBench
                 inFlight += _runtime.Live<GunRound>().Count;
             }
             times.Sort();
-            var median = times[times.Count / 2];
-            var key = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (count >= 100) scaling["top" + key] = TopTimes(pilot);
-            scaling[key] = BenchReport.Round(median);
-            flying[key] = BenchReport.Round(jets / times.Count);
-            rounds[key] = BenchReport.Round(inFlight / times.Count);
-            medians.Add((count, median));
+            result.Ms[count] = times[times.Count / 2];
+            result.Jets[count] = jets / times.Count;
+            result.Rounds[count] = inFlight / times.Count;
+            // Profiled in every pass, so that every pass plays the same steps.
+            if (count >= 100) result.Top.Add(("top" + Key(count), TopTimes(pilot)));
         }
-        scaling["enemyJetsFlying"] = flying;
-        scaling["roundsInFlight"] = rounds;
-        if (medians.Find(m => m.Count == 1000) is { Count: 1000 } thousand)
-        {
-            _report.Goal("step with 1,000 extra enemies", thousand.Ms, 20, higherIsBetter: false, "ms");
-            if (medians.Find(m => m.Count == 100) is { Count: 100 } hundred)
-            {
-                // Linear growth: ten times the jets cost about ten times as much on top of the
-                // level's own step. The target allows half as much again for the noise of a
-                // shared machine; all pairs would give about a hundred.
-                var growth = (thousand.Ms - medians[0].Ms) / Math.Max(hundred.Ms - medians[0].Ms, 0.01);
-                scaling["growth100to1000"] = BenchReport.Round(growth);
-                _report.Goal("step cost growth from 100 to 1,000 extra enemies (10 is linear)", growth, 15, higherIsBetter: false, "x");
-            }
-        }
+        return result;
     }
 
     /// <summary>Extra jets start within this distance of the centre, inside the circle the flight model keeps them in.</summary>
