@@ -122,6 +122,7 @@ internal static class GameIcon
         Rlgl.DisableBackfaceCulling();
         Shapes.RoundedRect(new Rectangle(2 * s, 2 * s, 60 * s, 60 * s), 14 * s, Theme.Accent.ToColor(), Theme.AccentDark.ToColor());
         Pictures.Draw("plane", new Rectangle(12 * s, 12 * s, 40 * s, 40 * s), Theme.Text.ToColor());
+        Shapes.EndFrame();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         var drawn = Raylib.LoadImageFromTexture(target.Texture);

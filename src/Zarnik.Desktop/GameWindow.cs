@@ -268,6 +268,7 @@ public sealed class GameWindow : IDisposable
         _audio.Dispose();
         _world.Dispose();
         _text.Dispose();
+        Shapes.Release();
         if (_shotLoaded) Raylib.UnloadRenderTexture(_shot);
         Raylib.CloseWindow();
     }

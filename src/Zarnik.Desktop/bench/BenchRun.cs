@@ -27,6 +27,13 @@ public static class BenchRun
         {
             var drawn = new HeadlessBench(runtime, window.StepAndDraw, report, progress);
             new RenderBench(host.Driver, window, drawn, report, progress).Run();
+            if (RenderBench.OnlyCases is not null)
+            {
+                // A developer's partial run: the chosen render cases only.
+                report.WriteTo(jsonPath);
+                Console.WriteLine(report.ToTable());
+                return;
+            }
             drawn.Allocations("step and draw");
         }
         else bench.Allocations("step");

@@ -16,7 +16,18 @@ public sealed class RenderBench(FrameDriver driver, GameWindow window, HeadlessB
 
     public double MeasuredSeconds { get; init; } = 10;
 
+    /// <summary>
+    /// The cases to run, for a developer iterating on the renderer (ZARNIK_BENCH_CASES, names
+    /// separated by commas, e.g. "baseline,level24"); null runs them all. The baseline always runs.
+    /// </summary>
+    public static IReadOnlySet<string>? OnlyCases { get; } =
+        Environment.GetEnvironmentVariable("ZARNIK_BENCH_CASES") is { Length: > 0 } list
+            ? list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Append("baseline").ToHashSet(StringComparer.Ordinal)
+            : null;
+
     private GameRuntime Runtime => driver.Runtime;
+
+    private static bool Runs(string name) => OnlyCases is null || OnlyCases.Contains(name);
 
     public void Run()
     {
@@ -25,21 +36,29 @@ public sealed class RenderBench(FrameDriver driver, GameWindow window, HeadlessB
         using (var baseline = new BaselineScene())
             render["baseline"] = Measure(baseline.Draw);
 
-        progress.WriteLine("bench: render menu");
-        Runtime.Scenes.Load(SceneNames.MainMenu);
-        render["menu"] = Measure(() => Frame(null));
+        if (Runs("menu"))
+        {
+            progress.WriteLine("bench: render menu");
+            Runtime.Scenes.Load(SceneNames.MainMenu);
+            render["menu"] = Measure(() => Frame(null));
+        }
 
-        progress.WriteLine("bench: render levelSelection");
-        Runtime.Scenes.Load(SceneNames.LevelSelection);
-        render["levelSelection"] = Measure(() => Frame(null));
+        if (Runs("levelSelection"))
+        {
+            progress.WriteLine("bench: render levelSelection");
+            Runtime.Scenes.Load(SceneNames.LevelSelection);
+            render["levelSelection"] = Measure(() => Frame(null));
+        }
 
         foreach (var level in new[] { 1, 9, 17, 24 })
         {
+            if (!Runs("level" + level)) continue;
             progress.WriteLine($"bench: render level {level}");
             var pilot = levels.StartLevel(level);
             render["level" + level] = Measure(() => Frame(() => pilot.Drive(Runtime)));
         }
 
+        if (render["level24"] is null) return;
         var baseFps = render["baseline"]!["fps"]!.GetValue<double>();
         var last = render["level24"]!;
         var fps24 = last["fps"]!.GetValue<double>();

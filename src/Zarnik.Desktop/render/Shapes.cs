@@ -5,16 +5,12 @@ using Zarnik.Platform;
 namespace Zarnik.Desktop.Render;
 
 /// <summary>
-/// The 2D shapes the UI is made of, drawn straight into raylib's batch: rounded rectangles with a
-/// vertical gradient, borders of even width, polygons and thick lines. Corner paths go into a
-/// reusable buffer, so drawing allocates nothing.
+/// The 2D shapes the UI is made of, added to the UI's vertex buffer (<see cref="UiBatch"/>): rounded
+/// rectangles with a vertical gradient and borders of even width, circles and rings (each a quad
+/// worked out per pixel), arcs, polygons and thick lines (triangles). Drawing allocates nothing.
 /// </summary>
 public static class Shapes
 {
-    private static readonly Vector2[] Outer = new Vector2[4 * 17];
-    private static readonly Vector2[] Inner = new Vector2[4 * 17];
-    private static readonly Vector2[] Fringe = new Vector2[4 * 17];
-
     /// <summary>
     /// The width of the soft edge round filled shapes, in the units being drawn: about one pixel of
     /// the target, so edges look smooth without multisampling. Zero draws hard edges.
@@ -45,51 +41,22 @@ public static class Shapes
         return new Color(l, l, l, c.A);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f) + 3, 3, 16);
+    /// <summary>The buffer the shapes go into, made with the first shape (a GL context must exist).</summary>
+    public static UiBatch Batch => _batch ??= new UiBatch();
 
-    /// <summary>The outline of a rounded rectangle, clockwise on screen, into the buffer; returns the point count.</summary>
-    private static int Path(Vector2[] buffer, Rectangle r, float radius, int segments, SquareCorners square = SquareCorners.None)
+    private static UiBatch? _batch;
+
+    /// <summary>Draws the shapes added since the last flush (before a change of blend mode, target or scissor).</summary>
+    public static void Flush() => _batch?.Flush();
+
+    /// <summary>Draws what is left of the frame's shapes and starts the buffer over.</summary>
+    public static void EndFrame() => _batch?.EndFrame();
+
+    public static void Release()
     {
-        // With both corners of a side square, the round ones may take the whole width (or height).
-        static bool Both(SquareCorners s, SquareCorners pair) => (s & pair) == pair;
-        var acrossWidth = Both(square, SquareCorners.TopLeft | SquareCorners.BottomLeft) || Both(square, SquareCorners.TopRight | SquareCorners.BottomRight);
-        var acrossHeight = Both(square, SquareCorners.TopLeft | SquareCorners.TopRight) || Both(square, SquareCorners.BottomLeft | SquareCorners.BottomRight);
-        radius = Math.Clamp(radius, 0f, MathF.Min(acrossWidth ? r.Width : r.Width / 2f, acrossHeight ? r.Height : r.Height / 2f));
-        var n = 0;
-        var directions = CornerDirections[segments];
-        for (var corner = 0; corner < 4; corner++)
-        {
-            // Corners in path order: top right, bottom right, bottom left, top left.
-            var k = ((int)square >> corner & 1) == 1 ? 0f : radius;
-            var centre = corner switch
-            {
-                0 => new Vector2(r.X + r.Width - k, r.Y + k),
-                1 => new Vector2(r.X + r.Width - k, r.Y + r.Height - k),
-                2 => new Vector2(r.X + k, r.Y + r.Height - k),
-                _ => new Vector2(r.X + k, r.Y + k),
-            };
-            for (var s = 0; s <= segments; s++)
-                buffer[n++] = centre + directions[corner * (segments + 1) + s] * k;
-        }
-        return n;
+        _batch?.Dispose();
+        _batch = null;
     }
-
-    /// <summary>The unit directions round the four corners for each segment count, worked out once.</summary>
-    private static readonly Vector2[][] CornerDirections = Enumerable.Range(0, 17).Select(segments =>
-    {
-        if (segments < 3) return Array.Empty<Vector2>();
-        var d = new Vector2[4 * (segments + 1)];
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var start = -90f + corner * 90f;
-            for (var s = 0; s <= segments; s++)
-            {
-                var a = (start + 90f * s / segments) * MathF.PI / 180f;
-                d[corner * (segments + 1) + s] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            }
-        }
-        return d;
-    }).ToArray();
 
     /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
     public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom) => RoundedRect(r, radius, top, bottom, SquareCorners.None);
@@ -103,105 +70,47 @@ public static class Shapes
     private static void RoundedRect(Rectangle r, float radius, Color top, Color bottom, SquareCorners square)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
-        var segments = Segments(radius);
-        var n = Path(Outer, r, radius, segments, square);
-        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        var mid = Lerp(top, bottom, 0.5f);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Begin();
-        for (var i = 0; i < n; i++)
-        {
-            var a = Outer[i];
-            var b = Outer[(i + 1) % n];
-            Vertex(centre, mid);
-            Vertex(a, Lerp(top, bottom, (a.Y - r.Y) / r.Height));
-            Vertex(b, Lerp(top, bottom, (b.Y - r.Y) / r.Height));
-        }
-        Rlgl.End();
-        if (Feather <= 0) return;
-        var f = Feather;
-        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), radius + f, segments, square);
-        if (square != SquareCorners.None)
-        {
-            // Points on the rectangle's sides get no soft edge: only the rounded corners fade out.
-            for (var i = 0; i < n; i++)
-            {
-                var p = Outer[i];
-                if (MathF.Abs(p.X - r.X) < 1e-3f || MathF.Abs(p.X - (r.X + r.Width)) < 1e-3f || MathF.Abs(p.Y - r.Y) < 1e-3f || MathF.Abs(p.Y - (r.Y + r.Height)) < 1e-3f)
-                    Fringe[i] = p;
-            }
-        }
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Begin();
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ci = Lerp(top, bottom, (Outer[i].Y - r.Y) / r.Height);
-            var cj = Lerp(top, bottom, (Outer[j].Y - r.Y) / r.Height);
-            // The same two triangles, their corners ordered so the colour changes least often.
-            Vertex(Outer[i], ci);
-            Vertex(Outer[j], cj);
-            Vertex(Fringe[i], ci with { A = 0 });
-            Vertex(Fringe[j], cj with { A = 0 });
-            Vertex(Fringe[i], ci with { A = 0 });
-            Vertex(Outer[j], cj);
-        }
-        Rlgl.End();
+        Batch.Rounded(r, CornerRadius(r, radius, square), top, bottom, 0, 0, default, Feather, square, false);
+    }
+
+    /// <summary>
+    /// The corner radius a rectangle can take: at most half its width and height, or, with both
+    /// corners of a side square, the whole width (or height).
+    /// </summary>
+    private static float CornerRadius(Rectangle r, float radius, SquareCorners square)
+    {
+        static bool Both(SquareCorners s, SquareCorners pair) => (s & pair) == pair;
+        var acrossWidth = Both(square, SquareCorners.TopLeft | SquareCorners.BottomLeft) || Both(square, SquareCorners.TopRight | SquareCorners.BottomRight);
+        var acrossHeight = Both(square, SquareCorners.TopLeft | SquareCorners.TopRight) || Both(square, SquareCorners.BottomLeft | SquareCorners.BottomRight);
+        return Math.Clamp(radius, 0f, MathF.Min(acrossWidth ? r.Width : r.Width / 2f, acrossHeight ? r.Height : r.Height / 2f));
     }
 
     public static void RoundedRect(Rectangle r, float radius, Color color) => RoundedRect(r, radius, color, color);
 
     /// <summary>A border of even width just inside a rounded rectangle's edge.</summary>
-    public static void RoundedBorder(Rectangle r, float radius, float width, Color color)
-    {
-        if (width <= 0 || color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        var segments = Segments(radius);
-        var n = Path(Outer, r, radius, segments);
-        var inner = new Rectangle(r.X + width, r.Y + width, MathF.Max(0, r.Width - 2 * width), MathF.Max(0, r.Height - 2 * width));
-        var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
-        Path(Inner, inner, innerRadius, segments);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Begin();
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Vertex(Outer[i], color);
-            Vertex(Outer[j], color);
-            Vertex(Inner[i], color);
-            Vertex(Inner[j], color);
-            Vertex(Inner[i], color);
-            Vertex(Outer[j], color);
-        }
-        Rlgl.End();
-        if (Feather <= 0) return;
-        var f = Feather;
-        Path(Fringe, new Rectangle(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) + f, segments);
-        var clear = color with { A = 0 };
-        Strip(Outer, Fringe, n, color, clear);
-        // The inner edge softens into whatever the border surrounds.
-        if (inner.Width > 2 * f && inner.Height > 2 * f)
-        {
-            Path(Fringe, new Rectangle(inner.X + f, inner.Y + f, inner.Width - 2 * f, inner.Height - 2 * f), MathF.Max(0, innerRadius - f), segments);
-            Strip(Inner, Fringe, n, color, clear);
-        }
-    }
+    public static void RoundedBorder(Rectangle r, float radius, float width, Color color) =>
+        FilledWithBorder(r, radius, default, default, width, color);
 
-    /// <summary>Triangles between two outlines of the same point count, each with its own colour.</summary>
-    private static void Strip(Vector2[] a, Vector2[] b, int n, Color ca, Color cb)
+    /// <summary>
+    /// A rounded rectangle filled from top to bottom colour with a border of even width just inside
+    /// its edge, drawn as the fill and then the border over it.
+    /// </summary>
+    public static void FilledWithBorder(Rectangle r, float radius, Color top, Color bottom, float width, Color border)
     {
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Begin();
-        for (var i = 0; i < n; i++)
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (width <= 0 || border.A == 0)
         {
-            var j = (i + 1) % n;
-            Vertex(a[i], ca);
-            Vertex(a[j], ca);
-            Vertex(b[i], cb);
-            Vertex(b[j], cb);
-            Vertex(b[i], cb);
-            Vertex(a[j], ca);
+            RoundedRect(r, radius, top, bottom);
+            return;
         }
-        Rlgl.End();
+        if (top.A == 0 && bottom.A == 0) top = bottom = default;
+        var outer = CornerRadius(r, radius, SquareCorners.None);
+        var innerWidth = MathF.Max(0, r.Width - 2 * width);
+        var innerHeight = MathF.Max(0, r.Height - 2 * width);
+        var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
+        // The inner edge softens into whatever the border surrounds, where there is room for it.
+        var softInside = innerWidth > 2 * Feather && innerHeight > 2 * Feather;
+        Batch.Rounded(r, outer, top, bottom, width, innerRadius, border, Feather, SquareCorners.None, softInside);
     }
 
     /// <summary>A filled circle with a soft edge.</summary>
@@ -216,11 +125,17 @@ public static class Shapes
         if (outer <= 0 || color.A == 0 || toDegrees <= fromDegrees) return;
         inner = Math.Clamp(inner, 0, outer);
         var sweep = MathF.Min(toDegrees - fromDegrees, 360f);
+        if (sweep >= 360f)
+        {
+            // A whole circle or ring is a rounded square worked out per pixel.
+            var square = new Rectangle(centre.X - outer, centre.Y - outer, 2 * outer, 2 * outer);
+            if (inner <= 0) Batch.Rounded(square, outer, color, color, 0, 0, default, Feather, SquareCorners.None, false);
+            else if (inner < outer) Batch.Rounded(square, outer, default, default, outer - inner, inner, color, Feather, SquareCorners.None, softInside: true);
+            return;
+        }
         var segments = Math.Clamp((int)(outer * 0.9f * sweep / 360f) + 8, 8, 96);
         var f = Feather;
         var clear = color with { A = 0 };
-        Rlgl.CheckRenderBatchLimit(segments * 18);
-        Begin();
         for (var s = 0; s < segments; s++)
         {
             var a0 = (fromDegrees + sweep * s / segments) * MathF.PI / 180f;
@@ -232,42 +147,22 @@ public static class Shapes
             Band(centre, d0, d1, outer, outer + f, color, clear);
             if (inner > 0) Band(centre, d0, d1, MathF.Max(0, inner - f), inner, clear, color);
         }
-        Rlgl.End();
     }
 
     private static void Band(Vector2 c, Vector2 d0, Vector2 d1, float r0, float r1, Color c0, Color c1)
     {
-        Vertex(c + d0 * r0, c0);
-        Vertex(c + d1 * r0, c0);
-        Vertex(c + d1 * r1, c1);
-        Vertex(c + d1 * r1, c1);
-        Vertex(c + d0 * r1, c1);
-        Vertex(c + d0 * r0, c0);
+        Batch.Triangle(c + d0 * r0, c0, c + d1 * r0, c0, c + d1 * r1, c1);
+        Batch.Triangle(c + d1 * r1, c1, c + d0 * r1, c1, c + d0 * r0, c0);
     }
 
     /// <summary>A polygon that is star-shaped about its centre (convex shapes, stars, arrows).</summary>
     public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
     {
-        Rlgl.CheckRenderBatchLimit(points.Length * 3);
-        Begin();
         for (var i = 0; i < points.Length; i++)
-        {
-            Vertex(centre, color);
-            Vertex(points[i], color);
-            Vertex(points[(i + 1) % points.Length], color);
-        }
-        Rlgl.End();
+            Batch.Triangle(centre, points[i], points[(i + 1) % points.Length], color);
     }
 
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        Rlgl.CheckRenderBatchLimit(3);
-        Begin();
-        Vertex(a, color);
-        Vertex(b, color);
-        Vertex(c, color);
-        Rlgl.End();
-    }
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Batch.Triangle(a, b, c, color);
 
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
     {
@@ -292,30 +187,6 @@ public static class Shapes
         Circle(b, width / 2f, color);
     }
 
-    /// <summary>
-    /// One vertex into raylib's batch. The colour is sent only when it differs from the previous
-    /// vertex's: each call is a native call, and most shapes are one colour. <see cref="Begin"/>
-    /// forgets the colour, as other drawing may have set another in between.
-    /// </summary>
-    private static void Vertex(Vector2 p, Color c)
-    {
-        if (!_colorKnown || c.R != _color.R || c.G != _color.G || c.B != _color.B || c.A != _color.A)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            _color = c;
-            _colorKnown = true;
-        }
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static Color _color;
-    private static bool _colorKnown;
-
-    private static void Begin()
-    {
-        Rlgl.Begin(DrawMode.Triangles);
-        _colorKnown = false;
-    }
 }
 
 /// <summary>Corners of a rounded rectangle drawn square, in the outline's order.</summary>

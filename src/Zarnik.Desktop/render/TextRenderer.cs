@@ -7,8 +7,9 @@ namespace Zarnik.Desktop.Render;
 
 /// <summary>
 /// The game's two font weights, rasterised once at a large size with mipmaps so text stays crisp from
-/// small HUD labels to titles. Measuring is done here from the glyph table (no native call), and the
-/// native text buffers and wrapped lines are cached, because texts rarely change between frames.
+/// small HUD labels to titles. Measuring and laying out glyphs is done here from the glyph table (no
+/// native call; the glyphs go into the UI's vertex buffer, <see cref="UiBatch"/>), and wrapped lines
+/// are cached, because texts rarely change between frames.
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
@@ -17,9 +18,6 @@ public sealed unsafe class TextRenderer : IDisposable
 
     private readonly Face _regular;
     private readonly Face _bold;
-    // The UTF-8 of the line being drawn: a HUD figure that changes every frame is a new text each
-    // time, so encoding into one kept buffer beats keeping every text ever drawn.
-    private byte[] _utf8 = new byte[256];
     private readonly Dictionary<LayoutKey, string[]> _layouts = new();
     private readonly StringBuilder _line = new();
     private readonly List<string> _lines = new();
@@ -27,8 +25,9 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>On the window's thread: the two weights' atlases (from <see cref="Rasterise"/>) uploaded.</summary>
     public TextRenderer(Atlases atlases)
     {
-        _regular = new Face(atlases.Regular);
-        _bold = new Face(atlases.Bold);
+        _regular = new Face(atlases.Regular, bold: false);
+        _bold = new Face(atlases.Bold, bold: true);
+        Shapes.Batch.SetFonts(_regular.Font.Texture.Id, _bold.Font.Texture.Id);
     }
 
     /// <summary>Both weights rasterised, on any thread: the window starts this before it opens.</summary>
@@ -96,7 +95,7 @@ public sealed unsafe class TextRenderer : IDisposable
         DrawLineIn(bold ? _bold : _regular, line, box, size, color, align, box.Y + (box.Height - size * LineSpacing) / 2f);
     }
 
-    private void DrawLineIn(Face face, ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, float top)
+    private static void DrawLineIn(Face face, ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, float top)
     {
         var w = face.Measure(line, size);
         var x = align switch
@@ -113,15 +112,43 @@ public sealed unsafe class TextRenderer : IDisposable
     public void DrawLine(string text, Vector2 topLeft, float size, Color color, bool bold) =>
         Draw(bold ? _bold : _regular, text, topLeft, size, color);
 
-    private void Draw(Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    /// <summary>Lays the glyphs of one line into the UI's vertex buffer, where raylib's text drawing would place them.</summary>
+    private static void Draw(Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
-        var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < length) _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
-        var written = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[written] = 0;
-        fixed (byte* p = _utf8)
-            Raylib.DrawTextEx(face.Font, (sbyte*)p, position, size, 0f, color);
+        var batch = Shapes.Batch;
+        var font = face.Font;
+        var scale = size / BaseSize;
+        var padding = font.GlyphPadding;
+        var texture = new Vector2(font.Texture.Width, font.Texture.Height);
+        float x = 0, y = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp == '\n')
+            {
+                y += size + LineGap;
+                x = 0;
+                continue;
+            }
+            var index = face.IndexOf(cp);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var screen = new Rectangle(
+                    position.X + x + (glyph.OffsetX - padding) * scale, position.Y + y + (glyph.OffsetY - padding) * scale,
+                    (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
+                var uv0 = new Vector2(rec.X - padding, rec.Y - padding) / texture;
+                var uv1 = new Vector2(rec.X + rec.Width + padding, rec.Y + rec.Height + padding) / texture;
+                batch.Glyph(screen, uv0, uv1, color, face.IsBold);
+            }
+            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+        }
     }
+
+    /// <summary>The extra room between the lines of a text with line breaks, as raylib's text drawing leaves.</summary>
+    private const float LineGap = 2f;
 
     private string[] Layout(Face face, string text, float size, float width, bool bold)
     {
@@ -178,8 +205,9 @@ public sealed unsafe class TextRenderer : IDisposable
         private readonly float[] _advance;
         private readonly int _fallback;
 
-        public Face(FontAtlas atlas)
+        public Face(FontAtlas atlas, bool bold)
         {
+            IsBold = bold;
             Font = atlas.Upload();
             _advance = new float[Font.GlyphCount];
             for (var i = 0; i < Font.GlyphCount; i++)
@@ -193,6 +221,10 @@ public sealed unsafe class TextRenderer : IDisposable
 
         public Font Font { get; }
 
+        public bool IsBold { get; }
+
+        public int IndexOf(int codepoint) => _index.GetValueOrDefault(codepoint, _fallback);
+
         public float Measure(ReadOnlySpan<char> text, float size)
         {
             var width = 0f;
@@ -200,7 +232,7 @@ public sealed unsafe class TextRenderer : IDisposable
             {
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
-                width += _advance[_index.GetValueOrDefault(cp, _fallback)];
+                width += _advance[IndexOf(cp)];
             }
             return width * size / BaseSize;
         }

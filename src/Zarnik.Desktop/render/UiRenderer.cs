@@ -29,6 +29,7 @@ public sealed class UiRenderer(TextRenderer text)
         // The same order as the UI's hit testing, each canvas drawn depth first.
         foreach (var canvas in runtime.Ui.CanvasOrder()) Walk(canvas.Node, now, box);
         DrawBusy(runtime.Device.Busy);
+        Shapes.EndFrame();
         Raylib.EndMode2D();
         Shapes.Feather = 0;
     }
@@ -64,9 +65,9 @@ public sealed class UiRenderer(TextRenderer text)
             if (line.BorderWidth > 0)
             {
                 var edge = new Vector2(2f * line.BorderWidth * scale);
-                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X + edge.X, size.Y + edge.Y), (size + edge) / 2f, rect.Rotation, Tinted(line.BorderColor.ToColor(), look));
+                Turned(centre, size + edge, rect.Rotation, Tinted(line.BorderColor.ToColor(), look));
             }
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, rect.Rotation, Tinted(line.Color.ToColor(), look));
+            Turned(centre, size, rect.Rotation, Tinted(line.Color.ToColor(), look));
             return;
         }
         if (node.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(node, panel, area, scale, look, now);
@@ -91,6 +92,21 @@ public sealed class UiRenderer(TextRenderer text)
         var letters = label.Chars;
         if (!label.Wrap && !letters.Contains('\n')) text.DrawOneLine(letters, area, size, color, label.Align, label.Bold);
         else text.DrawBox(label.Text, area, size, color, label.Align, label.Bold, label.Wrap);
+    }
+
+    /// <summary>A rectangle turned by degrees about its centre, with hard edges.</summary>
+    private static void Turned(Vector2 centre, Vector2 size, float degrees, Color color)
+    {
+        if (color.A == 0) return;
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var x = new Vector2(cos, sin) * (size.X / 2f);
+        var y = new Vector2(-sin, cos) * (size.Y / 2f);
+        var tl = centre - x - y;
+        var tr = centre + x - y;
+        var bl = centre - x + y;
+        var br = centre + x + y;
+        Shapes.Triangle(tl, bl, tr, color);
+        Shapes.Triangle(tr, bl, br, color);
     }
 
     private static readonly (float X, float Y)[] OutlineOffsets = { (-1, -1), (1, -1), (-1, 1), (1, 1), (0, 1.3f) };
@@ -118,8 +134,7 @@ public sealed class UiRenderer(TextRenderer text)
             }
         }
         var radius = panel.CornerRadius * scale;
-        Shapes.RoundedRect(area, radius, Tinted(top, look), Tinted(bottom, look));
-        if (panel.BorderWidth > 0) Shapes.RoundedBorder(area, radius, panel.BorderWidth * scale, Tinted(panel.BorderColor.ToColor(), look));
+        Shapes.FilledWithBorder(area, radius, Tinted(top, look), Tinted(bottom, look), panel.BorderWidth * scale, Tinted(panel.BorderColor.ToColor(), look));
     }
 
     private static Color Shade(Color c, float k) => k >= 0 ? c.Lighten(k) : c.Mul(1 + k);
@@ -175,8 +190,10 @@ public sealed class UiRenderer(TextRenderer text)
     {
         var a = box.ToWindow(new Vector2(visible.X, visible.Y));
         var b = box.ToWindow(new Vector2(visible.X + visible.Width, visible.Y + visible.Height));
+        Shapes.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
         Pictures.Draw(picture, area, color);
+        Shapes.Flush();
         Raylib.EndScissorMode();
     }
 
@@ -191,8 +208,8 @@ public sealed class UiRenderer(TextRenderer text)
         var width = MathF.Max(1f, area.Width);
         var cy = area.Y + area.Height / 2f;
         var track = new Rectangle(x0, cy - trackHeight / 2f, width, trackHeight);
-        Shapes.RoundedRect(track, trackHeight / 2f, Tinted(new Color(10, 16, 32, 220), look));
-        Shapes.RoundedBorder(track, trackHeight / 2f, 1.5f, Tinted(Theme.PanelBorder.ToColor(), look));
+        var trackColor = Tinted(new Color(10, 16, 32, 220), look);
+        Shapes.FilledWithBorder(track, trackHeight / 2f, trackColor, trackColor, 1.5f, Tinted(Theme.PanelBorder.ToColor(), look));
         if (t > 0) Shapes.RoundedRect(track with { Width = MathF.Max(trackHeight, width * t) }, trackHeight / 2f, Tinted(accent, look));
         var knobAt = new Vector2(x0 + width * t, cy);
         Shapes.Circle(knobAt, knob + 2f, Tinted(accent.Mul(0.7f), look));
