@@ -138,5 +138,5 @@ public sealed class WaitSeconds : Wait
     public bool Scaled { get; }
 }
 
-/// <summary>A contact between two colliders, as the receiving component sees it.</summary>
-public sealed record Collision(SceneNode Other, System.Numerics.Vector3 Point, System.Numerics.Vector3 RelativeVelocity);
+/// <summary>A contact between two colliders, as the receiving component sees it (a value: a contact makes no garbage).</summary>
+public readonly record struct Collision(SceneNode Other, System.Numerics.Vector3 Point, System.Numerics.Vector3 RelativeVelocity);

@@ -73,8 +73,10 @@ public sealed class Voice
 public sealed class AudioSystem
 {
     private readonly GameClock _clock;
-    private readonly List<Voice> _voices = new();
-    private readonly List<string> _history = new();
+    private readonly List<Voice> _voices = new(64);
+    // Its full size from the start: growing it as sounds play would be garbage in the first fight.
+    private readonly List<string> _history = new(HistoryLength + 1);
+    private const int HistoryLength = 500;
     private readonly Stack<Voice> _spare = new();
     private int _nextId = 1;
 
@@ -134,7 +136,7 @@ public sealed class AudioSystem
     {
         _voices.Add(v);
         _history.Add(v.Clip.Name);
-        if (_history.Count > 500) _history.RemoveAt(0);
+        if (_history.Count > HistoryLength) _history.RemoveAt(0);
     }
 
     /// <summary>Plays a clip once at a world position.</summary>

@@ -257,16 +257,32 @@ public sealed class PhysicsWorld
     private void Deliver(Collider self, SceneNode other, bool trigger, Vector3 point, Vector3 relative)
     {
         if (self.IsDestroyed || self.Node.IsDestroyed) return;
-        var targets = new List<SceneNode> { self.Node };
-        if (self.AttachedBody is { } body && body.Node != self.Node) targets.Add(body.Node);
-        foreach (var node in targets)
+        var bodyNode = self.AttachedBody is { } body && body.Node != self.Node ? body.Node : null;
+        var contact = new Collision(other, point, relative);
+        DeliverTo(self.Node, trigger, contact);
+        if (bodyNode is not null) DeliverTo(bodyNode, trigger, contact);
+    }
+
+    /// <summary>Tells each live component of the node, as the node stands now, of the contact.</summary>
+    private void DeliverTo(SceneNode node, bool trigger, Collision contact)
+    {
+        var count = node.Components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            foreach (var c in node.Components.ToArray())
+            for (var i = 0; i < count; i++) components[i] = node.Components[i];
+            for (var i = 0; i < count; i++)
             {
+                var c = components[i];
                 if (!c.Live) continue;
-                if (trigger) _runtime.Call(c, x => x.OnTriggerEnter(other));
-                else _runtime.Call(c, x => x.OnCollisionEnter(new Collision(other, point, relative)));
+                if (trigger) _runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Other));
+                else _runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(k));
             }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
         }
     }
 

@@ -44,6 +44,28 @@ public sealed class NumberText
         return _text;
     }
 
+    /// <summary>
+    /// Shows the number on a label: from the table where it is in it, else written into a buffer
+    /// of this readout's own and handed to the label as letters, so a figure beyond the table
+    /// (a target 12 km out) that changes every frame makes no string either.
+    /// </summary>
+    public void Show(UiText label, long value, string? suffix = null)
+    {
+        if (value >= TableLow && value < TableHigh)
+        {
+            label.Text = Of(value, null, suffix);
+            return;
+        }
+        var digits = _letters.AsSpan();
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        var tail = (suffix ?? "").AsSpan();
+        if (written + tail.Length > digits.Length) tail = tail[..(digits.Length - written)];
+        tail.CopyTo(digits[written..]);
+        label.SetText(digits[..(written + tail.Length)]);
+    }
+
+    private readonly char[] _letters = new char[40];
+
     private static string[] TableFor(string suffix)
     {
         lock (TablesLock)

@@ -124,7 +124,8 @@ public sealed class NavIndicator : Component
             if (Layout is not null) spot = Layout.PlaceLabel(spot, LabelHalf(label));
             label.Node.Position = new Vector3(spot.X, spot.Y, 0);
             while (_labelTexts.Count <= index) _labelTexts.Add(new NumberText());
-            label.Text = locked ? "LOCK" : _labelTexts[index].Of((int)distance, suffix: "m");
+            if (locked) label.Text = "LOCK";
+            else _labelTexts[index].Show(label, (int)distance, suffix: "m");
             label.Color = locked ? LockColor : frame.BorderColor;
         }
     }
@@ -151,7 +152,7 @@ public sealed class NavIndicator : Component
     {
         var size = label.Node.GetComponent<UiRect>()?.ScaledSize ?? new Vector2(120, 20);
         // A distance label is a few characters wide, not the whole box.
-        return new Vector2(MathF.Min(size.X, label.FontSize * 0.55f * Math.Max(label.Text.Length, 3) + 8) / 2f, size.Y / 2f);
+        return new Vector2(MathF.Min(size.X, label.FontSize * 0.55f * Math.Max(label.Chars.Length, 3) + 8) / 2f, size.Y / 2f);
     }
 
     private void PlaceArrow(UiImage image, Vector3 screen, Vector3 to)

@@ -17,16 +17,14 @@ public static class ProjectileHit
         var runtime = projectile.Scene!.Runtime;
         var bodyNode = hit.GetComponentInParent<Rigidbody>() is { } body && body.Node != hit ? body.Node : null;
         var trigger = hit.GetComponent<Collider>() is { IsTrigger: true };
-        var contact = new Contact(projectile, point, velocity);
+        var contact = new Collision(projectile, point, velocity);
         Touch(runtime, hit, trigger, contact);
         if (bodyNode is not null) Touch(runtime, bodyNode, trigger, contact);
         if (damage != 0) Damage(DamageMessages.DamageNodeFor(hit), damage, owner);
     }
 
-    private readonly record struct Contact(SceneNode Projectile, Vector3 Point, Vector3 Velocity);
-
     /// <summary>Tells each live component of the node, as the node stands now, that the projectile touched it.</summary>
-    private static void Touch(GameRuntime runtime, SceneNode node, bool trigger, Contact contact)
+    private static void Touch(GameRuntime runtime, SceneNode node, bool trigger, Collision contact)
     {
         var count = node.Components.Count;
         var components = ArrayPool<Component>.Shared.Rent(count);
@@ -37,8 +35,8 @@ public static class ProjectileHit
             {
                 var c = components[i];
                 if (!c.Live) continue;
-                if (trigger) runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Projectile));
-                else runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(new Collision(k.Projectile, k.Point, k.Velocity)));
+                if (trigger) runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Other));
+                else runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(k));
             }
         }
         finally

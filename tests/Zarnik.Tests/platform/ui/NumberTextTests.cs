@@ -31,4 +31,28 @@ public sealed class NumberTextTests
         for (var v = 0; v < 500; v++) text.Of(v, suffix: "m");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(850L, "m")]
+    [InlineData(12345L, "m")]
+    [InlineData(-2500L, null)]
+    [InlineData(9999L, " m")]
+    public void A_label_shows_the_same_text_whether_the_figure_is_in_the_table_or_beyond_it(long value, string? suffix)
+    {
+        var label = new UiText { Text = "LOCK" };
+        new NumberText().Show(label, value, suffix);
+        Assert.Equal(new NumberText().Of(value, null, suffix), label.Text);
+    }
+
+    [Fact]
+    public void A_far_figure_changing_every_frame_makes_no_garbage_on_its_label()
+    {
+        var text = new NumberText();
+        var label = new UiText();
+        text.Show(label, 12000, "m");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var v = 12001; v < 12500; v++) text.Show(label, v, "m");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("12499m", label.Chars.ToString());
+    }
 }
