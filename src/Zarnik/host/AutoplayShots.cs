@@ -48,7 +48,8 @@ public sealed class AutoplayShots
         if (rounds >= 6 && nav?.Bracketed is { } foe && foe.GetComponent<MapMarker>()?.Kind == MarkerKind.Enemy && InView(camera, foe, 900f))
             Take(runtime, "dogfight");
         if (rack?.Locked is { } locked && InView(camera, locked, 2000f)) Take(runtime, "missile-lock");
-        var explosions = runtime.Scene.FindAll("Explosion").Count();
+        // In play only: a burnt-out explosion is kept hidden for the next one.
+        var explosions = runtime.Scene.FindAll("Explosion").Count(n => n.ActiveInHierarchy);
         if (explosions > _explosionsSeen && runtime.Clock.Time - (weapons?.LastHitTime ?? -99) < 0.1 && rack is not null) Take(runtime, "missile-hit");
         _explosionsSeen = explosions;
         foreach (var wreck in runtime.Live<BurningWreck>())

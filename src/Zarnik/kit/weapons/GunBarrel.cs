@@ -51,6 +51,27 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
     private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
 
+    // The flashes are made with the gun, not at its first shot in the middle of a fight; the
+    // scene's first gun also lays in a stock of rounds (a busy fight has about a dozen in flight).
+    protected internal override void Awake()
+    {
+        if (_flashes.Count == 0) BuildFlashes();
+        if (Node.Scene is { } scene) StockRounds(scene);
+    }
+
+    private const int StockedRounds = 16;
+
+    private static void StockRounds(Scene scene)
+    {
+        if (SpentRounds.TryGetValue(scene, out _)) return;
+        var spent = SpentRounds.GetValue(scene, static _ => new Stack<SceneNode>());
+        for (var i = 0; i < StockedRounds; i++)
+        {
+            var round = NewRound(scene, Vector3.Zero, Vector3.Zero, 0, null, 0f, Rgba.White, active: false);
+            spent.Push(round);
+        }
+    }
+
     private void BuildFlashes()
     {
         foreach (var m in Muzzles)
@@ -121,9 +142,16 @@ public sealed class GunBarrel : Component, IProjectileEmitter
                 reused.SetActive(true);
                 return reused;
             }
+        return NewRound(scene, origin, velocity, damage, owner, life, color, active: true);
+    }
+
+    private static SceneNode NewRound(Scene scene, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color, bool active)
+    {
         var node = scene.CreateNode("Round");
         node.Tag = RoundTag;
         node.LocalPosition = origin;
+        // A stocked round waits hidden: its components wake when it is first fired.
+        if (!active) node.SetActive(false);
         node.AddComponent(new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true });
         node.AddComponent(new GunRound { Velocity = velocity, Damage = damage, Owner = owner, Life = life });
         return node;

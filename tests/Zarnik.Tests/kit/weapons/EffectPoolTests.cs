@@ -99,6 +99,33 @@ public sealed class EffectPoolTests
         Assert.Equal("Target", made.GetComponent<HomingMissile>()!.Target?.Name);
     }
 
+    [Fact]
+    public void A_stocked_round_fired_for_the_first_time_flies_as_a_new_one()
+    {
+        using var stocked = CombatStage.Open(scene => scene.CreateNode("Gun").AddComponent(new GunBarrel()));
+        using var bare = CombatStage.Open(_ => { });
+        stocked.Frame();
+        bare.Frame();
+        var kept = stocked.Scene.FindAll("Round").ToList();
+        Assert.Equal(16, kept.Count);
+        Assert.All(kept, r => Assert.False(r.ActiveSelf));
+
+        var from = new Vector3(5, 60, 0);
+        var velocity = new Vector3(0, 10, -850);
+        var owner = stocked.Node("Gun");
+        var taken = GunBarrel.SpawnRound(stocked.Scene, from, velocity, 9, owner, 0.5f, new Rgba(255, 200, 100));
+        var made = GunBarrel.SpawnRound(bare.Scene, from, velocity, 9, null, 0.5f, new Rgba(255, 200, 100));
+        Assert.Contains(taken, kept);
+        Assert.Equal(9, taken.GetComponent<GunRound>()!.Damage);
+        Assert.Same(owner, taken.GetComponent<GunRound>()!.Owner);
+        foreach (var frames in new[] { 0, 1, 10, 40 })
+        {
+            stocked.Frames(frames);
+            bare.Frames(frames);
+            Assert.Equal(Describe(bare, made), Describe(stocked, taken));
+        }
+    }
+
     /// <summary>A jet with a missile rack, a foe ahead to lock on, and missiles that burn out before they reach it.</summary>
     private static GameHost MissileStage()
     {
@@ -157,7 +184,11 @@ public sealed class EffectPoolTests
                     text.Append(CultureInfo.InvariantCulture, $" target={h.Target?.Name} owner={h.Owner?.Name} speed={h.Speed}/{h.MaxSpeed} +{h.Acceleration} turn={h.TurnRate} damage={h.Damage} blast={h.BlastRadius} life={h.Life} fuze={h.ProximityFuze} arm={h.ArmDelay} exploded={h.Exploded}");
                     break;
                 case LineRenderer l:
+                    text.Append(CultureInfo.InvariantCulture, $" width={l.Width} colours={l.StartColor}-{l.EndColor} unlit={l.Unlit}");
                     foreach (var point in l.Points) text.Append(' ').Append(V(point - origin));
+                    break;
+                case GunRound r:
+                    text.Append(CultureInfo.InvariantCulture, $" velocity={V(r.Velocity)} damage={r.Damage} life={r.Life} streak={r.StreakSeconds}");
                     break;
                 case MeshRenderer m:
                     text.Append(" tint=").Append(m.Tint).Append(" drawn at=").Append(V(host.Runtime.Poses.WorldMatrix(node, 0.5f).Translation - origin));
