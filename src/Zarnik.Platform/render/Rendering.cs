@@ -38,7 +38,21 @@ public sealed class MeshData
 /// <summary>Draws a mesh at its node's transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshData? Mesh { get; set; }
+    private MeshData? _mesh;
+
+    /// <summary>The mesh drawn; a <see cref="MadeWhenDrawn"/> mesh is made the first time this is read.</summary>
+    public MeshData? Mesh
+    {
+        get => _mesh ?? MadeWhenDrawn?.Value;
+        set => _mesh = value;
+    }
+
+    /// <summary>
+    /// A big mesh that only some runs show (a place not flown in this run, any mesh in a headless
+    /// run): made when first drawn instead of when the scene is built. One may serve many renderers
+    /// and scene loads; it must not depend on the game's state.
+    /// </summary>
+    public Lazy<MeshData>? MadeWhenDrawn { get; set; }
 
     public Rgba Tint { get; set; } = Rgba.White;
 

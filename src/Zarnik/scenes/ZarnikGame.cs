@@ -67,5 +67,6 @@ public static class ZarnikGame
         AdsManager.CreateService(runtime, adsMode, adNetworks);
         Replays.Flights.Install(runtime);
         runtime.LoadNow(firstScene);
+        Environments.MakeMeshesAhead();
     }
 }

@@ -8,7 +8,8 @@ namespace Zarnik.Scenes.World;
 /// <summary>
 /// The three places the levels are flown in. Each environment is one node holding its sky and
 /// fog, its terrain (collider and mesh from the same height function), the far ground out to the
-/// fog and its props. The level setup shows one and hides the other two.
+/// fog and its props. The level setup shows one and hides the other two. The big meshes are made
+/// once a process, ahead on workers or when first drawn, never while the scene is built.
 /// </summary>
 public static class Environments
 {
@@ -36,7 +37,7 @@ public static class Environments
             SunColor = Rgba.Hex("#FFE7C2"),
             Ambient = Rgba.Hex("#7A6458"),
         });
-        Ground(env, Terrains.Desert, DesertPalette, Rgba.Hex("#C9955E"), 200f);
+        Ground(env, Terrains.Desert, DesertGround);
         Props.Desert(env);
         return env;
     }
@@ -55,10 +56,9 @@ public static class Environments
             SunColor = Rgba.Hex("#FFF6E6"),
             Ambient = Rgba.Hex("#5F7890"),
         });
-        var terrain = Ground(env, Terrains.Ocean, OceanPalette, Rgba.Hex("#1F6FA8"), 0f, minHeight: 0.5f, meshHeight: Terrains.OceanFloor);
-        _ = terrain;
+        Ground(env, Terrains.Ocean, OceanGround);
         var sea = env.AddChild("Sea");
-        sea.AddComponent(new MeshRenderer { Mesh = Sea() });
+        sea.AddComponent(new MeshRenderer { MadeWhenDrawn = SeaMesh });
         Props.Ocean(env);
         return env;
     }
@@ -77,7 +77,7 @@ public static class Environments
             SunColor = Rgba.Hex("#F4EEE4"),
             Ambient = Rgba.Hex("#6A7890"),
         });
-        Ground(env, Terrains.Snow, SnowPalette, Rgba.Hex("#E9EEF4"), 700f);
+        Ground(env, Terrains.Snow, SnowGround);
         Props.Snow(env);
         return env;
     }
@@ -89,16 +89,53 @@ public static class Environments
         return env;
     }
 
-    private static SceneNode Ground(SceneNode env, Func<float, float, float> height, TerrainMesh.Palette palette, Rgba edge, float edgeHeight,
-        float minHeight = float.NegativeInfinity, Func<float, float, float>? meshHeight = null)
+    /// <summary>The meshes of a place's ground: its terrain and the flat ring beyond it out to the fog.</summary>
+    private sealed record GroundMeshes(Lazy<MeshData> Terrain, Lazy<MeshData> Far)
+    {
+        public static GroundMeshes Of(string env, Func<float, float, float> height, TerrainMesh.Palette palette, Rgba edge, float edgeHeight,
+            float minHeight = float.NegativeInfinity) => new(
+            new(() => TerrainMesh.Grid(env + "Terrain", height, Terrains.HalfSize, GridCells, palette, minHeight)),
+            new(() => TerrainMesh.Ring(env + "Far", Terrains.HalfSize - 1f, 16000f, edgeHeight, edge)));
+    }
+
+    // The big meshes depend on nothing but this code: each is made when its place is first drawn
+    // and kept for every later load of the scene.
+    private static readonly GroundMeshes DesertGround = GroundMeshes.Of("Environment3", Terrains.Desert, DesertPalette, Rgba.Hex("#C9955E"), 200f);
+    private static readonly GroundMeshes OceanGround = GroundMeshes.Of("Environment2", Terrains.OceanFloor, OceanPalette, Rgba.Hex("#1F6FA8"), 0f, minHeight: 0.5f);
+    private static readonly GroundMeshes SnowGround = GroundMeshes.Of("Environment1", Terrains.Snow, SnowPalette, Rgba.Hex("#E9EEF4"), 700f);
+    private static readonly Lazy<MeshData> SeaMesh = new(Sea);
+
+    private static int _makingAhead;
+
+    /// <summary>
+    /// Starts making the three places' big meshes on workers (once a process), so the first flight
+    /// finds its place made; a draw that comes first makes or waits for its own meshes.
+    /// </summary>
+    public static void MakeMeshesAhead()
+    {
+        if (Interlocked.Exchange(ref _makingAhead, 1) == 1) return;
+        Lazy<MeshData>[][] places =
+        [
+            [DesertGround.Terrain, DesertGround.Far, Props.DesertMesh],
+            [OceanGround.Terrain, OceanGround.Far, SeaMesh, Props.OceanMesh],
+            [SnowGround.Terrain, SnowGround.Far, Props.SnowMesh],
+        ];
+        foreach (var meshes in places)
+            Task.Run(() =>
+            {
+                foreach (var mesh in meshes) _ = mesh.Value;
+            });
+    }
+
+    /// <summary>The ground the planes collide with (<paramref name="height"/>) and its meshes.</summary>
+    private static void Ground(SceneNode env, Func<float, float, float> height, GroundMeshes meshes)
     {
         var terrain = env.AddChild("Terrain");
         terrain.Tag = "Scene";
         terrain.AddComponent(new TerrainCollider { Height = height });
-        terrain.AddComponent(new MeshRenderer { Mesh = TerrainMesh.Grid(env.Name + "Terrain", meshHeight ?? height, Terrains.HalfSize, GridCells, palette, minHeight) });
+        terrain.AddComponent(new MeshRenderer { MadeWhenDrawn = meshes.Terrain });
         var far = env.AddChild("FarGround");
-        far.AddComponent(new MeshRenderer { Mesh = TerrainMesh.Ring(env.Name + "Far", Terrains.HalfSize - 1f, 16000f, edgeHeight, edge) });
-        return terrain;
+        far.AddComponent(new MeshRenderer { MadeWhenDrawn = meshes.Far });
     }
 
     private static MeshData Sea()

@@ -7,11 +7,14 @@ namespace Zarnik.Scenes.World;
 
 /// <summary>
 /// What stands on the ground of each environment: rocks, plants, buildings, boats. Static props
-/// are merged into one mesh per environment; the few that move get their own node.
+/// are merged into one mesh per environment, made when the environment is first drawn and kept
+/// for later loads; the few that move get their own node.
 /// </summary>
 public static class Props
 {
-    public static void Desert(SceneNode env)
+    public static void Desert(SceneNode env) => Place(env, "Props", DesertMesh);
+
+    internal static readonly Lazy<MeshData> DesertMesh = new(() =>
     {
         var rnd = new Random(301);
         var b = new MeshBuilder();
@@ -53,10 +56,12 @@ public static class Props
             p.Y = ground(p.X, p.Z);
             Derrick(b, p);
         }
-        Place(env, "Props", b);
-    }
+        return b.Build("Environment3Props");
+    });
 
-    public static void Ocean(SceneNode env)
+    public static void Ocean(SceneNode env) => Place(env, "Props", OceanMesh);
+
+    internal static readonly Lazy<MeshData> OceanMesh = new(() =>
     {
         var rnd = new Random(302);
         var b = new MeshBuilder();
@@ -99,10 +104,27 @@ public static class Props
             if (ground(p.X, p.Z) > -8f) continue;
             Boat(b, p, (float)rnd.NextDouble() * 6.28f);
         }
-        Place(env, "Props", b);
-    }
+        return b.Build("Environment2Props");
+    });
 
     public static void Snow(SceneNode env)
+    {
+        Place(env, "Props", SnowMesh);
+
+        // A weather station whose anemometer turns in the wind.
+        var station = env.AddChild("WeatherStation");
+        var sp = new Vector3(-650, 0, 520);
+        sp.Y = Terrains.Snow(sp.X, sp.Z);
+        station.LocalPosition = sp;
+        var mast = new MeshBuilder().Box(new Vector3(0, 10, 0), new Vector3(0.8f, 20, 0.8f), Rgba.Hex("#C8352A")).Build("StationMast");
+        station.AddComponent(new MeshRenderer { Mesh = mast });
+        var cups = station.AddChild("Anemometer");
+        cups.LocalPosition = new Vector3(0, 20.5f, 0);
+        cups.AddComponent(new MeshRenderer { Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(6, 0.4f, 0.4f), Rgba.Hex("#E8E8E8")).Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 6), Rgba.Hex("#E8E8E8")).Build("Anemometer") });
+        cups.AddComponent(new WheelMover { Y = true, turnSpeed = 6f });
+    }
+
+    internal static readonly Lazy<MeshData> SnowMesh = new(() =>
     {
         var rnd = new Random(303);
         var b = new MeshBuilder();
@@ -135,20 +157,8 @@ public static class Props
             b.Box(p + new Vector3(0, 9, 0), new Vector3(1.2f, 18, 1.2f), Rgba.Hex("#45484E"));
             b.Box(p + new Vector3(0, 18, 0), new Vector3(7, 0.8f, 0.8f), Rgba.Hex("#45484E"));
         }
-        Place(env, "Props", b);
-
-        // A weather station whose anemometer turns in the wind.
-        var station = env.AddChild("WeatherStation");
-        var sp = new Vector3(-650, 0, 520);
-        sp.Y = ground(sp.X, sp.Z);
-        station.LocalPosition = sp;
-        var mast = new MeshBuilder().Box(new Vector3(0, 10, 0), new Vector3(0.8f, 20, 0.8f), Rgba.Hex("#C8352A")).Build("StationMast");
-        station.AddComponent(new MeshRenderer { Mesh = mast });
-        var cups = station.AddChild("Anemometer");
-        cups.LocalPosition = new Vector3(0, 20.5f, 0);
-        cups.AddComponent(new MeshRenderer { Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(6, 0.4f, 0.4f), Rgba.Hex("#E8E8E8")).Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 6), Rgba.Hex("#E8E8E8")).Build("Anemometer") });
-        cups.AddComponent(new WheelMover { Y = true, turnSpeed = 6f });
-    }
+        return b.Build("Environment1Props");
+    });
 
     private static Vector3 OnGround(Func<float, float, float> ground, Random rnd, float range)
     {
@@ -157,10 +167,10 @@ public static class Props
         return new Vector3(x, ground(x, z), z);
     }
 
-    private static void Place(SceneNode env, string name, MeshBuilder b)
+    private static void Place(SceneNode env, string name, Lazy<MeshData> mesh)
     {
         var node = env.AddChild(name);
-        node.AddComponent(new MeshRenderer { Mesh = b.Build(env.Name + name) });
+        node.AddComponent(new MeshRenderer { MadeWhenDrawn = mesh });
     }
 
     private static void Cactus(MeshBuilder b, Vector3 p, float h)
