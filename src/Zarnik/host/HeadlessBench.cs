@@ -7,6 +7,7 @@ using Zarnik.Kit.Weapons;
 using Zarnik.Mission;
 using Zarnik.Platform;
 using Zarnik.Profile;
+using Zarnik.Replays;
 using Zarnik.Scenes.World;
 
 namespace Zarnik;
@@ -305,7 +306,11 @@ public sealed class HeadlessBench
     public Autopilot StartLevel(int level)
     {
         Preferences.Instance.Level = level;
-        _runtime.Random.Reseed(AutoplayRun.SeedFor(level));
+        // The level's own seed, taken when the scene is built: a seed set now would be drawn on by
+        // the scene before in its last frame, and the fight would depend on what that scene was.
+        // The controls start let go, not as the last autopilot left them.
+        Flights.SetNextSeed(AutoplayRun.SeedFor(level));
+        Autopilot.Release(_runtime);
         Load(SceneNames.GamePlay);
         return new Autopilot();
     }
