@@ -99,10 +99,22 @@ public sealed class Camera : Component
     /// (negative when the point is behind the camera). The window draws the world with the same
     /// projection, so UI placed here sits over the object.
     /// </summary>
-    public Vector3 WorldToCanvas(Vector3 world)
+    public Vector3 WorldToCanvas(Vector3 world) => ToCanvas().Of(world);
+
+    /// <summary>The camera's projection as it stands now, for placing many points in one frame.</summary>
+    public CanvasProjection ToCanvas() => new(View * Projection, Node.Position, Node.Forward);
+}
+
+/// <summary>
+/// A camera's view and projection taken once: <see cref="Of"/> places a world point on the canvas
+/// as <see cref="Camera.WorldToCanvas"/> does, without working the camera's matrices out again.
+/// </summary>
+public readonly struct CanvasProjection(Matrix4x4 viewProjection, Vector3 position, Vector3 forward)
+{
+    public Vector3 Of(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1), View * Projection);
-        var depth = Vector3.Dot(world - Node.Position, Node.Forward);
+        var clip = Vector4.Transform(new Vector4(world, 1), viewProjection);
+        var depth = Vector3.Dot(world - position, forward);
         var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
         var ndc = new Vector2(clip.X / w, clip.Y / w);
         if (clip.W < 0) ndc = -ndc;

@@ -61,6 +61,7 @@ public sealed class NavIndicator : Component
         Layout?.BeginFrame();
         if (camera is not null && Node.ActiveInHierarchy)
         {
+            var toCanvas = camera.ToCanvas();
             foreach (var marker in MapMarker.OnMapNow(Game))
             {
                 if (!marker.IsPlayersFoe) continue;
@@ -74,7 +75,7 @@ public sealed class NavIndicator : Component
                     bestAngle = angle;
                     Bracketed = foe;
                 }
-                var screen = camera.WorldToCanvas(foe.Position);
+                var screen = toCanvas.Of(foe.Position);
                 var size = GameRuntime.CanvasSize;
                 var inView = screen.Z > 1f && screen.X >= 0 && screen.X <= size.X && screen.Y >= 0 && screen.Y <= size.Y;
                 if (inView && bracket < Brackets.Count)
