@@ -58,32 +58,44 @@ public static class Shapes
         _batch = null;
     }
 
-    /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
-    public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom) => RoundedRect(r, radius, top, bottom, SquareCorners.None);
-
     /// <summary>
-    /// A filled rounded rectangle with some corners square: the part of a rounded bar that a fill
-    /// shows. Its edges are soft only along the rounded corners, as a bar clipped to the rectangle would be.
+    /// A filled rounded rectangle with the corners of one side square: the part of a rounded bar
+    /// that a fill shows. It is the bar, reaching on past the square side, cut there with hard
+    /// edges; its edges are soft only along the rounded corners, as a bar clipped to the rectangle
+    /// would be. Only whole sides can be square (a pair of corners); a lone square corner is drawn round.
     /// </summary>
-    public static void RoundedRect(Rectangle r, float radius, Color color, SquareCorners square) => RoundedRect(r, radius, color, color, square);
+    public static void RoundedRect(Rectangle r, float radius, Color color, SquareCorners square)
+    {
+        if (square == SquareCorners.None)
+        {
+            RoundedRect(r, radius, color, color);
+            return;
+        }
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        static bool Both(SquareCorners s, SquareCorners pair) => (s & pair) == pair;
+        var left = Both(square, SquareCorners.TopLeft | SquareCorners.BottomLeft);
+        var right = Both(square, SquareCorners.TopRight | SquareCorners.BottomRight);
+        var top = Both(square, SquareCorners.TopLeft | SquareCorners.TopRight);
+        var bottom = Both(square, SquareCorners.BottomLeft | SquareCorners.BottomRight);
+        radius = Math.Clamp(radius, 0f, MathF.Min(left || right ? r.Width : r.Width / 2f, top || bottom ? r.Height : r.Height / 2f));
+        // The whole bar: the rectangle with its rounded ends pushed out past each square side.
+        var bar = r;
+        if (left) bar = bar with { X = bar.X - radius, Width = bar.Width + radius };
+        if (right) bar = bar with { Width = bar.Width + radius };
+        if (top) bar = bar with { Y = bar.Y - radius, Height = bar.Height + radius };
+        if (bottom) bar = bar with { Height = bar.Height + radius };
+        Batch.Rounded(bar, MathF.Min(radius, MathF.Min(bar.Width, bar.Height) / 2f), color, color, 0, 0, default, Feather, false, r);
+    }
 
-    private static void RoundedRect(Rectangle r, float radius, Color top, Color bottom, SquareCorners square)
+    /// <summary>A filled rounded rectangle, its colour going from top to bottom.</summary>
+    public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
-        Batch.Rounded(r, CornerRadius(r, radius, square), top, bottom, 0, 0, default, Feather, square, false);
+        Batch.Rounded(r, CornerRadius(r, radius), top, bottom, 0, 0, default, Feather, false);
     }
 
-    /// <summary>
-    /// The corner radius a rectangle can take: at most half its width and height, or, with both
-    /// corners of a side square, the whole width (or height).
-    /// </summary>
-    private static float CornerRadius(Rectangle r, float radius, SquareCorners square)
-    {
-        static bool Both(SquareCorners s, SquareCorners pair) => (s & pair) == pair;
-        var acrossWidth = Both(square, SquareCorners.TopLeft | SquareCorners.BottomLeft) || Both(square, SquareCorners.TopRight | SquareCorners.BottomRight);
-        var acrossHeight = Both(square, SquareCorners.TopLeft | SquareCorners.TopRight) || Both(square, SquareCorners.BottomLeft | SquareCorners.BottomRight);
-        return Math.Clamp(radius, 0f, MathF.Min(acrossWidth ? r.Width : r.Width / 2f, acrossHeight ? r.Height : r.Height / 2f));
-    }
+    /// <summary>The corner radius a rectangle can take: at most half its width and height.</summary>
+    private static float CornerRadius(Rectangle r, float radius) => Math.Clamp(radius, 0f, MathF.Min(r.Width / 2f, r.Height / 2f));
 
     public static void RoundedRect(Rectangle r, float radius, Color color) => RoundedRect(r, radius, color, color);
 
@@ -104,13 +116,13 @@ public static class Shapes
             return;
         }
         if (top.A == 0 && bottom.A == 0) top = bottom = default;
-        var outer = CornerRadius(r, radius, SquareCorners.None);
+        var outer = CornerRadius(r, radius);
         var innerWidth = MathF.Max(0, r.Width - 2 * width);
         var innerHeight = MathF.Max(0, r.Height - 2 * width);
         var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
         // The inner edge softens into whatever the border surrounds, where there is room for it.
         var softInside = innerWidth > 2 * Feather && innerHeight > 2 * Feather;
-        Batch.Rounded(r, outer, top, bottom, width, innerRadius, border, Feather, SquareCorners.None, softInside);
+        Batch.Rounded(r, outer, top, bottom, width, innerRadius, border, Feather, softInside);
     }
 
     /// <summary>A filled circle with a soft edge.</summary>
@@ -129,8 +141,8 @@ public static class Shapes
         {
             // A whole circle or ring is a rounded square worked out per pixel.
             var square = new Rectangle(centre.X - outer, centre.Y - outer, 2 * outer, 2 * outer);
-            if (inner <= 0) Batch.Rounded(square, outer, color, color, 0, 0, default, Feather, SquareCorners.None, false);
-            else if (inner < outer) Batch.Rounded(square, outer, default, default, outer - inner, inner, color, Feather, SquareCorners.None, softInside: true);
+            if (inner <= 0) Batch.Rounded(square, outer, color, color, 0, 0, default, Feather, false);
+            else if (inner < outer) Batch.Rounded(square, outer, default, default, outer - inner, inner, color, Feather, softInside: true);
             return;
         }
         var segments = Math.Clamp((int)(outer * 0.9f * sweep / 360f) + 8, 8, 96);
