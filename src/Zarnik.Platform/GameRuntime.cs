@@ -445,10 +445,10 @@ public sealed class GameRuntime : IDisposable
     {
         if (Profile is { } profile)
         {
-            var started = StepProfile.Begin(out var bytes);
+            var started = profile.Begin(out var bytes);
             try { call(c); }
             catch (Exception ex) { ReportException(c, ex); }
-            profile.End(c.GetType().Name, started, bytes);
+            profile.End(c, started, bytes);
             return;
         }
         try { call(c); }
@@ -460,10 +460,10 @@ public sealed class GameRuntime : IDisposable
     {
         if (Profile is { } profile)
         {
-            var started = StepProfile.Begin(out var bytes);
+            var started = profile.Begin(out var bytes);
             try { call(c, arg); }
             catch (Exception ex) { ReportException(c, ex); }
-            profile.End(c.GetType().Name, started, bytes);
+            profile.End(c, started, bytes);
             return;
         }
         try { call(c, arg); }
@@ -476,7 +476,7 @@ public sealed class GameRuntime : IDisposable
     private long PhaseStart(out long bytes)
     {
         bytes = 0;
-        return Profile is not null ? StepProfile.Begin(out bytes) : 0;
+        return Profile is { } profile ? profile.Begin(out bytes) : 0;
     }
 
     private void PhaseEnd(string name, long started, long bytes) => Profile?.End(name, started, bytes);

@@ -12,20 +12,31 @@ public sealed class StepProfile
 
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
-    internal static long Begin(out long bytes)
+    // What this profile itself allocated (its entries, a type's name the first time): taken out of
+    // what the calls around it are charged, so a call that only wraps other calls is charged nothing for them.
+    private long _own;
+
+    internal long Begin(out long bytes)
     {
-        bytes = GC.GetAllocatedBytesForCurrentThread();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - _own;
         return Stopwatch.GetTimestamp();
     }
 
-    internal void End(string name, long started, long bytesBefore)
+    internal void End(string name, long started, long bytesBefore) => End(name, null, started, bytesBefore);
+
+    internal void End(Component component, long started, long bytesBefore) => End(null, component, started, bytesBefore);
+
+    private void End(string? name, Component? component, long started, long bytesBefore)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var ticks = Stopwatch.GetTimestamp() - started;
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = now - _own - bytesBefore;
+        name ??= component!.GetType().Name;
         if (!_entries.TryGetValue(name, out var e)) _entries[name] = e = new Entry();
         e.Calls++;
         e.Bytes += bytes;
         e.Ticks += ticks;
+        _own += GC.GetAllocatedBytesForCurrentThread() - now;
     }
 
     /// <summary>The entries that allocated the most, largest first.</summary>

@@ -152,7 +152,10 @@ public sealed class GunBarrel : Component, IProjectileEmitter
         node.LocalPosition = origin;
         // A stocked round waits hidden: its components wake when it is first fired.
         if (!active) node.SetActive(false);
-        node.AddComponent(new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true });
+        var streak = new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true };
+        // The streak's two points, room made now rather than at the first shot.
+        streak.Points.Capacity = 2;
+        node.AddComponent(streak);
         node.AddComponent(new GunRound { Velocity = velocity, Damage = damage, Owner = owner, Life = life });
         return node;
     }
