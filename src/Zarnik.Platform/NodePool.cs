@@ -29,6 +29,23 @@ public sealed class NodePool
         return null;
     }
 
+    /// <summary>
+    /// Lays in a stock of hidden nodes for a scene, once (a later call for the same scene does
+    /// nothing): made while the scene loads, they spare the first fight the making. Each node that
+    /// <paramref name="make"/> returns must be a hidden root of the scene.
+    /// </summary>
+    public void Stock(Scene scene, int count, Func<Scene, SceneNode> make)
+    {
+        if (_kept.TryGetValue(scene, out _)) return;
+        var kept = _kept.GetValue(scene, static _ => new Stack<SceneNode>());
+        for (var i = 0; i < count; i++)
+        {
+            var node = make(scene);
+            if (node.ActiveSelf || node.Parent is not null) throw new InvalidOperationException($"a stocked {node.Name} must be a hidden root");
+            kept.Push(node);
+        }
+    }
+
     /// <summary>Hides a root node now and keeps it; a node that cannot be kept (a child, one being destroyed) is destroyed.</summary>
     public void Retire(SceneNode node)
     {

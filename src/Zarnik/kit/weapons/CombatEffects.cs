@@ -15,6 +15,25 @@ public static class CombatEffects
     private static readonly NodePool SpentSparks = new();
     private static readonly NodePool SpentExplosions = new();
 
+    /// <summary>A few sparks and explosions made hidden with the scene (a gun's or a rack's first), ready for the first fight.</summary>
+    internal static void Stock(Scene scene)
+    {
+        SpentSparks.Stock(scene, 4, static s =>
+        {
+            var node = s.CreateNode("HitSparks");
+            node.SetActive(false);
+            node.AddComponent(new ParticleSystem());
+            return node;
+        });
+        SpentExplosions.Stock(scene, 4, static s =>
+        {
+            var node = s.CreateNode("Explosion");
+            node.SetActive(false);
+            BuildExplosion(node, 1f, kindle: false);
+            return node;
+        });
+    }
+
     /// <summary>A spray of sparks where a round struck.</summary>
     public static void Sparks(Scene scene, Vector3 position, bool onGround = false)
     {
@@ -104,16 +123,18 @@ public static class CombatEffects
     }
 
     /// <summary>The fireball, smoke and flash of an explosion as a template, for scene data that spawns one (a destroyed target); it makes no sound of its own.</summary>
-    public static Template ExplosionTemplate(float size = 1f) => new("Explosion", node =>
+    public static Template ExplosionTemplate(float size = 1f) => new("Explosion", node => BuildExplosion(node, size, kindle: true));
+
+    private static void BuildExplosion(SceneNode node, float size, bool kindle)
     {
         var fire = node.AddComponent(new ParticleSystem());
         var smoke = node.AddChild("Smoke");
         var puff = smoke.AddComponent(new ParticleSystem());
-        Kindle(fire, puff, size);
+        if (kindle) Kindle(fire, puff, size);
         var flash = node.AddChild("Flash");
         flash.AddComponent(new MeshRenderer { Mesh = FlashBall, Unlit = true });
         flash.AddComponent(new FlashFade { StartScale = 3f * size, EndScale = 14f * size, Duration = 0.35f });
-    });
+    }
 
     /// <summary>
     /// The wreck of an aircraft: its own mesh, blackened, falling under gravity with fire and smoke

@@ -56,7 +56,11 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     protected internal override void Awake()
     {
         if (_flashes.Count == 0) BuildFlashes();
-        if (Node.Scene is { } scene) StockRounds(scene);
+        if (Node.Scene is { } scene)
+        {
+            StockRounds(scene);
+            CombatEffects.Stock(scene);
+        }
     }
 
     private const int StockedRounds = 16;

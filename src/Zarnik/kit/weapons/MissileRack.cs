@@ -48,7 +48,6 @@ public sealed class MissileRack : Component, IProjectileEmitter
     /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
     private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
 
-    protected internal override void Awake() => _launcher = GetComponent<ILauncher>();
 
     protected internal override void Update()
     {
@@ -136,19 +135,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var trail = node?.GetComponent<LineRenderer>();
         if (node is null || missile is null || trail is null)
         {
-            node = scene.CreateNode("Missile");
-            node.Tag = GunBarrel.RoundTag;
-            node.LocalPosition = origin;
-            node.LocalRotation = rotation;
-            node.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Missile });
-            var flame = node.AddChild("Flame");
-            flame.LocalPosition = new Vector3(0, 0, 1.6f);
-            flame.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Flame, Unlit = true });
-            var smoke = node.AddChild("Smoke");
-            smoke.LocalPosition = SmokePlace;
-            smoke.AddComponent(SmokeTrail(new ParticleSystem()));
-            node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
-            node.AddComponent(new HomingMissile { KeptForReuse = true });
+            node = NewMissile(scene, origin, rotation, active: true);
             missile = node.GetComponent<HomingMissile>()!;
         }
         else
@@ -169,11 +156,50 @@ public sealed class MissileRack : Component, IProjectileEmitter
         node.SetActive(true);
     }
 
+    private static SceneNode NewMissile(Scene scene, Vector3 origin, Quaternion rotation, bool active)
+    {
+        var node = scene.CreateNode("Missile");
+        // A stocked missile waits hidden: its components wake at its first launch.
+        if (!active) node.SetActive(false);
+        node.Tag = GunBarrel.RoundTag;
+        node.LocalPosition = origin;
+        node.LocalRotation = rotation;
+        node.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Missile });
+        var flame = node.AddChild("Flame");
+        flame.LocalPosition = new Vector3(0, 0, 1.6f);
+        flame.AddComponent(new MeshRenderer { Mesh = WeaponMeshes.Flame, Unlit = true });
+        var smoke = node.AddChild("Smoke");
+        smoke.LocalPosition = SmokePlace;
+        smoke.AddComponent(SmokeTrail(new ParticleSystem()));
+        node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
+        node.AddComponent(new HomingMissile { KeptForReuse = true });
+        return node;
+    }
+
+    // A rack coming into a scene (the first) lays in a few missiles, and the sparks and blasts of a fight.
+    protected internal override void Awake()
+    {
+        _launcher = GetComponent<ILauncher>();
+        if (Node.Scene is not { } scene) return;
+        SpentMissiles.Stock(scene, 4, static s => NewMissile(s, Vector3.Zero, Quaternion.Identity, active: false));
+        CombatEffects.Stock(scene);
+    }
+
     private static readonly Vector3 SmokePlace = new(0, 0, 1.8f);
 
-    /// <summary>A smoke trail a missile left behind that has cleared, put back on the missile's tail; a new one when none is kept.</summary>
+    /// <summary>
+    /// The missile's smoke trail: its own, when it has not flown yet (a stocked one); else one it
+    /// left behind that has cleared, put back on its tail; a new one when none is kept.
+    /// </summary>
     private static ParticleSystem TakeSmoke(Scene scene, SceneNode missile)
     {
+        foreach (var child in missile.Children)
+            if (child.Name == "Smoke" && child.GetComponent<ParticleSystem>() is { } own)
+            {
+                own.Clear();
+                SmokeTrail(own);
+                return own;
+            }
         var smoke = SpentSmoke.Take(scene);
         var trail = smoke?.GetComponent<ParticleSystem>();
         if (smoke is null || trail is null)

@@ -56,6 +56,36 @@ public sealed class EffectPoolTests
     }
 
     [Theory]
+    [InlineData("sparks")]
+    [InlineData("ground sparks")]
+    [InlineData("explosion")]
+    [InlineData("big explosion")]
+    public void A_stocked_effect_fired_for_the_first_time_looks_and_runs_as_a_new_one(string kind)
+    {
+        // A gun's scene starts with sparks and explosions in stock; a bare stage has none.
+        using var stocked = CombatStage.Open(scene => scene.CreateNode("Gun").AddComponent(new GunBarrel()));
+        using var bare = CombatStage.Open(_ => { });
+        stocked.Runtime.Poses.Enabled = true;
+        bare.Runtime.Poses.Enabled = true;
+        stocked.Frame();
+        bare.Frame();
+        var name = kind.EndsWith("sparks", StringComparison.Ordinal) ? "HitSparks" : "Explosion";
+        var kept = stocked.Scene.FindAll(name).ToList();
+        Assert.Equal(4, kept.Count);
+        Assert.Empty(bare.Scene.FindAll(name));
+
+        var taken = Fire(stocked, kind, SecondPlace);
+        var made = Fire(bare, kind, SecondPlace);
+        Assert.Contains(taken, kept);
+        foreach (var frames in new[] { 0, 1, 5, 20 })
+        {
+            stocked.Frames(frames);
+            bare.Frames(frames);
+            Assert.Equal(Describe(bare, made), Describe(stocked, taken));
+        }
+    }
+
+    [Theory]
     [InlineData("sparks", 1f)]
     [InlineData("explosion", 3f)]
     public void An_effect_leaves_play_when_a_new_one_would_be_destroyed(string kind, float seconds)
@@ -70,31 +100,45 @@ public sealed class EffectPoolTests
         Assert.Equal(0, CombatStage.Count(host, node.Name));
     }
 
-    [Fact]
-    public void A_kept_missile_launched_again_flies_as_a_new_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_missile_launched_flies_as_a_new_one(bool stocked)
     {
-        // As above: in one stage the first missile has gone off and is kept when the second is
-        // launched, in the other it still flies. Its smoke's random puffs differ between the two
-        // stages, so the smoke is compared by what it is, not where each puff went.
-        using var reused = MissileStage();
+        // A rack's scene starts with four missiles in stock. The stage that keeps launches one of
+        // them (stocked), or launches five, lets them go off and launches again (one that has
+        // flown); the other launches five at once, the fifth new, and then a sixth while they
+        // still fly, new too. The compared missiles leave the same rail. Their smoke's
+        // random puffs differ between the two stages, so smoke is compared by what it is.
+        using var keeping = MissileStage();
         using var fresh = MissileStage();
-        var firstOfReused = Launch(reused);
-        Launch(fresh);
-        reused.Seconds(2.5f);
-        fresh.Frames(2);
-        Assert.False(firstOfReused.ActiveSelf);
-        Assert.True(firstOfReused.GetComponent<HomingMissile>()!.Exploded);
-
-        var again = Launch(reused);
-        var made = Launch(fresh);
-        Assert.Same(firstOfReused, again);
-        Assert.Equal(1, again.GetComponent<HomingMissile>()!.Launch);
-        Assert.Equal(0, made.GetComponent<HomingMissile>()!.Launch);
+        var burst = new List<SceneNode>();
+        for (var i = 0; i < 5; i++) burst.Add(Launch(fresh));
+        SceneNode again, made;
+        if (stocked)
+        {
+            again = Launch(keeping);
+            made = burst[^1];
+            Assert.DoesNotContain(made, burst.Take(4));
+        }
+        else
+        {
+            var flown = Enumerable.Range(0, 5).Select(_ => Launch(keeping)).ToList();
+            keeping.Seconds(2.5f);
+            fresh.Frames(2);
+            Assert.All(flown, m => Assert.False(m.ActiveSelf));
+            again = Launch(keeping);
+            Assert.Contains(again, flown);
+            Assert.True(again.GetComponent<HomingMissile>()!.Launch > 0);
+            // The fresh stage's five still fly, so its sixth is new.
+            made = Launch(fresh);
+            Assert.DoesNotContain(made, burst);
+        }
         foreach (var frames in new[] { 0, 1, 10, 40 })
         {
-            reused.Frames(frames);
+            keeping.Frames(frames);
             fresh.Frames(frames);
-            Assert.Equal(Describe(fresh, made, puffs: false), Describe(reused, again, puffs: false));
+            Assert.Equal(Describe(fresh, made, puffs: false), Describe(keeping, again, puffs: false));
         }
         Assert.Equal("Target", made.GetComponent<HomingMissile>()!.Target?.Name);
     }
@@ -140,10 +184,12 @@ public sealed class EffectPoolTests
         return host;
     }
 
+    /// <summary>Launches one missile from the jet's rack and returns the missile that went into play.</summary>
     private static SceneNode Launch(GameHost host)
     {
+        var before = host.Scene.FindAll("Missile").Where(n => n.ActiveSelf).ToHashSet();
         host.Node("Jet").GetComponent<MissileRack>()!.Emit();
-        return host.Scene.FindAll("Missile").Last(n => n.ActiveSelf && n.GetComponent<HomingMissile>() is { Exploded: false });
+        return host.Scene.FindAll("Missile").Single(n => n.ActiveSelf && !before.Contains(n));
     }
 
     private static SceneNode Fire(GameHost host, string kind, Vector3 at)
