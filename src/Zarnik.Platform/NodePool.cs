@@ -15,6 +15,9 @@ public sealed class NodePool
     // Per scene, so a scene's kept nodes go with the scene.
     private readonly ConditionalWeakTable<Scene, Stack<SceneNode>> _kept = new();
 
+    /// <summary>How many nodes the pool keeps for the scene (stocked or retired).</summary>
+    internal int Kept(Scene scene) => _kept.TryGetValue(scene, out var kept) ? kept.Count : 0;
+
     /// <summary>A kept node of the scene, still hidden, or null when there is none.</summary>
     public SceneNode? Take(Scene scene)
     {
@@ -22,6 +25,11 @@ public sealed class NodePool
         while (kept.Count > 0)
         {
             var node = kept.Pop();
+            if (node.Scene is null && node.Parent is null && !node.IsDestroyed)
+            {
+                Join(node, scene);
+                scene.AddRoot(node);
+            }
             if (node.IsDestroying || node.IsDestroyed || node.Scene != scene || node.ActiveSelf || node.Parent is not null) continue;
             Renew(node);
             return node;
@@ -30,18 +38,21 @@ public sealed class NodePool
     }
 
     /// <summary>
-    /// Lays in a stock of hidden nodes for a scene, once (a later call for the same scene does
-    /// nothing): made while the scene loads, they spare the first fight the making. Each node that
-    /// <paramref name="make"/> returns must be a hidden root of the scene.
+    /// Lays in a stock of nodes for a scene, once (a later call for the same scene does nothing):
+    /// made while the scene loads, they spare the first fight the making. Each tree that
+    /// <paramref name="make"/> returns is built outside any scene (a <see cref="SceneNode"/> made
+    /// with new); it joins the scene, hidden, when it is first taken, so until then the scene does
+    /// not hold it and its components have not woken.
     /// </summary>
-    public void Stock(Scene scene, int count, Func<Scene, SceneNode> make)
+    public void Stock(Scene scene, int count, Func<SceneNode> make)
     {
         if (_kept.TryGetValue(scene, out _)) return;
         var kept = _kept.GetValue(scene, static _ => new Stack<SceneNode>());
         for (var i = 0; i < count; i++)
         {
-            var node = make(scene);
-            if (node.ActiveSelf || node.Parent is not null) throw new InvalidOperationException($"a stocked {node.Name} must be a hidden root");
+            var node = make();
+            if (node.Scene is not null || node.Parent is not null) throw new InvalidOperationException($"a stocked {node.Name} must be made outside the scene");
+            node.SetActive(false);
             kept.Push(node);
         }
     }
@@ -63,6 +74,13 @@ public sealed class NodePool
     {
         if (node.Scene is { } scene) scene.Runtime.RetireLater(node, delaySeconds, this);
         else node.Destroy();
+    }
+
+    private static void Join(SceneNode node, Scene scene)
+    {
+        node.Scene = scene;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Join(children[i], scene);
     }
 
     /// <summary>Each component gets its Start again when shown, as a new one would; the drawing forgets the old place.</summary>

@@ -12,23 +12,21 @@ public static class CombatEffects
 
     // Sparks and fireballs that have burnt out, kept for the next: a fight makes them by the dozen.
     // Nothing holds on to one, so a kept one can come back somewhere else.
-    private static readonly NodePool SpentSparks = new();
-    private static readonly NodePool SpentExplosions = new();
+    internal static readonly NodePool SpentSparks = new();
+    internal static readonly NodePool SpentExplosions = new();
 
-    /// <summary>A few sparks and explosions made hidden with the scene (a gun's or a rack's first), ready for the first fight.</summary>
+    /// <summary>A few sparks and explosions made with the scene (by its first gun or rack), ready for the first fight.</summary>
     internal static void Stock(Scene scene)
     {
-        SpentSparks.Stock(scene, 4, static s =>
+        SpentSparks.Stock(scene, 4, static () =>
         {
-            var node = s.CreateNode("HitSparks");
-            node.SetActive(false);
+            var node = new SceneNode("HitSparks");
             node.AddComponent(new ParticleSystem());
             return node;
         });
-        SpentExplosions.Stock(scene, 4, static s =>
+        SpentExplosions.Stock(scene, 4, static () =>
         {
-            var node = s.CreateNode("Explosion");
-            node.SetActive(false);
+            var node = new SceneNode("Explosion");
             BuildExplosion(node, 1f, kindle: false);
             return node;
         });

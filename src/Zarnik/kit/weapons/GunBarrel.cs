@@ -65,16 +65,8 @@ public sealed class GunBarrel : Component, IProjectileEmitter
 
     private const int StockedRounds = 16;
 
-    private static void StockRounds(Scene scene)
-    {
-        if (SpentRounds.TryGetValue(scene, out _)) return;
-        var spent = SpentRounds.GetValue(scene, static _ => new Stack<SceneNode>());
-        for (var i = 0; i < StockedRounds; i++)
-        {
-            var round = NewRound(scene, Vector3.Zero, Vector3.Zero, 0, null, 0f, Rgba.White, active: false);
-            spent.Push(round);
-        }
-    }
+    private static void StockRounds(Scene scene) =>
+        SpentRounds.Stock(scene, StockedRounds, static () => BuildRound(new SceneNode("Round"), Vector3.Zero, Vector3.Zero, 0, null, 0f, Rgba.White));
 
     private void BuildFlashes()
     {
@@ -120,42 +112,31 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     /// Rounds that have flown their course, kept inactive in their scene for the next shot: a fight
     /// fires several a second, and a new node for each would be garbage every few frames.
     /// </summary>
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Stack<SceneNode>> SpentRounds = new();
+    internal static readonly NodePool SpentRounds = new();
 
     /// <summary>Takes a round out of play and keeps it for the next shot in its scene.</summary>
-    internal static void Retire(SceneNode round)
-    {
-        if (round.Scene is not { } scene || round.Parent is not null) { round.Destroy(); return; }
-        round.SetActive(false);
-        SpentRounds.GetValue(scene, static _ => new Stack<SceneNode>()).Push(round);
-    }
+    internal static void Retire(SceneNode round) => SpentRounds.Retire(round);
 
     /// <summary>Spawns one tracer round.</summary>
     public static SceneNode SpawnRound(Scene scene, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color)
     {
-        if (SpentRounds.TryGetValue(scene, out var spent))
-            while (spent.Count > 0)
-            {
-                var reused = spent.Pop();
-                if (reused.IsDestroying || reused.IsDestroyed || reused.Scene != scene || reused.ActiveSelf) continue;
-                if (reused.GetComponent<LineRenderer>() is not { } line || reused.GetComponent<GunRound>() is not { } round) continue;
-                reused.LocalPosition = origin;
-                line.StartColor = color.WithAlpha(40);
-                line.EndColor = color;
-                round.Reset(velocity, damage, owner, life);
-                reused.SetActive(true);
-                return reused;
-            }
-        return NewRound(scene, origin, velocity, damage, owner, life, color, active: true);
+        while (SpentRounds.Take(scene) is { } reused)
+        {
+            if (reused.GetComponent<LineRenderer>() is not { } line || reused.GetComponent<GunRound>() is not { } round) continue;
+            reused.LocalPosition = origin;
+            line.StartColor = color.WithAlpha(40);
+            line.EndColor = color;
+            round.Reset(velocity, damage, owner, life);
+            reused.SetActive(true);
+            return reused;
+        }
+        return BuildRound(scene.CreateNode("Round"), origin, velocity, damage, owner, life, color);
     }
 
-    private static SceneNode NewRound(Scene scene, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color, bool active)
+    private static SceneNode BuildRound(SceneNode node, Vector3 origin, Vector3 velocity, int damage, SceneNode? owner, float life, Rgba color)
     {
-        var node = scene.CreateNode("Round");
         node.Tag = RoundTag;
         node.LocalPosition = origin;
-        // A stocked round waits hidden: its components wake when it is first fired.
-        if (!active) node.SetActive(false);
         var streak = new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true };
         // The streak's two points, room made now rather than at the first shot.
         streak.Points.Capacity = 2;

@@ -135,7 +135,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var trail = node?.GetComponent<LineRenderer>();
         if (node is null || missile is null || trail is null)
         {
-            node = NewMissile(scene, origin, rotation, active: true);
+            node = BuildMissile(scene.CreateNode("Missile"), origin, rotation);
             missile = node.GetComponent<HomingMissile>()!;
         }
         else
@@ -156,11 +156,8 @@ public sealed class MissileRack : Component, IProjectileEmitter
         node.SetActive(true);
     }
 
-    private static SceneNode NewMissile(Scene scene, Vector3 origin, Quaternion rotation, bool active)
+    private static SceneNode BuildMissile(SceneNode node, Vector3 origin, Quaternion rotation)
     {
-        var node = scene.CreateNode("Missile");
-        // A stocked missile waits hidden: its components wake at its first launch.
-        if (!active) node.SetActive(false);
         node.Tag = GunBarrel.RoundTag;
         node.LocalPosition = origin;
         node.LocalRotation = rotation;
@@ -181,7 +178,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
     {
         _launcher = GetComponent<ILauncher>();
         if (Node.Scene is not { } scene) return;
-        SpentMissiles.Stock(scene, 4, static s => NewMissile(s, Vector3.Zero, Quaternion.Identity, active: false));
+        SpentMissiles.Stock(scene, 4, static () => BuildMissile(new SceneNode("Missile"), Vector3.Zero, Quaternion.Identity));
         CombatEffects.Stock(scene);
     }
 

@@ -70,13 +70,16 @@ public sealed class EffectPoolTests
         stocked.Frame();
         bare.Frame();
         var name = kind.EndsWith("sparks", StringComparison.Ordinal) ? "HitSparks" : "Explosion";
-        var kept = stocked.Scene.FindAll(name).ToList();
-        Assert.Equal(4, kept.Count);
-        Assert.Empty(bare.Scene.FindAll(name));
+        var pool = name == "HitSparks" ? CombatEffects.SpentSparks : CombatEffects.SpentExplosions;
+        // The stock stays out of the scene until it is used.
+        Assert.Equal(4, pool.Kept(stocked.Scene));
+        Assert.Empty(stocked.Scene.FindAll(name));
+        Assert.Equal(0, pool.Kept(bare.Scene));
 
         var taken = Fire(stocked, kind, SecondPlace);
         var made = Fire(bare, kind, SecondPlace);
-        Assert.Contains(taken, kept);
+        Assert.Equal(3, pool.Kept(stocked.Scene));
+        Assert.Single(stocked.Scene.FindAll(name));
         foreach (var frames in new[] { 0, 1, 5, 20 })
         {
             stocked.Frames(frames);
@@ -150,16 +153,15 @@ public sealed class EffectPoolTests
         using var bare = CombatStage.Open(_ => { });
         stocked.Frame();
         bare.Frame();
-        var kept = stocked.Scene.FindAll("Round").ToList();
-        Assert.Equal(16, kept.Count);
-        Assert.All(kept, r => Assert.False(r.ActiveSelf));
+        Assert.Equal(16, GunBarrel.SpentRounds.Kept(stocked.Scene));
+        Assert.Empty(stocked.Scene.FindAll("Round"));
 
         var from = new Vector3(5, 60, 0);
         var velocity = new Vector3(0, 10, -850);
         var owner = stocked.Node("Gun");
         var taken = GunBarrel.SpawnRound(stocked.Scene, from, velocity, 9, owner, 0.5f, new Rgba(255, 200, 100));
         var made = GunBarrel.SpawnRound(bare.Scene, from, velocity, 9, null, 0.5f, new Rgba(255, 200, 100));
-        Assert.Contains(taken, kept);
+        Assert.Equal(15, GunBarrel.SpentRounds.Kept(stocked.Scene));
         Assert.Equal(9, taken.GetComponent<GunRound>()!.Damage);
         Assert.Same(owner, taken.GetComponent<GunRound>()!.Owner);
         foreach (var frames in new[] { 0, 1, 10, 40 })
