@@ -18,8 +18,8 @@ internal static class GameIcon
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "icons");
 
-    /// <summary>Gives the open window the icon files, every size, so the desktop picks the one it needs.</summary>
-    public static unsafe void SetOnWindow(DiagnosticLog log)
+    /// <summary>The icon files, every size, read and decoded; needs no window, so it runs while the window opens.</summary>
+    public static Image[] ReadFiles()
     {
         var images = new List<Image>();
         foreach (var size in Sizes)
@@ -30,14 +30,24 @@ internal static class GameIcon
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             images.Add(image);
         }
-        if (images.Count == 0)
+        return images.ToArray();
+    }
+
+    /// <summary>Gives the open window the icons (from <see cref="ReadFiles"/>), so the desktop picks the size it needs; frees them.</summary>
+    public static unsafe void SetOnWindow(Image[] images, DiagnosticLog log)
+    {
+        if (images.Length == 0)
         {
             log.Write($"No window icon: no icon files in {Folder}");
             return;
         }
-        var array = images.ToArray();
-        fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
-        foreach (var image in array) Raylib.UnloadImage(image);
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        Free(images);
+    }
+
+    public static void Free(Image[] images)
+    {
+        foreach (var image in images) Raylib.UnloadImage(image);
     }
 
     /// <summary>Renders the icon at every size into PNG files in the folder; needs a display (a hidden window draws them).</summary>

@@ -68,14 +68,16 @@ public sealed class GameWindow : IDisposable
     {
         _display = display;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // The glyphs need no GL context: they are rasterised while the window opens.
+        // The glyphs and the icons need no GL context: they are made while the window opens.
         var fonts = Task.Run(() => TextRenderer.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
+        var icons = Task.Run(GameIcon.ReadFiles);
         Raylib.SetConfigFlags(display.Flags);
         var (width, height) = display.OpeningSize;
         Raylib.InitWindow(width, height, "Zarnik");
         if (!Raylib.IsWindowReady())
         {
             fonts.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            icons.ContinueWith(t => GameIcon.Free(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new GameRunException("the window could not be opened (is there a display?)");
         }
         try
@@ -91,6 +93,7 @@ public sealed class GameWindow : IDisposable
         catch
         {
             _text?.Dispose();
+            icons.ContinueWith(t => GameIcon.Free(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             Raylib.CloseWindow();
             throw;
         }
@@ -98,7 +101,7 @@ public sealed class GameWindow : IDisposable
         var runtime = _runtime;
         _world = new WorldRenderer(runtime.Log);
         _audio = new DesktopAudio(runtime.Log);
-        GameIcon.SetOnWindow(runtime.Log);
+        GameIcon.SetOnWindow(icons.GetAwaiter().GetResult(), runtime.Log);
         runtime.InputSource = _input;
         _input.WindowOpened(runtime.Log);
         runtime.Poses.Enabled = true;

@@ -68,6 +68,8 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     folderLock?.Dispose();
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
+// Only a run that got this far records what it compiled for the next start.
+if (useWindow) StartupProfile.Start();
 GameHost host;
 GameWindow? window = null;
 try
