@@ -53,8 +53,20 @@ public sealed class NodePool
             var node = make();
             if (node.Scene is not null || node.Parent is not null) throw new InvalidOperationException($"a stocked {node.Name} must be made outside the scene");
             node.SetActive(false);
+            if (i == 0) LearnCalls(node);
             kept.Push(node);
         }
+        // Room in the scene's roots for the stock, so joining it does not grow the list in play.
+        scene.ReserveRoots(count);
+    }
+
+    /// <summary>What the frame loop calls on the tree's kinds of component, worked out now rather than when the first goes live.</summary>
+    private static void LearnCalls(SceneNode node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) FrameCalls.Of(components[i].GetType());
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) LearnCalls(children[i]);
     }
 
     /// <summary>Hides a root node now and keeps it; a node that cannot be kept (a child, one being destroyed) is destroyed.</summary>

@@ -33,6 +33,8 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneNode node) => _roots.Remove(node);
 
+    internal void ReserveRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
+
     public IEnumerable<SceneNode> AllNodes()
     {
         foreach (var r in _roots.ToArray())

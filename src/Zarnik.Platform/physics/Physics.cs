@@ -372,6 +372,13 @@ public sealed class PhysicsWorld
     public List<Collider> OverlapSphere(Vector3 center, float radius)
     {
         var found = new List<Collider>();
+        OverlapSphere(center, radius, found);
+        return found;
+    }
+
+    /// <summary>The same, added to a list the caller keeps (a blast every few seconds makes no list of its own).</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> found)
+    {
         foreach (var c in LiveColliders())
         {
             if (!c.Live || c is TerrainCollider) continue;
@@ -383,7 +390,6 @@ public sealed class PhysicsWorld
             var r = c is SphereCollider s ? s.WorldRadius : 0f;
             if (Vector3.Distance(closest, center) <= radius + r) found.Add(c);
         }
-        return found;
     }
 
     private static bool IsInTree(SceneNode node, SceneNode root)

@@ -285,6 +285,22 @@ public sealed class ParticleSystem : Component
         };
     }
 
+    private static int _storageWarmed;
+
+    /// <summary>
+    /// Puts storage for a fight's particles in the shared pool, once a run: a few blocks of each
+    /// size a system grows through, so the first fight's smoke and sparks find them there.
+    /// </summary>
+    public static void WarmStorage()
+    {
+        if (Interlocked.Exchange(ref _storageWarmed, 1) == 1) return;
+        var pool = System.Buffers.ArrayPool<Particle>.Shared;
+        var blocks = new List<Particle[]>();
+        for (var size = 16; size <= 512; size *= 2)
+            for (var i = 0; i < 6; i++) blocks.Add(pool.Rent(size));
+        foreach (var block in blocks) pool.Return(block);
+    }
+
     private void Grow()
     {
         var pool = System.Buffers.ArrayPool<Particle>.Shared;

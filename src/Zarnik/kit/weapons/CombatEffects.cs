@@ -18,6 +18,7 @@ public static class CombatEffects
     /// <summary>A few sparks and explosions made with the scene (by its first gun or rack), ready for the first fight.</summary>
     internal static void Stock(Scene scene)
     {
+        ParticleSystem.WarmStorage();
         SpentSparks.Stock(scene, 4, static () =>
         {
             var node = new SceneNode("HitSparks");

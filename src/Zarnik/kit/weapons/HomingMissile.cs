@@ -65,8 +65,9 @@ public sealed class HomingMissile : Component
     protected internal override void Awake()
     {
         _trail = GetComponent<LineRenderer>();
-        foreach (var child in Node.Children)
-            if (child.Name == "Smoke" && child.GetComponent<ParticleSystem>() is { } smoke) { _smoke = smoke; break; }
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == "Smoke" && children[i].GetComponent<ParticleSystem>() is { } smoke) { _smoke = smoke; break; }
     }
 
     protected internal override void Update()
@@ -154,7 +155,9 @@ public sealed class HomingMissile : Component
         var owner = Owner is { IsDestroyed: false } ? Owner : null;
         var struck = _struck;
         struck.Clear();
-        foreach (var collider in Game.Physics.OverlapSphere(at, BlastRadius))
+        _inBlast.Clear();
+        Game.Physics.OverlapSphere(at, BlastRadius, _inBlast);
+        foreach (var collider in _inBlast)
         {
             var victim = DamageMessages.DamageNodeFor(collider.Node);
             // The warhead is fused to spare the aircraft that launched it.
@@ -162,6 +165,7 @@ public sealed class HomingMissile : Component
             if (struck.Add(victim)) ProjectileHit.Damage(victim, Damage, owner);
         }
         struck.Clear();
+        _inBlast.Clear();
         CombatEffects.Explosion(Node.Scene!, at, 1f);
         LeaveSmokeBehind();
         // Kept missiles leave play where a destroyed one would go, at the end of the frame.
@@ -170,6 +174,7 @@ public sealed class HomingMissile : Component
     }
 
     private readonly HashSet<SceneNode> _struck = new();
+    private readonly List<Platform.Physics.Collider> _inBlast = new();
 
     private void LeaveSmokeBehind()
     {

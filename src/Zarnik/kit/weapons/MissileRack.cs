@@ -190,8 +190,9 @@ public sealed class MissileRack : Component, IProjectileEmitter
     /// </summary>
     private static ParticleSystem TakeSmoke(Scene scene, SceneNode missile)
     {
-        foreach (var child in missile.Children)
-            if (child.Name == "Smoke" && child.GetComponent<ParticleSystem>() is { } own)
+        var children = missile.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == "Smoke" && children[i].GetComponent<ParticleSystem>() is { } own)
             {
                 own.Clear();
                 SmokeTrail(own);
