@@ -8,12 +8,15 @@ namespace Zarnik.Desktop.Render;
 /// The GPU copies of the game's meshes, uploaded once per <see cref="MeshData"/> (by its id) with a
 /// normal per triangle so they shade flat. A large solid mesh (the terrain, the props spread over
 /// it) is cut into pieces by where its triangles lie, each with its own bounding sphere, so the
-/// renderer draws only the pieces the camera sees. A mesh nobody drew for a while is released, so
-/// meshes made per spawn do not pile up in video memory.
+/// renderer draws only the pieces the camera sees. A mesh nobody drew for a while is released
+/// once the game has let go of it (the meshes of a scene that has gone), so they do not pile up in
+/// video memory; one the game still holds (a missile's, between fights) stays, or drawing it
+/// again would upload it again in the middle of play. One not drawn for minutes goes anyway.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
     private const int ReleaseAfterFrames = 600;
+    private const int ReleaseHeldAfterFrames = 60 * 60 * 5;
 
     private readonly Dictionary<int, Entry> _meshes = new();
     private readonly List<int> _stale = new();
@@ -35,7 +38,7 @@ public sealed class MeshCache : IDisposable
         if (!_meshes.TryGetValue(data.Id, out var entry))
         {
             var translucent = data.Colors.Any(c => c.A < 255);
-            entry = new Entry { Translucent = translucent };
+            entry = new Entry { Translucent = translucent, Data = new WeakReference<MeshData>(data) };
             // See-through meshes stay whole: their triangles are drawn in the order they were made.
             if (translucent || data.TriangleCount <= PieceTriangles) entry.Pieces.Add(Upload(data, AllTriangles(data)));
             else foreach (var triangles in Split(data)) entry.Pieces.Add(Upload(data, triangles));
@@ -74,14 +77,17 @@ public sealed class MeshCache : IDisposable
             if (cell is not null) yield return cell;
     }
 
-    /// <summary>Called once a frame: releases meshes unused for about ten seconds.</summary>
+    /// <summary>Called once a frame: releases meshes unused for about ten seconds that the game has let go of, and any unused for five minutes.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 120 != 0) return;
         _stale.Clear();
         foreach (var (id, e) in _meshes)
-            if (_frame - e.LastUsed > ReleaseAfterFrames) _stale.Add(id);
+        {
+            var unused = _frame - e.LastUsed;
+            if (unused > ReleaseHeldAfterFrames || (unused > ReleaseAfterFrames && !e.Data.TryGetTarget(out _))) _stale.Add(id);
+        }
         foreach (var id in _stale)
         {
             foreach (var piece in _meshes[id].Pieces) Raylib.UnloadMesh(piece.Mesh);
@@ -139,6 +145,7 @@ public sealed class MeshCache : IDisposable
         public readonly List<Piece> Pieces = new();
         public bool Translucent;
         public long LastUsed;
+        public WeakReference<MeshData> Data = null!;
     }
 
     /// <summary>A part of a mesh on the GPU and the sphere, in mesh space, that holds it.</summary>
