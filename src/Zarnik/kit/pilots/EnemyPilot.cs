@@ -111,12 +111,12 @@ public sealed class EnemyPilot : Component
 
     private float DetectRange => 1500f + 1300f * aggression;
 
-    protected internal override void OnEnable() => Count();
+    protected internal override void OnEnable() => KeepTally();
 
-    protected internal override void OnDisable() => Count();
+    protected internal override void OnDisable() => KeepTally();
 
     /// <summary>Keeps this pilot's place in its game's tally of attacking pilots.</summary>
-    private void Count()
+    private void KeepTally()
     {
         _tally ??= Tallies.GetValue(Game, static _ => new AttackTally());
         var attacking = Live && State != PilotState.Patrol;
@@ -228,7 +228,7 @@ public sealed class EnemyPilot : Component
     {
         if (State == PilotState.Pursue && state != PilotState.Pursue) _pursueTime = 0f;
         State = state;
-        Count();
+        KeepTally();
         _stateTime = 0f;
         _stateLength = length;
         if (_flight is not null) _flight.Throttle = state switch
@@ -284,8 +284,9 @@ public sealed class EnemyPilot : Component
 
     /// <summary>
     /// The player's jet: the first player marker on the map. The marker found is kept while it
-    /// stays on the map (a marker that comes back onto the map comes after it), so a pilot does
-    /// not walk every marker each frame, which after a respawn puts the player's last of all.
+    /// stays on the map (one that comes back onto the map goes to the end of the list, after it),
+    /// so a pilot does not walk the markers each frame; once the player's jet has been hidden and
+    /// shown, its marker is the last of them all.
     /// </summary>
     internal SceneNode? FindPlayer()
     {
