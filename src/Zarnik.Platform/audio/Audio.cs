@@ -33,6 +33,11 @@ public sealed class Voice
     internal Voice(int id, AudioClip clip, float volume, bool loop, double startedAt, Vector3? position) =>
         Begin(id, clip, volume, loop, startedAt, position);
 
+    /// <summary>A spare voice for unheld sounds, given its sound by <see cref="Begin"/>.</summary>
+    internal Voice()
+    {
+    }
+
     internal void Begin(int id, AudioClip clip, float volume, bool loop, double startedAt, Vector3? position)
     {
         Id = id;
@@ -80,7 +85,12 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _spare = new();
     private int _nextId = 1;
 
-    internal AudioSystem(GameClock clock) => _clock = clock;
+    internal AudioSystem(GameClock clock)
+    {
+        _clock = clock;
+        // Voices for the first burst of unheld sounds (a fight's opening shots), made with the game.
+        for (var i = 0; i < 16; i++) _spare.Push(new Voice { Unheld = true, Stopped = true });
+    }
 
     public float MasterVolume { get; set; } = 1f;
 

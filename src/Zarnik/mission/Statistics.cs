@@ -107,16 +107,23 @@ public sealed class Statistics : Component
     {
         if (frozen) return;
         health = Math.Clamp(life, 0f, 100f);
-        // Called every frame: the text is made again only when the figure changes.
-        if (_healthText is null || health != _healthShown)
+        // Called every frame, and the figure changes at every hit: its letters are written into
+        // a buffer of this readout's own (as MathUtil.FloatText writes it, with "%").
+        if (_healthLength == 0 || health != _healthShown)
         {
-            _healthText = MathUtil.FloatText(health) + "%";
+            health.TryFormat(_healthLetters, out var written, "G7", CultureInfo.InvariantCulture);
+            _healthLetters[written] = '%';
+            _healthLength = written + 1;
             _healthShown = health;
         }
-        Show(_healthText, HealthText, HealthText1, HealthText2);
+        var letters = _healthLetters.AsSpan(0, _healthLength);
+        HealthText?.SetText(letters);
+        HealthText1?.SetText(letters);
+        HealthText2?.SetText(letters);
     }
 
-    private string? _healthText;
+    private readonly char[] _healthLetters = new char[24];
+    private int _healthLength;
     private float _healthShown;
 
     // The counters and the clock change during play (a shot, a second): their texts come from tables.
