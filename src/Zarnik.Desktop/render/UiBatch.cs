@@ -10,14 +10,13 @@ namespace Zarnik.Desktop.Render;
 /// a few draw calls per flush, instead of a native call per vertex. Two shaders share it: one for
 /// flat triangles and glyphs (texture times colour), one for rounded rectangles worked out per
 /// pixel (fill with a vertical gradient, border, soft edge), so a panel is two triangles rather
-/// than hundreds. A draw call covers each run of vertices with the same shader and font atlas;
-/// everything is drawn in the order it was added, with the blend mode, matrices and scissor
-/// current at the flush.
+/// than hundreds. Pieces are grouped into draw calls by shader and font atlas where the picture
+/// allows (<see cref="DrawRuns"/>): it comes out as if drawn in the order added, with the blend
+/// mode, matrices and scissor current at the flush.
 /// </summary>
 public sealed unsafe class UiBatch : IDisposable
 {
     private const int Capacity = 16384;
-    private const int MaxRuns = 1024;
 
     private const string FlatVertexShader = """
         #version 330
@@ -143,13 +142,18 @@ public sealed unsafe class UiBatch : IDisposable
         }
         """;
 
+    private const int Flat = 0, RoundedShader = 1;
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly UiVertex[] _vertices = new UiVertex[Capacity];
-    private readonly Run[] _runs = new Run[MaxRuns];
-    private int _runCount;
+    private readonly UiVertex[] _ordered = new UiVertex[Capacity];
+    private readonly DrawRuns _runs = new();
+    private readonly Action<int, uint, int, int> _drawGroup;
+    private (int Shader, uint Texture, int First, int Count)[] _groups = new (int, uint, int, int)[64];
+    private int _groupCount;
     private int _count;
-    private int _flushed;
+    private Program? _program;
+    private Matrix4x4 _mvp;
     private readonly Program _flat;
     private readonly Program _rounded;
     private readonly uint _vbo;
@@ -157,6 +161,7 @@ public sealed unsafe class UiBatch : IDisposable
 
     public UiBatch()
     {
+        _drawGroup = KeepGroup;
         _vbo = Rlgl.LoadVertexBuffer(null, Capacity * sizeof(UiVertex), true);
         _flat = new Program(FlatVertexShader, FlatFragmentShader, _vbo);
         _rounded = new Program(RoundedVertexShader, RoundedFragmentShader, _vbo);
@@ -175,22 +180,28 @@ public sealed unsafe class UiBatch : IDisposable
 
     public void Triangle(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
     {
-        Room(3, rounded: false, texture: 0);
+        Room(3);
+        var start = _count;
         _vertices[_count++] = new UiVertex { Position = a, Color = ca };
         _vertices[_count++] = new UiVertex { Position = b, Color = cb };
         _vertices[_count++] = new UiVertex { Position = c, Color = cc };
+        var lo = Vector2.Min(a, Vector2.Min(b, c));
+        var hi = Vector2.Max(a, Vector2.Max(b, c));
+        _runs.Add(start, 3, Flat, 0, new DrawRuns.Box(lo.X, lo.Y, hi.X, hi.Y));
     }
 
     /// <summary>A glyph: the screen rectangle and its part of the font atlas in texture coordinates.</summary>
     public void Glyph(Rectangle screen, Vector2 uv0, Vector2 uv1, Color color, bool bold)
     {
-        Room(6, rounded: false, texture: bold ? _boldTexture : _regularTexture);
+        Room(6);
+        var start = _count;
         var extra = new Vector4(1, 0, 0, 0);
         var tl = new UiVertex { Position = new Vector2(screen.X, screen.Y), TexCoord = uv0, Color = color, Extra = extra };
         var bl = new UiVertex { Position = new Vector2(screen.X, screen.Y + screen.Height), TexCoord = new Vector2(uv0.X, uv1.Y), Color = color, Extra = extra };
         var br = new UiVertex { Position = new Vector2(screen.X + screen.Width, screen.Y + screen.Height), TexCoord = uv1, Color = color, Extra = extra };
         var tr = new UiVertex { Position = new Vector2(screen.X + screen.Width, screen.Y), TexCoord = new Vector2(uv1.X, uv0.Y), Color = color, Extra = extra };
         Quad(tl, bl, br, tr);
+        _runs.Add(start, 6, Flat, bold ? _boldTexture : _regularTexture, new DrawRuns.Box(screen.X, screen.Y, screen.X + screen.Width, screen.Y + screen.Height));
     }
 
     /// <summary>
@@ -202,7 +213,8 @@ public sealed unsafe class UiBatch : IDisposable
     /// </summary>
     public void Rounded(Rectangle r, float radius, Color top, Color bottom, float border, float innerRadius, Color borderColor, float feather, bool softInside, Rectangle? clip = null)
     {
-        Room(6, rounded: true, texture: 0);
+        Room(6);
+        var start = _count;
         var half = new Vector2(r.Width / 2f, r.Height / 2f);
         var centre = new Vector2(r.X, r.Y) + half;
         var shape = new Vector4(half.X, half.Y, radius, border);
@@ -218,6 +230,7 @@ public sealed unsafe class UiBatch : IDisposable
             Position = centre + new Vector2(x, y), TexCoord = new Vector2(x, y), Color = top, Bottom = bottom, Border = borderColor, Shape = shape, Extra = extra, Clip = cut,
         };
         Quad(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
+        _runs.Add(start, 6, RoundedShader, 0, new DrawRuns.Box(centre.X + lo.X, centre.Y + lo.Y, centre.X + hi.X, centre.Y + hi.Y));
     }
 
     private void Quad(in UiVertex tl, in UiVertex bl, in UiVertex br, in UiVertex tr)
@@ -230,59 +243,49 @@ public sealed unsafe class UiBatch : IDisposable
         _vertices[_count++] = tr;
     }
 
-    /// <summary>Makes room for n vertices drawn with the given shader and atlas (0: any), opening a new run if they differ.</summary>
-    private void Room(int n, bool rounded, uint texture)
+    /// <summary>Makes room for n more vertices, drawing what there is if the buffer is full.</summary>
+    private void Room(int n)
     {
-        if (_count + n > Capacity || _runCount == MaxRuns) Flush(restart: true);
-        if (_runCount > 0)
-        {
-            ref var last = ref _runs[_runCount - 1];
-            if (last.Rounded == rounded && (texture == 0 || last.Texture == 0 || last.Texture == texture))
-            {
-                if (last.Texture == 0) last.Texture = texture;
-                last.Count += n;
-                return;
-            }
-        }
-        _runs[_runCount++] = new Run { Start = _count, Count = n, Rounded = rounded, Texture = texture };
+        if (_count + n > Capacity) Flush();
     }
 
     /// <summary>Draws what was added since the last flush with the current matrices, blend mode and scissor.</summary>
-    public void Flush() => Flush(restart: false);
-
-    /// <summary>Draws what is left and starts the buffer over; called once a frame.</summary>
-    public void EndFrame() => Flush(restart: true);
-
-    private void Flush(bool restart)
+    public void Flush()
     {
-        var n = _count - _flushed;
-        if (n > 0)
+        if (_count == 0) return;
+        // Whatever raylib has queued goes first, so the order of drawing stays as it was asked.
+        Rlgl.DrawRenderBatchActive();
+        _program = null;
+        _mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        _runs.Emit<UiVertex>(_vertices.AsSpan(0, _count), _ordered, _drawGroup);
+        fixed (UiVertex* p = _ordered)
+            Rlgl.UpdateVertexBuffer(_vbo, p, _count * sizeof(UiVertex), 0);
+        for (var i = 0; i < _groupCount; i++)
         {
-            // Whatever raylib has queued goes first, so the order of drawing stays as it was asked.
-            Rlgl.DrawRenderBatchActive();
-            fixed (UiVertex* p = &_vertices[_flushed])
-                Rlgl.UpdateVertexBuffer(_vbo, p, n * sizeof(UiVertex), _flushed * sizeof(UiVertex));
-            var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-            Program? current = null;
-            for (var i = 0; i < _runCount; i++)
+            var (shader, texture, first, count) = _groups[i];
+            var program = shader == RoundedShader ? _rounded : _flat;
+            if (program != _program)
             {
-                var run = _runs[i];
-                var program = run.Rounded ? _rounded : _flat;
-                if (program != current)
-                {
-                    program.Use(mvp);
-                    current = program;
-                }
-                if (!run.Rounded) Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
-                Rlgl.DrawVertexArray(run.Start, run.Count);
+                program.Use(_mvp);
+                _program = program;
             }
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableTexture();
-            Rlgl.DisableShader();
+            if (shader == Flat) Rlgl.EnableTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArray(first, count);
         }
-        _runCount = 0;
-        _flushed = _count;
-        if (restart) _count = _flushed = 0;
+        _groupCount = 0;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _count = 0;
+    }
+
+    /// <summary>Draws what is left; called once a frame.</summary>
+    public void EndFrame() => Flush();
+
+    private void KeepGroup(int shader, uint texture, int first, int count)
+    {
+        if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
+        _groups[_groupCount++] = (shader, texture, first, count);
     }
 
     public void Dispose()
@@ -347,15 +350,6 @@ public sealed unsafe class UiBatch : IDisposable
             Rlgl.UnloadVertexArray(_vao);
             Raylib.UnloadShader(_shader);
         }
-    }
-
-    /// <summary>Vertices drawn with one shader and one atlas (0 while only flat triangles are in it).</summary>
-    private struct Run
-    {
-        public int Start;
-        public int Count;
-        public bool Rounded;
-        public uint Texture;
     }
 
     [StructLayout(LayoutKind.Sequential)]
