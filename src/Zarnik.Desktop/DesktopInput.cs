@@ -32,9 +32,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
         ("LS", GamepadButton.LeftThumb), ("RS", GamepadButton.RightThumb),
     };
 
-    private static readonly Dictionary<KeyboardKey, string> KeyNames = KeyMap
-        .SelectMany(entry => entry.Keys.Select(key => (key, entry.Name)))
-        .GroupBy(pair => pair.key).ToDictionary(g => g.Key, g => g.First().Name);
+    private static readonly Dictionary<KeyboardKey, string> KeyNames = BuildKeyNames();
 
     private IPressCounter? _presses;
     private readonly MissedPresses _missed = new();
@@ -115,6 +113,16 @@ public sealed class DesktopInput : IInputSource, IDisposable
         state.GamepadAxes["RightTrigger"] = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f;
         foreach (var (name, button) in ButtonMap)
             if (Raylib.IsGamepadButtonDown(pad, button)) state.GamepadButtons.Add(name);
+    }
+
+    /// <summary>Each key's name; a key under two names keeps the first.</summary>
+    private static Dictionary<KeyboardKey, string> BuildKeyNames()
+    {
+        var names = new Dictionary<KeyboardKey, string>();
+        foreach (var (name, keys) in KeyMap)
+            foreach (var key in keys)
+                names.TryAdd(key, name);
+        return names;
     }
 
     /// <summary>Every key a binding can name, plus Backspace (which clears a binding on the controls screen).</summary>

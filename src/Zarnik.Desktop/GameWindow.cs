@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
@@ -71,6 +72,8 @@ public sealed class GameWindow : IDisposable
         // The glyphs and the icons need no GL context: they are made while the window opens.
         var fonts = Task.Run(() => TextRenderer.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
         var icons = Task.Run(GameIcon.ReadFiles);
+        // The input's key tables are built off this thread too (a step that needs them first waits for them).
+        Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(DesktopInput).TypeHandle));
         Raylib.SetConfigFlags(display.Flags);
         var (width, height) = display.OpeningSize;
         Raylib.InitWindow(width, height, "Zarnik");
