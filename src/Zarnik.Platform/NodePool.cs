@@ -15,6 +15,24 @@ public sealed class NodePool
     // Per scene, so a scene's kept nodes go with the scene.
     private readonly ConditionalWeakTable<Scene, Stack<SceneNode>> _kept = new();
 
+    private static readonly List<WeakReference<NodePool>> Pools = new();
+
+    public NodePool()
+    {
+        lock (Pools) Pools.Add(new WeakReference<NodePool>(this));
+    }
+
+    /// <summary>Every node any pool keeps for the scene, stocked or retired (the window uploads their meshes when a scene loads).</summary>
+    internal static List<SceneNode> KeptIn(Scene scene)
+    {
+        var nodes = new List<SceneNode>();
+        lock (Pools)
+            foreach (var weak in Pools)
+                if (weak.TryGetTarget(out var pool) && pool._kept.TryGetValue(scene, out var kept))
+                    nodes.AddRange(kept);
+        return nodes;
+    }
+
     /// <summary>How many nodes the pool keeps for the scene (stocked or retired).</summary>
     internal int Kept(Scene scene) => _kept.TryGetValue(scene, out var kept) ? kept.Count : 0;
 

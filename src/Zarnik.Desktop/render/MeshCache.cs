@@ -33,6 +33,9 @@ public sealed class MeshCache : IDisposable
     /// <summary>True when some vertex of the mesh is see-through (drawn after the solid ones).</summary>
     public bool IsTranslucent(MeshData data) => EntryOf(data).Translucent;
 
+    /// <summary>Uploads the mesh now, if it is not yet, ahead of its first drawing.</summary>
+    public void Prepare(MeshData data) => EntryOf(data);
+
     private Entry EntryOf(MeshData data)
     {
         if (!_meshes.TryGetValue(data.Id, out var entry))

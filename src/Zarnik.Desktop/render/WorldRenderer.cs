@@ -110,6 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (camera is null) return false;
         var env = SceneEnvironment.Current(runtime) ?? DefaultEnvironment;
 
+        if (runtime.Scene != _meshesReadyFor) ReadyMeshes(runtime.Scene);
         _poses = runtime.Poses;
         _alpha = alpha;
         var eye = _poses.WorldMatrix(camera.Node, alpha);
@@ -160,6 +161,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         _meshes.EndFrame();
         return true;
+    }
+
+    private Scene? _meshesReadyFor;
+
+    /// <summary>
+    /// Uploads every mesh a new scene may draw, hidden objects and the effects kept for it
+    /// included, while it loads: a mesh first uploaded when it comes into view would make garbage
+    /// (and a stall) in the middle of play.
+    /// </summary>
+    private void ReadyMeshes(Scene scene)
+    {
+        _meshesReadyFor = scene;
+        foreach (var node in scene.AllNodes()) Ready(node, deep: false);
+        foreach (var node in NodePool.KeptIn(scene)) Ready(node, deep: true);
+
+        void Ready(SceneNode node, bool deep)
+        {
+            foreach (var c in node.Components)
+                if (c is MeshRenderer { Mesh: { } mesh }) _meshes.Prepare(mesh);
+            if (deep)
+                foreach (var child in node.Children) Ready(child, deep: true);
+        }
     }
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
