@@ -382,8 +382,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var line in runtime.Live<LineRenderer>())
         {
-            var points = line.Points;
-            if (points.Count < 2 || line.Width <= 0) continue;
+            if (line.Points.Count < 2 || line.Width <= 0) continue;
+            var points = _poses!.Line(line, _alpha);
             var half = line.Width / 2f;
             Rlgl.CheckRenderBatchLimit((points.Count - 1) * 6);
             Rlgl.Begin(DrawMode.Triangles);
@@ -418,6 +418,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var particles = system.Particles;
             if (particles.Length == 0) continue;
+            var drawn = _poses!.Particles(system, _alpha);
             var start = system.StartColor.ToColor();
             var end = system.EndColor.ToColor();
             Rlgl.CheckRenderBatchLimit(particles.Length * 4);
@@ -427,9 +428,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var p = particles[i];
                 var t = p.Life > 0 ? p.Age / p.Life : 1f;
                 var size = (system.StartSize + (system.EndSize - system.StartSize) * t) * 0.5f;
-                var color = Fogged(Shapes.Lerp(start, end, t), p.Position);
+                var at = drawn.At(p);
+                var color = Fogged(Shapes.Lerp(start, end, t), at);
                 if (color.A == 0) continue;
-                Billboard(p.Position, _camRight, _camUp, size, color);
+                Billboard(at, _camRight, _camUp, size, color);
             }
             Rlgl.End();
         }

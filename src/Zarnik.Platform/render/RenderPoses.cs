@@ -25,6 +25,9 @@ public sealed class RenderPoses
         var step = _runtime.Clock.FrameCount;
         foreach (var r in _runtime.Live<MeshRenderer>()) Capture(r.Node, step);
         foreach (var c in _runtime.Live<Camera>()) Capture(c.Node, step);
+        foreach (var l in _runtime.Live<LineRenderer>())
+            if (l.Motion != LineMotion.Still) Capture(l.Node, step);
+        foreach (var p in _runtime.Live<ParticleSystem>()) Capture(p.Node, step);
     }
 
     private static void Capture(SceneNode node, long step)
@@ -57,6 +60,54 @@ public sealed class RenderPoses
         if (!Enabled || pose.Step != _runtime.Clock.FrameCount || alpha >= 1f) return node.WorldMatrix;
         return Matrix4x4.Lerp(pose.Previous, pose.Current, Math.Clamp(alpha, 0f, 1f));
     }
+
+    /// <summary>How far the node is drawn from where the last step left it, at <paramref name="alpha"/>.</summary>
+    public Vector3 Shift(SceneNode node, float alpha)
+    {
+        ref readonly var pose = ref node.Pose;
+        if (!Enabled || pose.Step != _runtime.Clock.FrameCount || alpha >= 1f) return Vector3.Zero;
+        return (pose.Previous.Translation - pose.Current.Translation) * (1f - Math.Max(alpha, 0f));
+    }
+
+    /// <summary>Where the points of a line are drawn at <paramref name="alpha"/>: carried with its node as its <see cref="LineRenderer.Motion"/> says.</summary>
+    public DrawnLine Line(LineRenderer line, float alpha)
+    {
+        var points = line.Points;
+        return line.Motion switch
+        {
+            LineMotion.WithNode => new DrawnLine(points, Shift(line.Node, alpha), 0),
+            LineMotion.HeadWithNode => new DrawnLine(points, Shift(line.Node, alpha), points.Count - 1),
+            _ => new DrawnLine(points, Vector3.Zero, points.Count),
+        };
+    }
+
+    /// <summary>
+    /// Where the particles of a system are drawn at <paramref name="alpha"/>: each part of the way
+    /// back along its last step's flight; one born in the last step where it was born, moved with
+    /// its emitter as the emitter is drawn (so a moving emitter's smoke starts at it).
+    /// </summary>
+    public DrawnParticles Particles(ParticleSystem system, float alpha)
+    {
+        var back = Enabled && system.MovedStep == _runtime.Clock.FrameCount && alpha < 1f
+            ? system.MovedSeconds * (1f - Math.Max(alpha, 0f))
+            : 0f;
+        return new DrawnParticles(back, Shift(system.Node, alpha));
+    }
+}
+
+/// <summary>A line's points as one frame draws them (see <see cref="RenderPoses.Line"/>).</summary>
+public readonly struct DrawnLine(List<Vector3> points, Vector3 shift, int shiftedFrom)
+{
+    public int Count => points.Count;
+
+    public Vector3 this[int index] => index >= shiftedFrom ? points[index] + shift : points[index];
+}
+
+/// <summary>Where one frame draws the particles of a system (see <see cref="RenderPoses.Particles"/>).</summary>
+public readonly struct DrawnParticles(float backSeconds, Vector3 emitterShift)
+{
+    public Vector3 At(in Particle particle) =>
+        particle.Age > 0f ? particle.Position - particle.Velocity * backSeconds : particle.Position + emitterShift;
 }
 
 /// <summary>A node's world matrix at the end of the last two steps it was drawn in.</summary>

@@ -158,6 +158,22 @@ public sealed class LineRenderer : Component
     public Rgba EndColor { get; set; } = Rgba.White;
 
     public bool Unlit { get; set; } = true;
+
+    /// <summary>How the line moves with its node in a frame drawn between two steps.</summary>
+    public LineMotion Motion { get; set; } = LineMotion.Still;
+}
+
+/// <summary>How a line is drawn in a frame between two steps.</summary>
+public enum LineMotion
+{
+    /// <summary>Where the last step put it (lines that hang still in the world).</summary>
+    Still,
+
+    /// <summary>Carried whole with its node as the node is drawn (a tracer's streak).</summary>
+    WithNode,
+
+    /// <summary>Only its last point follows the node as drawn; the rest stays where it was laid (a missile's trail).</summary>
+    HeadWithNode,
 }
 
 public struct Particle
@@ -214,6 +230,11 @@ public sealed class ParticleSystem : Component
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>The step that last moved the particles, and its seconds: the drawing works back from them to the step before.</summary>
+    internal long MovedStep { get; private set; } = -1;
+
+    internal float MovedSeconds { get; private set; }
+
     public void Play() => Playing = true;
 
     public void Stop() => Playing = false;
@@ -248,6 +269,8 @@ public sealed class ParticleSystem : Component
     {
         var dt = Clock.DeltaTime;
         if (dt <= 0) return;
+        MovedStep = Clock.FrameCount;
+        MovedSeconds = dt;
         // One pass that keeps the living particles in their order: removing each dead one from
         // the middle of the list would move the rest every time.
         var kept = 0;

@@ -66,4 +66,94 @@ public sealed class RenderPosesTests
         t.Frames(1);
         Assert.Equal(jet.Position, t.Runtime.Poses.WorldMatrix(jet, 0.5f).Translation);
     }
+
+    /// <summary>Lays a line the way a tracer (two points carried by the node) or a trail (one point dropped at the node each step) does.</summary>
+    private sealed class LineLayer : Component
+    {
+        protected internal override void Update()
+        {
+            var line = GetComponent<LineRenderer>()!;
+            if (line.Motion == LineMotion.WithNode)
+            {
+                line.Points.Clear();
+                line.Points.Add(Node.Position - new Vector3(5, 0, 0));
+            }
+            line.Points.Add(Node.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(LineMotion.WithNode, 0.5f)]
+    [InlineData(LineMotion.WithNode, 0.2f)]
+    [InlineData(LineMotion.HeadWithNode, 0.5f)]
+    [InlineData(LineMotion.HeadWithNode, 0.2f)]
+    public void A_line_on_a_moving_node_is_drawn_with_its_head_on_the_node_as_drawn(LineMotion motion, float alpha)
+    {
+        var (t, jet) = Flying();
+        using var _ = t;
+        jet.AddComponent(new LineRenderer { Motion = motion });
+        jet.AddComponent(new LineLayer());
+        t.Frames(3);
+        var line = jet.GetComponent<LineRenderer>()!;
+        var before = line.Points.ToArray();
+        t.Frames(1);
+        var after = line.Points.ToArray();
+
+        var drawn = t.Runtime.Poses.Line(line, alpha);
+        Assert.Equal(after.Length, drawn.Count);
+        var head = drawn[drawn.Count - 1];
+        Assert.True(Vector3.Distance(t.Runtime.Poses.WorldMatrix(jet, alpha).Translation, head) < 1e-3f, $"head {head}");
+        Assert.True(Vector3.Distance(Vector3.Lerp(before[^1], after[^1], alpha), head) < 1e-3f, $"head {head}");
+        if (motion == LineMotion.WithNode)
+            Assert.True(Vector3.Distance(Vector3.Lerp(before[0], after[0], alpha), drawn[0]) < 1e-3f, $"tail {drawn[0]}");
+        else
+            for (var i = 0; i < after.Length - 1; i++) Assert.Equal(after[i], drawn[i]);
+        // The last step is drawn as it stands.
+        Assert.Equal(after[^1], t.Runtime.Poses.Line(line, 1f)[after.Length - 1]);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void A_particle_is_drawn_between_its_two_steps_and_a_new_one_where_it_was_born(float alpha)
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Poses.Enabled = true;
+        ParticleSystem smoke = null!;
+        t.Runtime.Batch(() =>
+        {
+            var node = t.Scene.CreateNode("smoke");
+            node.Position = new Vector3(10, 20, 30);
+            smoke = node.AddComponent(new ParticleSystem { EmissionRate = 120f, Lifetime = 10f, Speed = 8f, Gravity = new Vector3(0, -9f, 0), MaxParticles = 1000 });
+            smoke.Play();
+        });
+        t.Frames(4);
+        var before = smoke.Particles.ToArray();
+        t.Frames(1);
+        var after = smoke.Particles.ToArray();
+        Assert.True(after.Length > before.Length);
+
+        var drawn = t.Runtime.Poses.Particles(smoke, alpha);
+        for (var i = 0; i < before.Length; i++)
+        {
+            var at = drawn.At(after[i]);
+            Assert.True(Vector3.Distance(Vector3.Lerp(before[i].Position, after[i].Position, alpha), at) < 1e-3f, $"particle {i} at {at}");
+        }
+        for (var i = before.Length; i < after.Length; i++) Assert.Equal(smoke.Node.Position, drawn.At(after[i]));
+        Assert.Equal(after[0].Position, t.Runtime.Poses.Particles(smoke, 1f).At(after[0]));
+    }
+
+    [Fact]
+    public void Smoke_born_on_a_moving_emitter_is_drawn_at_the_emitter_as_drawn()
+    {
+        var (t, jet) = Flying();
+        using var _ = t;
+        var smoke = jet.AddComponent(new ParticleSystem { EmissionRate = 120f, Lifetime = 10f });
+        smoke.Play();
+        t.Frames(2);
+        var drawn = t.Runtime.Poses.Particles(smoke, 0.5f);
+        var newest = smoke.Particles[^1];
+        Assert.Equal(0f, newest.Age);
+        Assert.True(Vector3.Distance(t.Runtime.Poses.WorldMatrix(jet, 0.5f).Translation, drawn.At(newest)) < 1e-3f);
+    }
 }

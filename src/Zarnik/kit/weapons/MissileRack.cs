@@ -168,7 +168,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var smoke = node.AddChild("Smoke");
         smoke.LocalPosition = SmokePlace;
         smoke.AddComponent(SmokeTrail(new ParticleSystem()));
-        node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200) });
+        node.AddComponent(new LineRenderer { Width = 0.5f, StartColor = new Rgba(255, 255, 255, 0), EndColor = new Rgba(255, 250, 235, 200), Motion = LineMotion.HeadWithNode });
         node.AddComponent(new HomingMissile { KeptForReuse = true });
         return node;
     }
