@@ -245,6 +245,8 @@ public sealed class ParticleSystem : Component
         _count = 0;
         _emitDebt = 0f;
         Playing = false;
+        MovedStep = -1;
+        MovedSeconds = 0f;
     }
 
     protected internal override void OnDestroy()

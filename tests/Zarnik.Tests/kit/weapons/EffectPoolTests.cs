@@ -151,6 +151,8 @@ public sealed class EffectPoolTests
     {
         using var stocked = CombatStage.Open(scene => scene.CreateNode("Gun").AddComponent(new GunBarrel()));
         using var bare = CombatStage.Open(_ => { });
+        stocked.Runtime.Poses.Enabled = true;
+        bare.Runtime.Poses.Enabled = true;
         stocked.Frame();
         bare.Frame();
         Assert.Equal(16, GunBarrel.SpentRounds.Kept(stocked.Scene));
@@ -225,8 +227,11 @@ public sealed class EffectPoolTests
                     text.Append(CultureInfo.InvariantCulture, $" playing={p.Playing} life={p.Lifetime} size={p.StartSize}-{p.EndSize} speed={p.Speed} spread={p.Spread} gravity={V(p.Gravity)} colours={p.StartColor}-{p.EndColor} max={p.MaxParticles} rate={p.EmissionRate}");
                     text.Append(" puffs=").Append(p.Particles.Length);
                     if (puffs)
+                    {
+                        var drawn = host.Runtime.Poses.Particles(p, 0.5f);
                         foreach (var particle in p.Particles)
-                            text.Append(CultureInfo.InvariantCulture, $" [{V(particle.Position - origin)} {V(particle.Velocity)} {particle.Age:0.####}/{particle.Life:0.####}]");
+                            text.Append(CultureInfo.InvariantCulture, $" [{V(particle.Position - origin)} {V(particle.Velocity)} {particle.Age:0.####}/{particle.Life:0.####} drawn {V(drawn.At(particle) - origin)}]");
+                    }
                     break;
                 case HomingMissile h:
                     text.Append(CultureInfo.InvariantCulture, $" target={h.Target?.Name} owner={h.Owner?.Name} speed={h.Speed}/{h.MaxSpeed} +{h.Acceleration} turn={h.TurnRate} damage={h.Damage} blast={h.BlastRadius} life={h.Life} fuze={h.ProximityFuze} arm={h.ArmDelay} exploded={h.Exploded}");
@@ -234,6 +239,9 @@ public sealed class EffectPoolTests
                 case LineRenderer l:
                     text.Append(CultureInfo.InvariantCulture, $" width={l.Width} colours={l.StartColor}-{l.EndColor} unlit={l.Unlit}");
                     foreach (var point in l.Points) text.Append(' ').Append(V(point - origin));
+                    var line = host.Runtime.Poses.Line(l, 0.5f);
+                    text.Append(" drawn");
+                    for (var i = 0; i < line.Count; i++) text.Append(' ').Append(V(line[i] - origin));
                     break;
                 case GunRound r:
                     text.Append(CultureInfo.InvariantCulture, $" velocity={V(r.Velocity)} damage={r.Damage} life={r.Life} streak={r.StreakSeconds}");
