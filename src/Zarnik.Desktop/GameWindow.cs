@@ -219,7 +219,7 @@ public sealed class GameWindow : IDisposable
             Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), Theme.Backdrop.ToColor());
         }
         var uiStart = Stopwatch.GetTimestamp();
-        _ui.Draw(_runtime, box);
+        _ui.Draw(_runtime, box, _alpha);
         Rlgl.DrawRenderBatchActive();
         _worldMs = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
         _uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;

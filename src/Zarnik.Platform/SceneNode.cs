@@ -54,6 +54,9 @@ public sealed class SceneNode
     /// <summary>Where the node stood at the end of the last two steps, for drawing between them.</summary>
     internal Render.NodePose Pose;
 
+    /// <summary>For a UI node placed over a world point in the last step: the point and what carries it.</summary>
+    internal Render.ScreenPin Pin;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);

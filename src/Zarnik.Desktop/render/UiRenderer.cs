@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zarnik.Platform;
+using Zarnik.Platform.Render;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Desktop.Render;
@@ -18,8 +19,12 @@ public sealed class UiRenderer(TextRenderer text)
     /// <summary>True when the last frame's pointer was over a button that can be clicked.</summary>
     public bool PointerOnButton { get; private set; }
 
-    public void Draw(GameRuntime runtime, Letterbox box)
+    private DrawnCanvas _canvas;
+
+    /// <param name="alpha">How far the frame lies from the previous step to the last one: UI placed over the world moves with it.</param>
+    public void Draw(GameRuntime runtime, Letterbox box, float alpha = 1f)
     {
+        _canvas = runtime.Poses.Canvas(alpha);
         var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -27,29 +32,31 @@ public sealed class UiRenderer(TextRenderer text)
         PointerOnButton = false;
         var now = runtime.Clock.UnscaledTime;
         // The same order as the UI's hit testing, each canvas drawn depth first.
-        foreach (var canvas in runtime.Ui.CanvasOrder()) Walk(canvas.Node, now, box);
+        foreach (var canvas in runtime.Ui.CanvasOrder()) Walk(canvas.Node, now, box, Vector2.Zero);
         DrawBusy(runtime.Device.Busy);
         Shapes.EndFrame();
         Raylib.EndMode2D();
         Shapes.Feather = 0;
     }
 
-    private void Walk(SceneNode node, double now, Letterbox box)
+    private void Walk(SceneNode node, double now, Letterbox box, Vector2 shift)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        DrawNode(node, now, box);
+        shift += _canvas.Shift(node);
+        DrawNode(node, now, box, shift);
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], now, box);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], now, box, shift);
     }
 
-    private void DrawNode(SceneNode node, double now, Letterbox box)
+    /// <param name="shift">How far from its place the node is drawn (a marker moving with the world between two steps).</param>
+    private void DrawNode(SceneNode node, double now, Letterbox box, Vector2 shift)
     {
         var rect = node.GetComponent<UiRect>();
         if (rect is null || !rect.Enabled) return;
         var look = LookOf(node);
         if (look.Alpha <= 0.01f) return;
 
-        var centre = rect.Center;
+        var centre = rect.Center + shift;
         var size = rect.ScaledSize;
         if (look.PressedAt is { } pivot)
         {

@@ -14,6 +14,9 @@ public sealed class RenderPoses
 
     private readonly GameRuntime _runtime;
 
+    // What the markers placed in this step sit over, captured with the drawn nodes.
+    private readonly List<SceneNode> _pinnedOver = new();
+
     internal RenderPoses(GameRuntime runtime) => _runtime = runtime;
 
     public bool Enabled { get; set; }
@@ -28,6 +31,9 @@ public sealed class RenderPoses
         foreach (var l in _runtime.Live<LineRenderer>())
             if (l.Motion != LineMotion.Still) Capture(l.Node, step);
         foreach (var p in _runtime.Live<ParticleSystem>()) Capture(p.Node, step);
+        foreach (var n in _pinnedOver)
+            if (!n.IsDestroyed) Capture(n, step);
+        _pinnedOver.Clear();
     }
 
     private static void Capture(SceneNode node, long step)
@@ -61,6 +67,39 @@ public sealed class RenderPoses
         return Matrix4x4.Lerp(pose.Previous, pose.Current, Math.Clamp(alpha, 0f, 1f));
     }
 
+    /// <summary>
+    /// Notes that a UI node was just placed on the canvas over <paramref name="worldPoint"/>, which
+    /// <paramref name="over"/> carries (a foe under its bracket; null for a point still in the world):
+    /// a frame between two steps draws the
+    /// UI node moved by how far that point moves on the screen as the world is drawn. Where the node
+    /// is for the UI itself (hit tests, layout) does not change.
+    /// </summary>
+    public void Pin(SceneNode uiNode, SceneNode? over, Vector3 worldPoint)
+    {
+        if (!Enabled) return;
+        uiNode.Pin = new ScreenPin(over, worldPoint, _runtime.Clock.FrameCount);
+        if (over is not null) _pinnedOver.Add(over);
+    }
+
+    /// <summary>Moves a UI node between steps as another pinned one moves (a label beside its marker).</summary>
+    public void PinAs(SceneNode uiNode, SceneNode pinned)
+    {
+        if (Enabled) uiNode.Pin = pinned.Pin;
+    }
+
+    /// <summary>The canvas as a frame at <paramref name="alpha"/> draws it, to move the UI placed over the world with it.</summary>
+    public DrawnCanvas Canvas(float alpha)
+    {
+        if (!Enabled || alpha >= 1f || Camera.Current(_runtime) is not { } camera) return default;
+        var drawn = WorldMatrix(camera.Node, alpha);
+        var eye = drawn.Translation;
+        var forward = -Vector3.Normalize(new Vector3(drawn.M31, drawn.M32, drawn.M33));
+        var up = Vector3.Normalize(new Vector3(drawn.M21, drawn.M22, drawn.M23));
+        var projection = camera.Projection;
+        var between = new CanvasProjection(Matrix4x4.CreateLookAt(eye, eye + forward, up) * projection, eye, forward);
+        return new DrawnCanvas(this, camera.ToCanvas(), between, alpha, _runtime.Clock.FrameCount);
+    }
+
     /// <summary>How far the node is drawn from where the last step left it, at <paramref name="alpha"/>.</summary>
     public Vector3 Shift(SceneNode node, float alpha)
     {
@@ -92,6 +131,45 @@ public sealed class RenderPoses
             ? system.MovedSeconds * (1f - Math.Max(alpha, 0f))
             : 0f;
         return new DrawnParticles(back, Shift(system.Node, alpha));
+    }
+}
+
+/// <summary>A world point a UI node was placed over, the node that carries it, and the step it was placed in.</summary>
+internal readonly record struct ScreenPin(SceneNode? Over, Vector3 Point, long Step);
+
+/// <summary>How one frame moves the UI placed over the world (see <see cref="RenderPoses.Canvas"/>).</summary>
+public readonly struct DrawnCanvas
+{
+    /// <summary>Farther than this on the screen in one frame is a cut, not a move: such a marker is drawn where the step put it.</summary>
+    private const float MaxShift = 200f;
+
+    private readonly RenderPoses? _poses;
+    private readonly CanvasProjection _last, _between;
+    private readonly float _alpha;
+    private readonly long _step;
+
+    internal DrawnCanvas(RenderPoses poses, CanvasProjection last, CanvasProjection between, float alpha, long step)
+    {
+        _poses = poses;
+        _last = last;
+        _between = between;
+        _alpha = alpha;
+        _step = step;
+    }
+
+    /// <summary>How far the UI node is drawn from where the step placed it (zero unless it was pinned over the world in the last step).</summary>
+    public Vector2 Shift(SceneNode uiNode)
+    {
+        ref readonly var pin = ref uiNode.Pin;
+        if (_poses is null || pin.Step != _step) return Vector2.Zero;
+        var last = _last.Of(pin.Point);
+        var point = pin.Point;
+        if (pin.Over is { } over && over.Pose.Step == _step && Matrix4x4.Invert(over.Pose.Current, out var toLocal))
+            point = Vector3.Transform(Vector3.Transform(point, toLocal), _poses.WorldMatrix(over, _alpha));
+        var between = _between.Of(point);
+        if (last.Z <= 0f || between.Z <= 0f) return Vector2.Zero;
+        var shift = new Vector2(between.X - last.X, between.Y - last.Y);
+        return shift.LengthSquared() > MaxShift * MaxShift ? Vector2.Zero : shift;
     }
 }
 

@@ -82,7 +82,7 @@ public sealed class NavIndicator : Component
                 {
                     var lockFraction = rack?.Candidate == foe ? rack.LockFraction : 0f;
                     var locked = rack?.Locked == foe;
-                    PlaceBracket(bracket, new Vector2(screen.X, screen.Y), distance, marker.Kind, lockFraction, locked);
+                    PlaceBracket(bracket, foe, new Vector2(screen.X, screen.Y), distance, marker.Kind, lockFraction, locked);
                     bracket++;
                     if (Guide?.Objective == foe) waypointBracketed = true;
                 }
@@ -99,7 +99,7 @@ public sealed class NavIndicator : Component
         for (var i = arrow; i < Arrows.Count; i++) Show(Arrows[i].Node, false);
     }
 
-    private void PlaceBracket(int index, Vector2 at, float distance, MarkerKind kind, float lockFraction, bool locked)
+    private void PlaceBracket(int index, SceneNode foe, Vector2 at, float distance, MarkerKind kind, float lockFraction, bool locked)
     {
         var frame = Brackets[index];
         Show(frame.Node, true);
@@ -113,6 +113,7 @@ public sealed class NavIndicator : Component
             Layout.Reserve(at, half);
         }
         frame.Node.Position = new Vector3(at.X, at.Y, 0);
+        Game.Poses.Pin(frame.Node, foe, foe.Position);
         if (frame.Node.GetComponent<UiRect>() is { } rect) rect.Size = new Vector2(side, side);
         frame.BorderColor = locked ? LockColor : lockFraction > 0f ? Rgba.Lerp(FoeColor, LockColor, lockFraction) : kind == MarkerKind.Target ? GroundColor : FoeColor;
         frame.BorderWidth = locked ? 4f : 2.5f;
@@ -124,6 +125,7 @@ public sealed class NavIndicator : Component
             var spot = new Vector2(at.X, at.Y + side / 2 + 14);
             if (Layout is not null) spot = Layout.PlaceLabel(spot, LabelHalf(label));
             label.Node.Position = new Vector3(spot.X, spot.Y, 0);
+            Game.Poses.Pin(label.Node, foe, foe.Position);
             while (_labelTexts.Count <= index) _labelTexts.Add(new NumberText());
             if (locked) label.Text = "LOCK";
             else _labelTexts[index].Show(label, (int)distance, suffix: "m");
@@ -147,6 +149,7 @@ public sealed class NavIndicator : Component
         if (WaypointLabel is null) return;
         var spot = Layout.PlaceLabel(at + new Vector2(0, half.Y + 14), LabelHalf(WaypointLabel));
         WaypointLabel.Node.Position = new Vector3(spot.X, spot.Y, 0);
+        Game.Poses.PinAs(WaypointLabel.Node, Waypoint.Node);
     }
 
     private static Vector2 LabelHalf(UiText label)

@@ -68,6 +68,7 @@ public sealed class KillNotice : Component
             if (mark)
             {
                 Marker.Node.Position = new Vector3(p.X, p.Y, 0);
+                Game.Poses.Pin(Marker.Node, null, _where);
                 var pulse = 1f + 0.5f * (float)(since / MarkSeconds);
                 Marker.Node.LocalScale = new Vector3(pulse, pulse, 1f);
                 Marker.Color = Marker.Color.WithAlpha((byte)(255 * (1 - since / MarkSeconds)));

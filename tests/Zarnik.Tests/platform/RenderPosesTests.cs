@@ -156,4 +156,36 @@ public sealed class RenderPosesTests
         Assert.Equal(0f, newest.Age);
         Assert.True(Vector3.Distance(t.Runtime.Poses.WorldMatrix(jet, 0.5f).Translation, drawn.At(newest)) < 1e-3f);
     }
+
+    [Fact]
+    public void A_marker_over_a_moving_body_is_drawn_where_the_body_is_drawn_on_the_screen()
+    {
+        var (t, jet) = Flying();
+        using var _ = t;
+        SceneNode eye = null!, bracket = null!, other = null!;
+        t.Runtime.Batch(() =>
+        {
+            eye = t.Scene.CreateNode("eye");
+            eye.Position = new Vector3(0, 0, 200);
+            eye.AddComponent(new Camera());
+            bracket = t.Scene.CreateNode("bracket");
+            other = t.Scene.CreateNode("other");
+        });
+        t.Frames(2);
+        var before = jet.Position;
+        t.Frames(1);
+        t.Runtime.Poses.Pin(bracket, jet, jet.Position);
+        var camera = eye.GetComponent<Camera>()!;
+
+        var shift = t.Runtime.Poses.Canvas(0.5f).Shift(bracket);
+        var expected = camera.WorldToCanvas(Vector3.Lerp(before, jet.Position, 0.5f)) - camera.WorldToCanvas(jet.Position);
+        Assert.True(shift.X < -1f, $"shift {shift}");
+        Assert.Equal(expected.X, shift.X, 2);
+        Assert.Equal(expected.Y, shift.Y, 2);
+        Assert.Equal(Vector2.Zero, t.Runtime.Poses.Canvas(1f).Shift(bracket));
+        Assert.Equal(Vector2.Zero, t.Runtime.Poses.Canvas(0.5f).Shift(other));
+        // A step later the pin has lapsed until the marker is placed again.
+        t.Frames(1);
+        Assert.Equal(Vector2.Zero, t.Runtime.Poses.Canvas(0.5f).Shift(bracket));
+    }
 }

@@ -36,8 +36,13 @@ public sealed class GunReticle : Component
             Hide(HitMarker?.Node);
             return;
         }
-        var sight = camera.WorldToCanvas(player!.Position + player.Forward * SightDistance);
-        if (Reticle is not null) Place(Reticle.Node, sight);
+        var sightPoint = player!.Position + player.Forward * SightDistance;
+        var sight = camera.WorldToCanvas(sightPoint);
+        if (Reticle is not null)
+        {
+            Place(Reticle.Node, sight);
+            Game.Poses.Pin(Reticle.Node, player, sightPoint);
+        }
 
         var gun = player.GetComponent<WeaponSet>()?.Current?.GetComponent<GunBarrel>();
         var nav = Nav ?? player.GetComponent<NavIndicator>();
@@ -45,8 +50,9 @@ public sealed class GunReticle : Component
         {
             if (gun is not null && nav?.Bracketed is { } foe)
             {
-                var lead = camera.WorldToCanvas(GunBarrel.LeadPoint(foe, player.Position, gun.MuzzleSpeed));
-                Place(LeadCue.Node, lead);
+                var leadPoint = GunBarrel.LeadPoint(foe, player.Position, gun.MuzzleSpeed);
+                Place(LeadCue.Node, camera.WorldToCanvas(leadPoint));
+                Game.Poses.Pin(LeadCue.Node, foe, leadPoint);
             }
             else Hide(LeadCue.Node);
         }
@@ -59,6 +65,7 @@ public sealed class GunReticle : Component
             if (sinceHit < 0.22)
             {
                 Place(HitMarker.Node, sight);
+                Game.Poses.Pin(HitMarker.Node, player, sightPoint);
                 HitMarker.Color = sinceKill < 0.22 ? NavIndicator.LockColor : Rgba.White;
             }
             else Hide(HitMarker.Node);

@@ -43,10 +43,13 @@ public sealed class MissionWayPoint : Component
         // Screen points here count y from the bottom, as the camera reports them; the canvas counts from the top.
         var canvas = camera.WorldToCanvas(target!.Position);
         var p = new Vector2(canvas.X, screen.Y - canvas.Y);
+        var over = p;
         if (Vector3.Dot(target.Position - Node.Position, Node.Forward) < 0)
             p.X = p.X > (int)screen.X / 2 ? maxX : minX;
         p.X = MathF.Min(MathF.Max(p.X, minX), maxX);
         p.Y = MathF.Min(MathF.Max(p.Y, minY), maxY);
         img.Node.Position = new Vector3(p.X, screen.Y - p.Y, 0);
+        // Over the waypoint it moves with it between steps; held at an edge it stays there.
+        if (p == over) Game.Poses.Pin(img.Node, target, target.Position);
     }
 }
