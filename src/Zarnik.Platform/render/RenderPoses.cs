@@ -29,22 +29,29 @@ public sealed class RenderPoses
         foreach (var r in _runtime.Live<MeshRenderer>()) Capture(r.Node, step);
         foreach (var c in _runtime.Live<Camera>()) Capture(c.Node, step);
         foreach (var l in _runtime.Live<LineRenderer>())
-            if (l.Motion != LineMotion.Still) Capture(l.Node, step);
+        {
+            if (l.Motion == LineMotion.Still) continue;
+            var continues = Capture(l.Node, step);
+            if (l.Motion == LineMotion.Between) l.Lay(step, continues);
+        }
         foreach (var p in _runtime.Live<ParticleSystem>()) Capture(p.Node, step);
         foreach (var n in _pinnedOver)
             if (!n.IsDestroyed) Capture(n, step);
         _pinnedOver.Clear();
     }
 
-    private static void Capture(SceneNode node, long step)
+    /// <summary>Takes the node's pose for this step; whether it goes on from the step before (not a jump, not new).</summary>
+    private static bool Capture(SceneNode node, long step)
     {
         ref var pose = ref node.Pose;
-        if (pose.Step == step) return;
+        if (pose.Step == step) return pose.Continues;
         var now = node.WorldMatrix;
         var continues = pose.Step == step - 1 && Vector3.DistanceSquared(pose.Current.Translation, now.Translation) <= JumpDistance * JumpDistance;
         pose.Previous = continues ? pose.Current : now;
         pose.Current = now;
         pose.Step = step;
+        pose.Continues = continues;
+        return continues;
     }
 
     /// <summary>
@@ -108,16 +115,16 @@ public sealed class RenderPoses
         return (pose.Previous.Translation - pose.Current.Translation) * (1f - Math.Max(alpha, 0f));
     }
 
-    /// <summary>Where the points of a line are drawn at <paramref name="alpha"/>: carried with its node as its <see cref="LineRenderer.Motion"/> says.</summary>
+    /// <summary>Where the points of a line are drawn at <paramref name="alpha"/>, as its <see cref="LineRenderer.Motion"/> says.</summary>
     public DrawnLine Line(LineRenderer line, float alpha)
     {
         var points = line.Points;
-        return line.Motion switch
-        {
-            LineMotion.WithNode => new DrawnLine(points, Shift(line.Node, alpha), 0),
-            LineMotion.HeadWithNode => new DrawnLine(points, Shift(line.Node, alpha), points.Count - 1),
-            _ => new DrawnLine(points, Vector3.Zero, points.Count),
-        };
+        var between = Enabled && alpha < 1f;
+        if (line.Motion == LineMotion.Between && between && line.LaidStep == _runtime.Clock.FrameCount && line.LaidBefore is { } before && before.Count == points.Count)
+            return new DrawnLine(points, before, Math.Max(alpha, 0f));
+        if (line.Motion == LineMotion.HeadWithNode && between)
+            return new DrawnLine(points, Shift(line.Node, alpha), points.Count - 1);
+        return new DrawnLine(points, Vector3.Zero, points.Count);
     }
 
     /// <summary>
@@ -174,11 +181,37 @@ public readonly struct DrawnCanvas
 }
 
 /// <summary>A line's points as one frame draws them (see <see cref="RenderPoses.Line"/>).</summary>
-public readonly struct DrawnLine(List<Vector3> points, Vector3 shift, int shiftedFrom)
+public readonly struct DrawnLine
 {
-    public int Count => points.Count;
+    private readonly List<Vector3> _points;
+    private readonly List<Vector3>? _before;
+    private readonly float _alpha;
+    private readonly Vector3 _shift;
+    private readonly int _shiftedFrom;
 
-    public Vector3 this[int index] => index >= shiftedFrom ? points[index] + shift : points[index];
+    /// <summary>Each point part of the way from where the step before left it.</summary>
+    internal DrawnLine(List<Vector3> points, List<Vector3> before, float alpha)
+    {
+        _points = points;
+        _before = before;
+        _alpha = alpha;
+        _shiftedFrom = points.Count;
+    }
+
+    /// <summary>The points from <paramref name="shiftedFrom"/> on moved by <paramref name="shift"/>, the rest as they are.</summary>
+    internal DrawnLine(List<Vector3> points, Vector3 shift, int shiftedFrom)
+    {
+        _points = points;
+        _shift = shift;
+        _shiftedFrom = shiftedFrom;
+    }
+
+    public int Count => _points.Count;
+
+    public Vector3 this[int index] =>
+        _before is not null ? Vector3.Lerp(_before[index], _points[index], _alpha)
+        : index >= _shiftedFrom ? _points[index] + _shift
+        : _points[index];
 }
 
 /// <summary>Where one frame draws the particles of a system (see <see cref="RenderPoses.Particles"/>).</summary>
@@ -194,4 +227,5 @@ internal struct NodePose
     public Matrix4x4 Previous;
     public Matrix4x4 Current;
     public long Step;
+    public bool Continues;
 }

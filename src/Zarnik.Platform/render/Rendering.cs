@@ -161,6 +161,30 @@ public sealed class LineRenderer : Component
 
     /// <summary>How the line moves with its node in a frame drawn between two steps.</summary>
     public LineMotion Motion { get; set; } = LineMotion.Still;
+
+    // The points as the last two steps left them, for a line drawn between them.
+    private List<Vector3>? _laid, _laidBefore;
+
+    /// <summary>The step that last took the points, and the points the step before it left (null until taken).</summary>
+    internal long LaidStep { get; private set; } = -1;
+
+    internal List<Vector3>? LaidBefore => _laidBefore;
+
+    /// <summary>Takes the points at the end of a step; a line that does not go on from the step before (its node jumped, or was just taken from a pool) starts again from these.</summary>
+    internal void Lay(long step, bool continues)
+    {
+        _laid ??= new List<Vector3>(Points.Count);
+        _laidBefore ??= new List<Vector3>(Points.Count);
+        (_laid, _laidBefore) = (_laidBefore, _laid);
+        _laid.Clear();
+        _laid.AddRange(Points);
+        if (!continues || LaidStep != step - 1)
+        {
+            _laidBefore.Clear();
+            _laidBefore.AddRange(Points);
+        }
+        LaidStep = step;
+    }
 }
 
 /// <summary>How a line is drawn in a frame between two steps.</summary>
@@ -169,8 +193,8 @@ public enum LineMotion
     /// <summary>Where the last step put it (lines that hang still in the world).</summary>
     Still,
 
-    /// <summary>Carried whole with its node as the node is drawn (a tracer's streak).</summary>
-    WithNode,
+    /// <summary>Each point between where the last two steps put it (a tracer's streak, laid again each step from its round).</summary>
+    Between,
 
     /// <summary>Only its last point follows the node as drawn; the rest stays where it was laid (a missile's trail).</summary>
     HeadWithNode,

@@ -67,13 +67,13 @@ public sealed class RenderPosesTests
         Assert.Equal(jet.Position, t.Runtime.Poses.WorldMatrix(jet, 0.5f).Translation);
     }
 
-    /// <summary>Lays a line the way a tracer (two points carried by the node) or a trail (one point dropped at the node each step) does.</summary>
+    /// <summary>Lays a line the way a tracer (two points laid again from the node each step) or a trail (one point dropped at the node each step) does.</summary>
     private sealed class LineLayer : Component
     {
         protected internal override void Update()
         {
             var line = GetComponent<LineRenderer>()!;
-            if (line.Motion == LineMotion.WithNode)
+            if (line.Motion == LineMotion.Between)
             {
                 line.Points.Clear();
                 line.Points.Add(Node.Position - new Vector3(5, 0, 0));
@@ -83,8 +83,8 @@ public sealed class RenderPosesTests
     }
 
     [Theory]
-    [InlineData(LineMotion.WithNode, 0.5f)]
-    [InlineData(LineMotion.WithNode, 0.2f)]
+    [InlineData(LineMotion.Between, 0.5f)]
+    [InlineData(LineMotion.Between, 0.2f)]
     [InlineData(LineMotion.HeadWithNode, 0.5f)]
     [InlineData(LineMotion.HeadWithNode, 0.2f)]
     public void A_line_on_a_moving_node_is_drawn_with_its_head_on_the_node_as_drawn(LineMotion motion, float alpha)
@@ -104,12 +104,27 @@ public sealed class RenderPosesTests
         var head = drawn[drawn.Count - 1];
         Assert.True(Vector3.Distance(t.Runtime.Poses.WorldMatrix(jet, alpha).Translation, head) < 1e-3f, $"head {head}");
         Assert.True(Vector3.Distance(Vector3.Lerp(before[^1], after[^1], alpha), head) < 1e-3f, $"head {head}");
-        if (motion == LineMotion.WithNode)
+        if (motion == LineMotion.Between)
             Assert.True(Vector3.Distance(Vector3.Lerp(before[0], after[0], alpha), drawn[0]) < 1e-3f, $"tail {drawn[0]}");
         else
             for (var i = 0; i < after.Length - 1; i++) Assert.Equal(after[i], drawn[i]);
         // The last step is drawn as it stands.
         Assert.Equal(after[^1], t.Runtime.Poses.Line(line, 1f)[after.Length - 1]);
+    }
+
+    [Fact]
+    public void A_tracer_that_jumped_is_drawn_where_it_now_is_not_slid_across()
+    {
+        var (t, jet) = Flying();
+        using var _ = t;
+        var line = jet.AddComponent(new LineRenderer { Motion = LineMotion.Between });
+        jet.AddComponent(new LineLayer());
+        t.Frames(3);
+        jet.Position = new Vector3(5000, 0, 0);
+        t.Frames(1);
+        var drawn = t.Runtime.Poses.Line(line, 0f);
+        Assert.Equal(line.Points[0], drawn[0]);
+        Assert.Equal(line.Points[1], drawn[1]);
     }
 
     [Theory]

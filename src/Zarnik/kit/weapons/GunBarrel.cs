@@ -137,7 +137,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     {
         node.Tag = RoundTag;
         node.LocalPosition = origin;
-        var streak = new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true, Motion = LineMotion.WithNode };
+        var streak = new LineRenderer { Width = 0.6f, StartColor = color.WithAlpha(40), EndColor = color, Unlit = true, Motion = LineMotion.Between };
         // The streak's two points, room made now rather than at the first shot.
         streak.Points.Capacity = 2;
         node.AddComponent(streak);
