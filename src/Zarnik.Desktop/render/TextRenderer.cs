@@ -71,12 +71,12 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size);
 
-    /// <summary>Draws text inside a rectangle (canvas pixels), aligned, wrapped if asked, centred vertically.</summary>
-    public void DrawBox(string text, Rectangle box, float size, Color color, TextAlign align, bool bold, bool wrap)
+    /// <summary>Draws text inside a rectangle (canvas pixels), aligned, wrapped if asked, centred vertically. With an outline distance, draws the text's edge instead: five copies of it that far round it, in the colour.</summary>
+    public void DrawBox(string text, Rectangle box, float size, Color color, TextAlign align, bool bold, bool wrap, float outline = 0)
     {
         if (!wrap && !text.Contains('\n', StringComparison.Ordinal))
         {
-            DrawOneLine(text, box, size, color, align, bold);
+            DrawOneLine(text, box, size, color, align, bold, outline);
             return;
         }
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
@@ -85,17 +85,17 @@ public sealed unsafe class TextRenderer : IDisposable
         var lines = Layout(face, text, size, wrap ? box.Width : float.PositiveInfinity, bold);
         var top = box.Y + (box.Height - lineHeight * lines.Length) / 2f;
         for (var i = 0; i < lines.Length; i++)
-            if (lines[i].Length > 0) DrawLineIn(face, lines[i], box, size, color, align, top + i * lineHeight);
+            if (lines[i].Length > 0) DrawLineIn(face, lines[i], box, size, color, align, top + i * lineHeight, outline);
     }
 
     /// <summary>One line of letters as it stands (no wrapping, no line breaks), centred vertically in the rectangle: nothing to lay out, so nothing to keep.</summary>
-    public void DrawOneLine(ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, bool bold)
+    public void DrawOneLine(ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, bool bold, float outline = 0)
     {
         if (line.Length == 0 || size <= 0.5f || color.A == 0) return;
-        DrawLineIn(bold ? _bold : _regular, line, box, size, color, align, box.Y + (box.Height - size * LineSpacing) / 2f);
+        DrawLineIn(bold ? _bold : _regular, line, box, size, color, align, box.Y + (box.Height - size * LineSpacing) / 2f, outline);
     }
 
-    private static void DrawLineIn(Face face, ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, float top)
+    private static void DrawLineIn(Face face, ReadOnlySpan<char> line, Rectangle box, float size, Color color, TextAlign align, float top, float outline)
     {
         var w = face.Measure(line, size);
         var x = align switch
@@ -105,15 +105,15 @@ public sealed unsafe class TextRenderer : IDisposable
             _ => box.X + (box.Width - w) / 2f,
         };
         // The font's line box carries more room above the capitals than below; nudge it to look centred.
-        Draw(face, line, new Vector2(x, top + size * 0.02f), size, color);
+        Draw(face, line, new Vector2(x, top + size * 0.02f), size, color, outline);
     }
 
     /// <summary>Draws one line with its top-left corner at the point.</summary>
     public void DrawLine(string text, Vector2 topLeft, float size, Color color, bool bold) =>
-        Draw(bold ? _bold : _regular, text, topLeft, size, color);
+        Draw(bold ? _bold : _regular, text, topLeft, size, color, 0);
 
     /// <summary>Lays the glyphs of one line into the UI's vertex buffer, where raylib's text drawing would place them.</summary>
-    private static void Draw(Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    private static void Draw(Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float outline)
     {
         var batch = Shapes.Batch;
         var font = face.Font;
@@ -141,7 +141,8 @@ public sealed unsafe class TextRenderer : IDisposable
                     (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
                 var uv0 = new Vector2(rec.X - padding, rec.Y - padding) / texture;
                 var uv1 = new Vector2(rec.X + rec.Width + padding, rec.Y + rec.Height + padding) / texture;
-                batch.Glyph(screen, uv0, uv1, color, face.IsBold);
+                if (outline > 0) batch.GlyphOutline(screen, uv0, uv1, color, face.IsBold, outline);
+                else batch.Glyph(screen, uv0, uv1, color, face.IsBold);
             }
             x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
         }

@@ -23,16 +23,19 @@ public sealed unsafe class UiBatch : IDisposable
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec4 shape;
         in vec4 extra;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragTextured;
+        flat out vec4 fragGlyph;
+        flat out vec4 fragExtra;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragTextured = extra.x;
+            fragGlyph = shape;
+            fragExtra = extra;
             gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
         }
         """;
@@ -41,12 +44,33 @@ public sealed unsafe class UiBatch : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragTextured;
+        flat in vec4 fragGlyph;
+        flat in vec4 fragExtra;
         uniform sampler2D texture0;
         out vec4 finalColor;
+
+        // The glyph's coverage a distance away (in pixels), nothing outside its part of the atlas.
+        float coverAt(vec2 offset)
+        {
+            vec2 uv = fragTexCoord - offset * fragExtra.zw;
+            bool inside = uv.x >= fragGlyph.x && uv.x <= fragGlyph.z && uv.y >= fragGlyph.y && uv.y <= fragGlyph.w;
+            return inside ? texture(texture0, uv).a : 0.0;
+        }
+
         void main()
         {
-            finalColor = fragColor * mix(vec4(1.0), texture(texture0, fragTexCoord), fragTextured);
+            if (fragExtra.x < 1.5)
+            {
+                finalColor = fragColor * mix(vec4(1.0), texture(texture0, fragTexCoord), fragExtra.x);
+                return;
+            }
+            // A glyph's dark edge: five copies of it around its place, as if each were drawn in turn.
+            float d = fragExtra.y;
+            float clear = (1.0 - fragColor.a * coverAt(vec2(-d, -d))) * (1.0 - fragColor.a * coverAt(vec2(d, -d)))
+                * (1.0 - fragColor.a * coverAt(vec2(-d, d))) * (1.0 - fragColor.a * coverAt(vec2(d, d)))
+                * (1.0 - fragColor.a * coverAt(vec2(0.0, 1.3 * d)));
+            if (clear >= 1.0) discard;
+            finalColor = vec4(fragColor.rgb, 1.0 - clear);
         }
         """;
 
@@ -202,6 +226,27 @@ public sealed unsafe class UiBatch : IDisposable
         var tr = new UiVertex { Position = new Vector2(screen.X + screen.Width, screen.Y), TexCoord = new Vector2(uv1.X, uv0.Y), Color = color, Extra = extra };
         Quad(tl, bl, br, tr);
         _runs.Add(start, 6, Flat, bold ? _boldTexture : _regularTexture, new DrawRuns.Box(screen.X, screen.Y, screen.X + screen.Width, screen.Y + screen.Height));
+    }
+
+    /// <summary>
+    /// The outline of a glyph: five copies of it, offset by <paramref name="distance"/> pixels
+    /// diagonally and once downwards, in one quad. Draw the glyphs' outlines before the glyphs.
+    /// </summary>
+    public void GlyphOutline(Rectangle screen, Vector2 uv0, Vector2 uv1, Color color, bool bold, float distance)
+    {
+        Room(6);
+        var start = _count;
+        var perPixel = new Vector2((uv1.X - uv0.X) / screen.Width, (uv1.Y - uv0.Y) / screen.Height);
+        var extra = new Vector4(2, distance, perPixel.X, perPixel.Y);
+        var glyph = new Vector4(uv0.X, uv0.Y, uv1.X, uv1.Y);
+        var lo = new Vector2(screen.X - distance, screen.Y - distance);
+        var hi = new Vector2(screen.X + screen.Width + distance, screen.Y + screen.Height + 1.3f * distance);
+        UiVertex V(float x, float y) => new()
+        {
+            Position = new Vector2(x, y), TexCoord = uv0 + (new Vector2(x, y) - new Vector2(screen.X, screen.Y)) * perPixel, Color = color, Shape = glyph, Extra = extra,
+        };
+        Quad(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
+        _runs.Add(start, 6, Flat, bold ? _boldTexture : _regularTexture, new DrawRuns.Box(lo.X, lo.Y, hi.X, hi.Y));
     }
 
     /// <summary>

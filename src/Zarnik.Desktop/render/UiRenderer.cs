@@ -84,21 +84,19 @@ public sealed class UiRenderer(TextRenderer text)
             if (label.Outline is { } outline && label.Chars.Length > 0)
             {
                 var edge = Tinted(outline.ToColor(), look);
-                var d = MathF.Max(1f, 1.5f * scale);
-                foreach (var (dx, dy) in OutlineOffsets)
-                    DrawLabel(label, new Rectangle(area.X + dx * d, area.Y + dy * d, area.Width, area.Height), label.FontSize * scale, edge);
+                DrawLabel(label, area, label.FontSize * scale, edge, MathF.Max(1f, 1.5f * scale));
             }
-            DrawLabel(label, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look));
+            DrawLabel(label, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look), 0);
         }
         if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
     }
 
     /// <summary>A one-line label is drawn from its letters as they stand (a readout may write them without a string).</summary>
-    private void DrawLabel(UiText label, Rectangle area, float size, Color color)
+    private void DrawLabel(UiText label, Rectangle area, float size, Color color, float outline)
     {
         var letters = label.Chars;
-        if (!label.Wrap && !letters.Contains('\n')) text.DrawOneLine(letters, area, size, color, label.Align, label.Bold);
-        else text.DrawBox(label.Text, area, size, color, label.Align, label.Bold, label.Wrap);
+        if (!label.Wrap && !letters.Contains('\n')) text.DrawOneLine(letters, area, size, color, label.Align, label.Bold, outline);
+        else text.DrawBox(label.Text, area, size, color, label.Align, label.Bold, label.Wrap, outline);
     }
 
     /// <summary>A rectangle turned by degrees about its centre, with hard edges.</summary>
@@ -115,8 +113,6 @@ public sealed class UiRenderer(TextRenderer text)
         Shapes.Triangle(tl, bl, tr, color);
         Shapes.Triangle(tr, bl, br, color);
     }
-
-    private static readonly (float X, float Y)[] OutlineOffsets = { (-1, -1), (1, -1), (-1, 1), (1, 1), (0, 1.3f) };
 
     private void DrawPanel(SceneNode node, Panel panel, Rectangle area, float scale, Look look, double now)
     {
