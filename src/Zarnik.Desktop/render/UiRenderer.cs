@@ -32,7 +32,9 @@ public sealed class UiRenderer(TextRenderer text)
         PointerOnButton = false;
         var now = runtime.Clock.UnscaledTime;
         // The same order as the UI's hit testing, each canvas drawn depth first.
-        foreach (var canvas in runtime.Ui.CanvasOrder()) Walk(canvas.Node, now, box, Vector2.Zero);
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = runtime.Ui.CanvasOrder();
+        for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Node, now, box, Vector2.Zero);
         DrawBusy(runtime.Device.Busy);
         Shapes.EndFrame();
         Raylib.EndMode2D();
