@@ -140,3 +140,29 @@ public sealed class WaitSeconds : Wait
 
 /// <summary>A contact between two colliders, as the receiving component sees it (a value: a contact makes no garbage).</summary>
 public readonly record struct Collision(SceneNode Other, System.Numerics.Vector3 Point, System.Numerics.Vector3 RelativeVelocity);
+
+/// <summary>
+/// A node's components as they stand now, in a rented array, for a message that calls them one by
+/// one while a call may add or remove components. Dispose it to give the array back.
+/// </summary>
+internal readonly struct ComponentSnapshot : IDisposable
+{
+    private readonly Component[] _rented;
+    private readonly int _count;
+
+    public ComponentSnapshot(SceneNode node)
+    {
+        var components = node.Components;
+        _count = components.Count;
+        _rented = System.Buffers.ArrayPool<Component>.Shared.Rent(_count);
+        for (var i = 0; i < _count; i++) _rented[i] = components[i];
+    }
+
+    public ReadOnlySpan<Component> Items => _rented.AsSpan(0, _count);
+
+    public void Dispose()
+    {
+        Array.Clear(_rented, 0, _count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(_rented);
+    }
+}

@@ -39,19 +39,9 @@ public static class DamageMessages
     private static void Send<T, TArg>(SceneNode node, TArg arg, Action<T, TArg> call) where T : class
     {
         if (node.IsDestroyed) return;
-        var count = node.Components.Count;
-        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        try
-        {
-            for (var i = 0; i < count; i++) components[i] = node.Components[i];
-            for (var i = 0; i < count; i++)
-                if (components[i] is T receiver && !components[i].IsDestroyed) Deliver(node, receiver, arg, call);
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(components);
-        }
+        using var snapshot = new ComponentSnapshot(node);
+        foreach (var c in snapshot.Items)
+            if (c is T receiver && !c.IsDestroyed) Deliver(node, receiver, arg, call);
     }
 
     private static void Deliver<T, TArg>(SceneNode node, T receiver, TArg arg, Action<T, TArg> call)

@@ -266,23 +266,12 @@ public sealed class PhysicsWorld
     /// <summary>Tells each live component of the node, as the node stands now, of the contact.</summary>
     private void DeliverTo(SceneNode node, bool trigger, Collision contact)
     {
-        var count = node.Components.Count;
-        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        try
+        using var snapshot = new ComponentSnapshot(node);
+        foreach (var c in snapshot.Items)
         {
-            for (var i = 0; i < count; i++) components[i] = node.Components[i];
-            for (var i = 0; i < count; i++)
-            {
-                var c = components[i];
-                if (!c.Live) continue;
-                if (trigger) _runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Other));
-                else _runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(k));
-            }
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(components);
+            if (!c.Live) continue;
+            if (trigger) _runtime.Call(c, contact, static (x, k) => x.OnTriggerEnter(k.Other));
+            else _runtime.Call(c, contact, static (x, k) => x.OnCollisionEnter(k));
         }
     }
 
