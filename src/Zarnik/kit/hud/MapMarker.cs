@@ -36,10 +36,23 @@ public sealed class MapMarker : Component
     public bool IsPlayersFoe => Kind is MarkerKind.Enemy or MarkerKind.Target;
 
     /// <summary>The player's aircraft now on the map, if any.</summary>
-    public static SceneNode? PlayerNow(GameRuntime runtime)
+    public static SceneNode? PlayerNow(GameRuntime runtime) => FirstPlayer(runtime)?.Node;
+
+    /// <summary>
+    /// The player's marker, for a caller that asks every frame: the one it kept, while that stays
+    /// on the map (a marker that comes back onto the map goes to the end of the list, after any
+    /// other); else the first now on the map, kept for next time.
+    /// </summary>
+    public static MapMarker? KeptPlayer(GameRuntime runtime, ref MapMarker? kept)
+    {
+        if (kept is not { OnMap: true, Kind: MarkerKind.Player }) kept = FirstPlayer(runtime);
+        return kept;
+    }
+
+    private static MapMarker? FirstPlayer(GameRuntime runtime)
     {
         foreach (var m in runtime.Live<MapMarker>())
-            if (m.OnMap && m.Kind == MarkerKind.Player) return m.Node;
+            if (m.OnMap && m.Kind == MarkerKind.Player) return m;
         return null;
     }
 

@@ -282,26 +282,8 @@ public sealed class EnemyPilot : Component
         return inbound >= MaxMissiles;
     }
 
-    /// <summary>
-    /// The player's jet: the first player marker on the map. The marker found is kept while it
-    /// stays on the map (one that comes back onto the map goes to the end of the list, after it),
-    /// so a pilot does not walk the markers each frame; once the player's jet has been hidden and
-    /// shown, its marker is the last of them all.
-    /// </summary>
-    internal SceneNode? FindPlayer()
-    {
-        if (_playerMarker is not { OnMap: true, Kind: MarkerKind.Player })
-        {
-            _playerMarker = null;
-            foreach (var marker in MapMarker.OnMapNow(Game))
-            {
-                if (marker.Kind != MarkerKind.Player) continue;
-                _playerMarker = marker;
-                break;
-            }
-        }
-        return _playerMarker?.Node;
-    }
+    /// <summary>The player's jet: the first player marker on the map, kept while it stays there.</summary>
+    internal SceneNode? FindPlayer() => MapMarker.KeptPlayer(Game, ref _playerMarker)?.Node;
 
     private MapMarker? _playerMarker;
 

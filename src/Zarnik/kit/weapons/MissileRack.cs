@@ -48,7 +48,6 @@ public sealed class MissileRack : Component, IProjectileEmitter
     /// <summary>What fired: the node carrying the weapon set (its whole tree is safe from its own rounds).</summary>
     private SceneNode Shooter => Body.GetComponentInParent<WeaponSet>()?.Node ?? Body;
 
-
     protected internal override void Update()
     {
         var searching = (_launcher is null || (_launcher.OnActive && !_launcher.Reloading));
@@ -78,9 +77,7 @@ public sealed class MissileRack : Component, IProjectileEmitter
         {
             // Only the player can be hunted: its marker is kept from frame to frame, so a rack
             // does not walk every marker on the map each frame (with many enemies, all of them would).
-            if (_player is not { OnMap: true, Kind: MarkerKind.Player })
-                _player = MapMarker.PlayerNow(Game)?.GetComponent<MapMarker>();
-            if (_player is { OnMap: true, Kind: MarkerKind.Player } player) Consider(player);
+            if (MapMarker.KeptPlayer(Game, ref _player) is { } player) Consider(player);
             return best;
         }
         foreach (var marker in MapMarker.OnMapNow(Game))
