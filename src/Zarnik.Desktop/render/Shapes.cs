@@ -119,7 +119,7 @@ public static class Shapes
         var outer = CornerRadius(r, radius);
         var innerWidth = MathF.Max(0, r.Width - 2 * width);
         var innerHeight = MathF.Max(0, r.Height - 2 * width);
-        var innerRadius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) - width);
+        var innerRadius = MathF.Max(0, outer - width);
         // The inner edge softens into whatever the border surrounds, where there is room for it.
         var softInside = innerWidth > 2 * Feather && innerHeight > 2 * Feather;
         Batch.Rounded(r, outer, top, bottom, width, innerRadius, border, Feather, softInside);

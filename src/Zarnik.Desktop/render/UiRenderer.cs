@@ -164,10 +164,10 @@ public sealed class UiRenderer(TextRenderer text)
             // needs no clipping (a clip costs two flushes of the batch); only a sliver of the
             // rounded end is clipped.
             case FillDirection.Horizontal when image.Picture == "bar" && area.Width * fill >= area.Height / 2f:
-                CutBar(area with { Width = area.Width * fill }, MathF.Min(area.Width, area.Height) / 2f, color, SquareCorners.TopRight | SquareCorners.BottomRight);
+                Shapes.RoundedRect(area with { Width = area.Width * fill }, MathF.Min(area.Width, area.Height) / 2f, color, SquareCorners.TopRight | SquareCorners.BottomRight);
                 break;
             case FillDirection.Vertical when image.Picture == "bar" && area.Height * fill >= area.Width / 2f:
-                CutBar(new Rectangle(area.X, area.Y + area.Height * (1 - fill), area.Width, area.Height * fill), MathF.Min(area.Width, area.Height) / 2f, color,
+                Shapes.RoundedRect(new Rectangle(area.X, area.Y + area.Height * (1 - fill), area.Width, area.Height * fill), MathF.Min(area.Width, area.Height) / 2f, color,
                     SquareCorners.TopLeft | SquareCorners.TopRight);
                 break;
             case FillDirection.Horizontal:
@@ -186,10 +186,6 @@ public sealed class UiRenderer(TextRenderer text)
                 }
         }
     }
-
-    /// <summary>The shown part of a bar: soft along its rounded end, hard along its sides, as a clip gives it.</summary>
-    private static void CutBar(Rectangle visible, float radius, Color color, SquareCorners square) =>
-        Shapes.RoundedRect(visible, radius, color, square);
 
     private static void Clipped(string? picture, Rectangle area, Rectangle visible, Color color, Letterbox box)
     {
