@@ -74,6 +74,7 @@ public sealed class EnemyPilot : Component
     private GunBarrel? _gun;
     private MissileRack? _rack;
     private SceneNode? _player;
+    private SceneNode? _quarry;
     private float _patrolAltitude;
     private float _stateTime;
     private float _stateLength;
@@ -165,6 +166,7 @@ public sealed class EnemyPilot : Component
         var dt = Clock.DeltaTime;
         if (_flight is null || dt <= 0f) return;
         _player = FindPlayer();
+        _quarry = Quarry();
         _stateTime += dt;
         _thinkTimer -= dt;
         if (_thinkTimer <= 0f)
@@ -175,27 +177,27 @@ public sealed class EnemyPilot : Component
 
         var wanted = State switch
         {
-            PilotState.Pursue when _player is not null => PursuitDirection(_player),
+            PilotState.Pursue when _quarry is not null => PursuitDirection(_quarry),
             PilotState.Evade => EvadeDirection(dt),
             PilotState.Extend => _extendHeading,
             _ => PatrolDirection(),
         };
-        if (Closing > 0f && State == PilotState.Pursue && _player is not null) MatchSpeed(_player);
+        if (Closing > 0f && State == PilotState.Pursue && _quarry is not null) MatchSpeed(_quarry);
         wanted = AvoidGround(wanted);
         StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
-        if (State == PilotState.Pursue && _player is not null) Shoot(_player);
+        if (State == PilotState.Pursue && _quarry is not null) Shoot(_quarry);
         if (DropsFlares) FlareWhenChased();
     }
 
     /// <summary>The decisions a pilot takes every reaction time.</summary>
     private void Think()
     {
-        if (_player is null)
+        if (_quarry is null)
         {
             Enter(PilotState.Patrol, 0f);
             return;
         }
-        var toPlayer = _player.Position - Node.Position;
+        var toPlayer = _quarry.Position - Node.Position;
         var distance = toPlayer.Length();
         var hit = _health is not null && _health.LastHitTime > _lastHitSeen;
         if (hit) _lastHitSeen = _health!.LastHitTime;
@@ -207,7 +209,7 @@ public sealed class EnemyPilot : Component
                 break;
             case PilotState.Pursue:
                 if (hit && Game.Random.Value < 0.55f + 0.3f * (1f - aggression)) StartEvade();
-                else if (Chased(_player, distance) && Game.Random.Value < 0.35f + 0.3f * reaction) StartEvade();
+                else if (_player is not null && Chased(_player) && Game.Random.Value < 0.35f + 0.3f * reaction) StartEvade();
                 else if (_pursueTime > 16f + 14f * aggression) StartExtend();
                 else if (distance > DetectRange * 1.6f) Enter(PilotState.Patrol, 0f);
                 break;
@@ -266,9 +268,10 @@ public sealed class EnemyPilot : Component
     /// </summary>
     private bool AttackSlotFree() => OthersAttacking < MaxAttackers;
 
-    private bool Chased(SceneNode player, float distance)
+    /// <summary>The player sits close behind, nose on this jet.</summary>
+    private bool Chased(SceneNode player)
     {
-        if (distance > 700f) return false;
+        if (Vector3.Distance(player.Position, Node.Position) > 700f) return false;
         var fromPlayer = Vector3.Normalize(Node.Position - player.Position);
         return Vector3.Dot(player.Forward, fromPlayer) > MathF.Cos(MathUtil.Rad(25f));
     }
@@ -281,6 +284,12 @@ public sealed class EnemyPilot : Component
             if (missile.Target == player && !missile.Exploded) inbound++;
         return inbound >= MaxMissiles;
     }
+
+    /// <summary>
+    /// What this pilot chases, shoots at and measures its fight against: the one place that choice
+    /// is made. Today always the player's jet.
+    /// </summary>
+    private SceneNode? Quarry() => _player;
 
     /// <summary>The player's jet: the first player marker on the map, kept while it stays there.</summary>
     internal SceneNode? FindPlayer() => MapMarker.KeptPlayer(Game, ref _playerMarker)?.Node;
