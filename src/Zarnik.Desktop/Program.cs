@@ -28,6 +28,9 @@ if (options.ReplayPath is not null && (options.Autoplay is not null || options.R
     return Fail("--replay plays a recording; it cannot be combined with --autoplay, --record or --bench");
 if (options.RecordPath is not null && options.Autoplay is null && options.ScriptPath is null)
     return Fail("--record records the levels flown with --autoplay or --script");
+if (options.AcmiPath is not null && options.Autoplay is null && options.ReplayPath is null)
+    return Fail("--acmi writes the flights of --autoplay or --replay");
+if (options.AcmiPath is { } acmiFolder && Directory.Exists(acmiFolder)) return Fail($"--acmi names a folder: {acmiFolder}");
 IReadOnlyList<Flight>? replay = null;
 if (options.ReplayPath is not null)
 {
@@ -43,9 +46,12 @@ if (options.ScreenshotPath is { } shotPath && GameOptions.NamesSaveFile(shotPath
 if (options.ScreenshotPath is { } shot && GameOptions.WhyScreenshotCannotBeWritten(shot) is { } unwritable) return Fail(unwritable);
 if (options.RecordPath is { } recordPath && GameOptions.NamesSaveFile(recordPath, saveDir))
     return Fail($"--record cannot write over the save folder's own file {recordPath}");
+if (options.AcmiPath is { } acmiPath && GameOptions.NamesSaveFile(acmiPath, saveDir))
+    return Fail($"--acmi cannot write over the save folder's own file {acmiPath}");
 if (options.RecordPath is { } recordFolder && Directory.Exists(recordFolder)) return Fail($"--record names a folder: {recordFolder}");
 
-var useWindow = !options.Headless;
+// A replay exported to ACMI is played through headless, as a check is.
+var useWindow = !options.Headless && !(replay is not null && options.AcmiPath is not null);
 if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
 {
     if (options.Autoplay is null && options.BenchPath is null && replay is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
@@ -95,6 +101,7 @@ using (window)
 using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 {
     var driver = host.Driver;
+    var acmi = options.AcmiPath is null ? null : new AcmiRecorder(host.Runtime, DateTime.UtcNow);
     try
     {
         if (options.ScriptPath is not null) driver.Script = ScriptRunner.FromFile(host.Runtime, options.ScriptPath);
@@ -109,17 +116,26 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
 
         if (window is null)
         {
-            if (replay is not null) return CheckReplay(host, replay);
-            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, host.Frame, options.SeedGiven ? options.Seed : null));
+            Action frame = acmi is null ? host.Frame : () => { host.Frame(); acmi.AfterFrame(); };
+            if (replay is not null)
+            {
+                var checkedCode = CheckReplay(host, replay, frame);
+                return checkedCode != 0 ? checkedCode : WriteAcmi(acmi, options.AcmiPath);
+            }
+            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, frame, options.SeedGiven ? options.Seed : null));
             else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
-            return StoppedBySignal(signals, driver) ?? WriteRecording(options.RecordPath);
+            if (StoppedBySignal(signals, driver) is { } stopped) return stopped;
+            var recordedCode = WriteRecording(options.RecordPath);
+            return recordedCode != 0 ? recordedCode : WriteAcmi(acmi, options.AcmiPath);
         }
 
         if (options.Autoplay is { } windowLevel)
         {
-            Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, window.StepAndDraw, options.SeedGiven ? options.Seed : null));
-            return WriteRecording(options.RecordPath);
+            Action frame = acmi is null ? window.StepAndDraw : () => { window.StepAndDraw(); acmi.AfterFrame(); };
+            Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, frame, options.SeedGiven ? options.Seed : null));
+            var recorded = WriteRecording(options.RecordPath);
+            return recorded != 0 ? recorded : WriteAcmi(acmi, options.AcmiPath);
         }
         if (replay is not null)
         {
@@ -147,11 +163,11 @@ static DesktopDisplay WindowDisplay(GameOptions options, SaveStore store)
 }
 
 // Plays every flight of a recording headless and prints each one's result line, as --autoplay does.
-static int CheckReplay(GameHost host, IReadOnlyList<Flight> flights)
+static int CheckReplay(GameHost host, IReadOnlyList<Flight> flights, Action frame)
 {
     var player = ReplayPlayer.Check(host.Runtime, flights);
     var budget = flights.Sum(f => (long)f.Frames) + 600L * flights.Count;
-    for (var i = 0L; i < budget && !player.Finished; i++) host.Frame();
+    for (var i = 0L; i < budget && !player.Finished; i++) frame();
     foreach (var result in player.Results) Console.WriteLine(result.ToJson());
     if (!player.Finished) return Fail("the replay did not come to its end");
     if (player.Problem is { } problem) return Fail("the replay did not play as recorded: " + problem);
@@ -171,6 +187,22 @@ static int WriteRecording(string? path)
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {
         return Fail($"cannot write the replay to {path}: {ex.Message}");
+    }
+    return 0;
+}
+
+// Writes the flights of the run to the --acmi file (and numbered files beside it for later flights).
+static int WriteAcmi(AcmiRecorder? acmi, string? path)
+{
+    if (acmi is null || path is null) return 0;
+    if (acmi.Flights.Count == 0) return Fail($"no flight was flown, so nothing was written to {path}");
+    try
+    {
+        acmi.Write(path);
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        return Fail($"cannot write the flight to {path}: {ex.Message}");
     }
     return 0;
 }

@@ -37,10 +37,13 @@ public sealed class GameOptions
     /// <summary>Plays this replay file back.</summary>
     public string? ReplayPath { get; set; }
 
+    /// <summary>Writes the flights of an autoplay run or of a replay to this ACMI file, for a flight-debrief viewer.</summary>
+    public string? AcmiPath { get; set; }
+
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
     public const string Usage =
-        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--record FILE] [--replay FILE] [--version]";
+        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--record FILE] [--replay FILE] [--acmi FILE] [--version]";
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>
@@ -156,6 +159,10 @@ public sealed class GameOptions
                     o.ReplayPath = Value();
                     if (o.ReplayPath is null) { error = "--replay needs a replay file"; return null; }
                     if (!File.Exists(o.ReplayPath)) { error = $"replay file not found: {o.ReplayPath}"; return null; }
+                    break;
+                case "--acmi":
+                    o.AcmiPath = Value();
+                    if (o.AcmiPath is null) { error = "--acmi needs a file to write the flight to"; return null; }
                     break;
                 case "--bench":
                     o.BenchPath = Value();

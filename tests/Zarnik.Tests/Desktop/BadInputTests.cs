@@ -64,6 +64,10 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--headless --save-dir $SAVE --record $DIR/flight.zrp", "--record records the levels flown with --autoplay or --script")]
     [InlineData("--headless --save-dir $SAVE --autoplay 1 --record $SAVE/savestore.json", "cannot write over the save folder's own file")]
     [InlineData("--headless --save-dir $SAVE --autoplay 1 --record $DIR", "--record names a folder")]
+    [InlineData("--headless --save-dir $SAVE --autoplay 1 --acmi", "--acmi needs a file to write the flight to")]
+    [InlineData("--headless --save-dir $SAVE --acmi $DIR/flight.acmi", "--acmi writes the flights of --autoplay or --replay")]
+    [InlineData("--headless --save-dir $SAVE --autoplay 1 --acmi $DIR", "--acmi names a folder")]
+    [InlineData("--headless --save-dir $SAVE --autoplay 1 --acmi $SAVE/savestore.json", "cannot write over the save folder's own file")]
     // script lines
     [InlineData("--headless --save-dir $SAVE --script $SCRIPT:wait_NaN", "script line 1: expected: wait SECONDS: wait NaN")]
     [InlineData("--headless --save-dir $SAVE --script $SCRIPT:wait_Infinity", "script line 1: expected: wait SECONDS")]
