@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zarnik.Desktop.Render;
 using Zarnik.Platform;
-using Zarnik.Replays;
 using Zarnik.Platform.Ui;
+using Zarnik.Replays;
 
 namespace Zarnik.Desktop;
 

@@ -243,7 +243,11 @@ public sealed unsafe class UiBatch : IDisposable
         var hi = new Vector2(screen.X + screen.Width + distance, screen.Y + screen.Height + 1.3f * distance);
         UiVertex V(float x, float y) => new()
         {
-            Position = new Vector2(x, y), TexCoord = uv0 + (new Vector2(x, y) - new Vector2(screen.X, screen.Y)) * perPixel, Color = color, Shape = glyph, Extra = extra,
+            Position = new Vector2(x, y),
+            TexCoord = uv0 + (new Vector2(x, y) - new Vector2(screen.X, screen.Y)) * perPixel,
+            Color = color,
+            Shape = glyph,
+            Extra = extra,
         };
         Quad(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
         _runs.Add(start, 6, Flat, bold ? _boldTexture : _regularTexture, new DrawRuns.Box(lo.X, lo.Y, hi.X, hi.Y));
@@ -272,7 +276,14 @@ public sealed unsafe class UiBatch : IDisposable
         var cut = clip is { } c ? new Vector4(c.X - centre.X, c.Y - centre.Y, c.X + c.Width - centre.X, c.Y + c.Height - centre.Y) : default;
         UiVertex V(float x, float y) => new()
         {
-            Position = centre + new Vector2(x, y), TexCoord = new Vector2(x, y), Color = top, Bottom = bottom, Border = borderColor, Shape = shape, Extra = extra, Clip = cut,
+            Position = centre + new Vector2(x, y),
+            TexCoord = new Vector2(x, y),
+            Color = top,
+            Bottom = bottom,
+            Border = borderColor,
+            Shape = shape,
+            Extra = extra,
+            Clip = cut,
         };
         Quad(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
         _runs.Add(start, 6, RoundedShader, 0, new DrawRuns.Box(centre.X + lo.X, centre.Y + lo.Y, centre.X + hi.X, centre.Y + hi.Y));

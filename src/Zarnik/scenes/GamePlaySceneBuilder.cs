@@ -47,7 +47,10 @@ public static class GamePlaySceneBuilder
         var music = scene.CreateNode("Music");
         var musicSource = music.AddComponent(new AudioSource
         {
-            Clip = runtime.Audio.Clip("music"), Loop = true, PlayOnEnable = true, Volume = AudioManager.SavedMusicVolume(runtime.Store),
+            Clip = runtime.Audio.Clip("music"),
+            Loop = true,
+            PlayOnEnable = true,
+            Volume = AudioManager.SavedMusicVolume(runtime.Store),
         });
         gameManager.Music = music;
         // The sound slider's own source: a short effect that plays at the chosen volume as the slider moves.

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Hud;
+using Zarnik.Kit.Pilots;
 
 namespace Zarnik.Tests.Platform;
 

@@ -1,8 +1,8 @@
 using Zarnik.Menus;
-using Zarnik.Scenes.World;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
+using Zarnik.Scenes.World;
 using Zarnik.Settings;
 
 namespace Zarnik.Scenes.Menu;
