@@ -20,6 +20,8 @@ rids=("$@")
 version=$(dotnet msbuild src/Zarnik.Desktop -nologo -getProperty:Version)
 [[ $version =~ ^[0-9A-Za-z.-]+$ ]] || { echo "release: unexpected version '$version'" >&2; exit 1; }
 mkdir -p "$out"
+# The packages exactly as the lock files pin them, the release's own (trimming, ahead-of-time code) included.
+dotnet restore --locked-mode src/Zarnik.Desktop -p:PublishTrimmed=true -p:PublishReadyToRun=true -nologo -v quiet
 
 # The version string as the build stores it in each assembly's informational-version attribute:
 # found in a program we cannot run here, it shows which version the bundle carries.
@@ -60,7 +62,7 @@ for rid in "${rids[@]}"; do
     # otherwise be compiled while the game starts.
     publish=(-c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true
              -p:CopyOutputSymbolsToPublishDirectory=false -nologo -v quiet -o "$stage")
-    dotnet publish src/Zarnik.Desktop "${publish[@]}"
+    dotnet publish src/Zarnik.Desktop --no-restore "${publish[@]}"
     rm -f "$stage"/*.pdb "$stage"/Zarnik*.xml   # symbols and API docs are for developers
 
     built=$stage/Zarnik.Desktop
