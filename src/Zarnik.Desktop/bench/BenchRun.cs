@@ -37,8 +37,9 @@ public static class BenchRun
             drawn.Allocations("step and draw");
         }
         else bench.Allocations("step");
-        bench.Levels(1, 16, 24);
         bench.Scaling(0, 10, 100, 1000);
+        // Last: each level plays in a new run of its own, which the game's one running runtime becomes.
+        bench.Levels(Enumerable.Range(1, 24).ToArray());
 
         report.Root["machine"] = $"{Environment.ProcessorCount} cores, {(window is null ? "headless" : "window")}, .NET {Environment.Version}";
         // Other work on the machine slows every figure: the load is kept with them.

@@ -183,14 +183,14 @@ public readonly struct DrawnCanvas
 /// <summary>A line's points as one frame draws them (see <see cref="RenderPoses.Line"/>).</summary>
 public readonly struct DrawnLine
 {
-    private readonly List<Vector3> _points;
+    private readonly LinePoints _points;
     private readonly List<Vector3>? _before;
     private readonly float _alpha;
     private readonly Vector3 _shift;
     private readonly int _shiftedFrom;
 
     /// <summary>Each point part of the way from where the step before left it.</summary>
-    internal DrawnLine(List<Vector3> points, List<Vector3> before, float alpha)
+    internal DrawnLine(LinePoints points, List<Vector3> before, float alpha)
     {
         _points = points;
         _before = before;
@@ -199,7 +199,7 @@ public readonly struct DrawnLine
     }
 
     /// <summary>The points from <paramref name="shiftedFrom"/> on moved by <paramref name="shift"/>, the rest as they are.</summary>
-    internal DrawnLine(List<Vector3> points, Vector3 shift, int shiftedFrom)
+    internal DrawnLine(LinePoints points, Vector3 shift, int shiftedFrom)
     {
         _points = points;
         _shift = shift;

@@ -149,7 +149,7 @@ public sealed class SceneEnvironment : Component
 /// <summary>A polyline in world space (tracers, smoke trails), drawn as camera-facing strips.</summary>
 public sealed class LineRenderer : Component
 {
-    public List<Vector3> Points { get; } = new();
+    public LinePoints Points { get; } = new();
 
     public float Width { get; set; } = 0.3f;
 
@@ -176,13 +176,8 @@ public sealed class LineRenderer : Component
         _laid ??= new List<Vector3>(Points.Count);
         _laidBefore ??= new List<Vector3>(Points.Count);
         (_laid, _laidBefore) = (_laidBefore, _laid);
-        _laid.Clear();
-        _laid.AddRange(Points);
-        if (!continues || LaidStep != step - 1)
-        {
-            _laidBefore.Clear();
-            _laidBefore.AddRange(Points);
-        }
+        Points.CopyTo(_laid);
+        if (!continues || LaidStep != step - 1) Points.CopyTo(_laidBefore);
         LaidStep = step;
     }
 }

@@ -112,21 +112,35 @@ public sealed class HeadlessBench
         return top;
     }
 
-    /// <summary>Game seconds per wall second of an autopilot run of each level, from its first step to its end.</summary>
+    /// <summary>
+    /// Game seconds per wall second of an autopilot run of each level, from its first step to its
+    /// end, each in a run of its own, so each plays the same fight whatever ran before. All the
+    /// levels are played once first, unmeasured: the runtime compiles a method quickly and poorly
+    /// at first and well only once it has run a while, and a short level played cold (level 1
+    /// takes a third of a second) would measure mostly the quick compiles.
+    /// </summary>
     public void Levels(params int[] levels)
     {
         var headless = _report.Section("headless");
+        _progress.WriteLine("bench: headless levels, a first play to compile them");
+        foreach (var level in levels)
+        {
+            using var warm = FreshRun();
+            AutoplayRun.Play(warm.Runtime, level, warm.Frame);
+        }
         foreach (var level in levels)
         {
             _progress.WriteLine($"bench: headless level {level}");
+            using var run = FreshRun();
+            var runtime = run.Runtime;
             var wall = new Stopwatch();
             long steps = 0;
-            var result = AutoplayRun.Play(_runtime, level, () =>
+            var result = AutoplayRun.Play(runtime, level, () =>
             {
                 // Only the level's own steps count: the one that loads the scene runs in the scene before.
-                var inLevel = _runtime.Scene.Name == SceneNames.GamePlay;
+                var inLevel = runtime.Scene.Name == SceneNames.GamePlay;
                 if (inLevel) wall.Start();
-                _frame();
+                run.Frame();
                 if (inLevel) { wall.Stop(); steps++; }
             });
             var speed = steps / 60.0 / Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
@@ -137,13 +151,17 @@ public sealed class HeadlessBench
         }
     }
 
+    /// <summary>A new headless run of the game on a save folder of its own, at the main menu, without ads: the same start for every case.</summary>
+    public static GameHost FreshRun() => new(firstScene: SceneNames.MainMenu, adsMode: "off");
+
     /// <summary>The level played again with the step profiled: milliseconds per step of the largest parts.</summary>
-    private System.Text.Json.Nodes.JsonObject ProfiledRun(int level, long steps)
+    private static System.Text.Json.Nodes.JsonObject ProfiledRun(int level, long steps)
     {
+        using var run = FreshRun();
         var profile = new StepProfile();
-        _runtime.Profile = profile;
-        try { AutoplayRun.Play(_runtime, level, _frame); }
-        finally { _runtime.Profile = null; }
+        run.Runtime.Profile = profile;
+        try { AutoplayRun.Play(run.Runtime, level, run.Frame); }
+        finally { run.Runtime.Profile = null; }
         var top = new System.Text.Json.Nodes.JsonObject();
         foreach (var (name, entry) in profile.TopByTime(6)) top[name] = BenchReport.Round(entry.Milliseconds / Math.Max(steps, 1));
         return top;

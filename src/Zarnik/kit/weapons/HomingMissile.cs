@@ -65,6 +65,7 @@ public sealed class HomingMissile : Component
     protected internal override void Awake()
     {
         _trail = GetComponent<LineRenderer>();
+        if (_trail is not null) _trail.Points.Limit = TrailPoints;
         var children = Node.Children;
         for (var i = 0; i < children.Count; i++)
             if (children[i].Name == "Smoke" && children[i].GetComponent<ParticleSystem>() is { } smoke) { _smoke = smoke; break; }
@@ -144,8 +145,10 @@ public sealed class HomingMissile : Component
     {
         if (_trail is null) return;
         _trail.Points.Add(Node.Position + Node.Forward * -1.8f);
-        if (_trail.Points.Count > 36) _trail.Points.RemoveAt(0);
     }
+
+    /// <summary>How many of its last positions the trail keeps, one a step.</summary>
+    public const int TrailPoints = 36;
 
     /// <summary>Blows up here: every node inside the blast radius takes the missile's damage once.</summary>
     public void Explode(Vector3 at)

@@ -169,4 +169,30 @@ public sealed class ProjectileTests
         Assert.True(missile.Node.Position.Z < -100f);
         Assert.InRange(missile.Node.Position.X, -3f, 3f);
     }
+
+    [Fact]
+    public void A_missile_trail_holds_the_last_of_its_positions_oldest_first_and_starts_again_when_the_missile_is_fired_anew()
+    {
+        using var host = MissileRange(new Vector3(500, 0, -200));
+        host.Frame();
+        host.Get<WeaponSet>().FireSelected();
+        host.Frame();
+        var missile = host.Get<HomingMissile>();
+        var trail = missile.GetComponent<LineRenderer>()!;
+        var laid = new List<Vector3>(trail.Points);
+        for (var i = 0; i < HomingMissile.TrailPoints + 25; i++)
+        {
+            host.Frame();
+            laid.Add(missile.Node.Position + missile.Node.Forward * -1.8f);
+        }
+        Assert.Equal(laid.TakeLast(HomingMissile.TrailPoints), trail.Points);
+
+        missile.Explode(missile.Node.Position);
+        host.Seconds(2f);
+        host.Get<WeaponSet>().FireSelected();
+        host.Frame();
+        var again = host.Scene.FindComponents<HomingMissile>(activeOnly: true).Single(m => !m.Exploded);
+        Assert.Same(missile, again);
+        Assert.Equal(new[] { missile.Node.Position + missile.Node.Forward * -1.8f }, again.GetComponent<LineRenderer>()!.Points);
+    }
 }
