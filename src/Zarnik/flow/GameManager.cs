@@ -144,6 +144,13 @@ public sealed class GameManager : Component
 
     private IEnumerator waitGameOver()
     {
+        // A jet that went down is seen going down before any advert or panel covers it.
+        if (lossReason is LossReason.ShotDown or LossReason.Crashed && Node.Scene?.FindComponent<CrashView>() is { } crash)
+        {
+            pnGamePlay?.SetActive(false);
+            yield return crash.Begin();
+            crash.End();
+        }
         AdsManager.Instance?.ShowInterstialAds();
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);

@@ -71,7 +71,8 @@ public static class GamePlaySceneBuilder
         chase.AddComponent(new AudioListener());
         chase.AddComponent(new SpeedStreaks());
         var viewNode = scene.CreateNode("ViewSwitcher");
-        viewNode.AddComponent(new ViewSwitcher { ChaseCamera = chase, Cameras = { chase } });
+        var view = viewNode.AddComponent(new ViewSwitcher { ChaseCamera = chase, Cameras = { chase } });
+        viewNode.AddComponent(new CrashView { View = view });
 
         // The player's two jets.
         var aircraft = new AircraftFactory(scene);

@@ -67,8 +67,8 @@ public sealed class LevelEndTests
         host.Frames(3);
         var enemy = host.Scene.CreateNode("Shooter");
         Hurt(host, damage, ownCrash ? Jet(host) : enemy);
-        host.Seconds(0.5f);
-        Assert.True(host.Shown("pnGameOver"));
+        // The failure panel comes once the jet has been seen going down.
+        Assert.True(host.RunUntil(() => host.Shown("pnGameOver"), 5f));
         Assert.Equal("0%", host.Text("HealthText1"));
         Assert.Equal(reason, GameManager.instance!.lossReason);
         Assert.Equal(text, host.Text("pnGameOver/lossReason"));
