@@ -8,7 +8,7 @@ namespace Zarnik.Desktop;
 /// Applies the display settings to the window: the flags before it opens, the saved size and
 /// place once it is open, and from then on any change the display screen or F11 writes to the
 /// store (full screen, vsync and the frame cap; multisampling only at the next start). Keeps the
-/// windowed size and place for the next run.
+/// windowed size and place for the next run; a first run opens at three quarters of the monitor.
 /// </summary>
 public sealed class DesktopDisplay
 {
@@ -44,19 +44,39 @@ public sealed class DesktopDisplay
         }
     }
 
-    /// <summary>The size to open the window at: the saved one, or the canvas size.</summary>
+    /// <summary>The size to open the window at: the saved one, or the canvas size until the monitor can be asked.</summary>
     public (int Width, int Height) OpeningSize => _saved is null ? (1280, 720) : (_saved.Width, _saved.Height);
 
-    /// <summary>Right after the window opens: its saved place (when that is still on a screen), the frame cap and full screen.</summary>
+    /// <summary>
+    /// Right after the window opens: its saved place (when that is still on a screen), or on a first
+    /// run three quarters of the monitor it opened on; the frame cap and full screen.
+    /// </summary>
     public void Opened()
     {
-        if (_saved is not null && OnAMonitor(_saved) is { } fitted)
+        var place = _saved is not null ? OnAMonitor(_saved) : null;
+        if (place is null && _store is not null) place = FirstPlace();
+        if (place is not null)
         {
-            Raylib.SetWindowSize(fitted.Width, fitted.Height);
-            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
         }
         Raylib.SetTargetFPS(_applied.FrameCap);
         if (_applied.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// The first window's place on the monitor it opened on. raylib cannot tell a monitor's work
+    /// area (the part the desktop's panels leave), so three quarters of the whole monitor stands for
+    /// it, which leaves room for the panels on any usual desktop.
+    /// </summary>
+    private static WindowPlacement? FirstPlace()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+        if (w <= 0 || h <= 0) return null;
+        var origin = Raylib.GetMonitorPosition(m);
+        var first = WindowPlacement.FirstOn(w, h);
+        return first with { X = first.X + (int)origin.X, Y = first.Y + (int)origin.Y };
     }
 
     /// <summary>The saved place fitted to the monitor its corner is on; null when it is on none (a monitor was unplugged).</summary>
@@ -74,8 +94,8 @@ public sealed class DesktopDisplay
         return null;
     }
 
-    /// <summary>Every drawn frame: F11, changes from the display screen, and the windowed place to keep.</summary>
-    public void Frame()
+    /// <summary>Every drawn frame: the taps of F11 and Alt+Enter since the last one, changes from the display screen, and the windowed place to keep.</summary>
+    public void Frame(int fullScreenToggles)
     {
         var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!fullScreen)
@@ -85,7 +105,7 @@ public sealed class DesktopDisplay
             if (_windowed is not { } last || last.X != x || last.Y != y || last.Width != w || last.Height != h)
                 _windowed = new WindowPlacement(x, y, w, h);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenToggles % 2 == 1)
         {
             if (_store is null) Raylib.ToggleBorderlessWindowed();
             else (DisplaySettings.Load(_store) with { FullScreen = !fullScreen }).Save(_store);

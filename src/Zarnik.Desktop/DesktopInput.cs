@@ -53,8 +53,19 @@ public sealed class DesktopInput : IInputSource, IDisposable
     /// </summary>
     public void Latch(InputState state)
     {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            // F11 and Alt+Enter belong to the window; Enter then is not also a press for the game.
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                FullScreenToggles++;
+                if (key != KeyboardKey.F11) continue;
+            }
+            if (key == KeyboardKey.F12) ScreenshotsAsked++;
             if (KeyNames.TryGetValue(key, out var name)) state.LatchKeyPress(name);
+        }
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (_presses is not null)
         {
@@ -70,6 +81,12 @@ public sealed class DesktopInput : IInputSource, IDisposable
         _downLastFrame = down;
     }
 
+    /// <summary>Taps of F11 or Alt+Enter since the window last took them, each one a switch between full screen and a window.</summary>
+    public int FullScreenToggles { get; set; }
+
+    /// <summary>Taps of F12 since the window last took them.</summary>
+    public int ScreenshotsAsked { get; set; }
+
     public void Dispose()
     {
         _presses?.Dispose();
@@ -78,7 +95,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
     public void Sample(InputState state, GameClock clock)
     {
-        var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var box = SafeArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.Pointer = box.ToCanvas(Raylib.GetMousePosition());
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Wheel = Raylib.GetMouseWheelMove();

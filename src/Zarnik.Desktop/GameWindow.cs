@@ -10,8 +10,8 @@ namespace Zarnik.Desktop;
 
 /// <summary>
 /// The game's window and its one render loop: the frame driver's 1/60 s frames from an accumulator,
-/// drawing as often as the machine allows (the world, then the UI), and the screenshots scripts ask
-/// for, rendered off-screen at 1280x720.
+/// drawing as often as the machine allows (the world, then the UI), and the screenshots scripts and
+/// F12 ask for, rendered off-screen at the window's size.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -33,6 +33,8 @@ public sealed class GameWindow : IDisposable
     private double _backlog;
     private float _alpha = 1f;
     private double _worldMs, _uiMs;
+    private string? _notice;
+    private double _noticeUntil;
 
     /// <summary>
     /// Opens the window while the host boots on a worker: the window must open on this thread, and
@@ -175,6 +177,11 @@ public sealed class GameWindow : IDisposable
         DrawFrame();
         _alpha = 1f;
         LastFrame = LastFrame with { StepMs = stepMs };
+        if (_input.ScreenshotsAsked > 0)
+        {
+            _input.ScreenshotsAsked = 0;
+            SavePlayerScreenshot();
+        }
         return done;
     }
 
@@ -190,7 +197,8 @@ public sealed class GameWindow : IDisposable
     {
         _audio.Update(_runtime);
         Raylib.BeginDrawing();
-        DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_notice is not null && Raylib.GetTime() > _noticeUntil) _notice = null;
+        DrawScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _notice);
         var swapStart = Stopwatch.GetTimestamp();
         _input.BeforePoll();
         Raylib.EndDrawing();
@@ -201,45 +209,49 @@ public sealed class GameWindow : IDisposable
             _handCursor = _ui.PointerOnButton;
             Raylib.SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        _display.Frame();
+        _display.Frame(_input.FullScreenToggles);
+        _input.FullScreenToggles = 0;
         // The game pauses a level when the window loses the focus it had.
         var focused = Raylib.IsWindowFocused();
         if (focused) _wasFocused = true;
         _runtime.Device.WindowFocused = focused || !_wasFocused;
     }
 
-    private void DrawScene(int width, int height)
+    private void DrawScene(int width, int height, string? notice = null)
     {
-        var box = Letterbox.For(width, height);
+        var box = SafeArea.For(width, height);
         Raylib.ClearBackground(Color.Black);
         var start = Stopwatch.GetTimestamp();
-        if (!_world.Draw(_runtime, box, width, height, _alpha))
-        {
-            // No camera: the canvas area gets the game's backdrop colour under the UI.
-            Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), Theme.Backdrop.ToColor());
-        }
+        // No camera: the window gets the game's backdrop colour under the UI.
+        if (!_world.Draw(_runtime, box, width, height, _alpha)) Raylib.ClearBackground(Theme.Backdrop.ToColor());
         var uiStart = Stopwatch.GetTimestamp();
-        _ui.Draw(_runtime, box, _alpha);
+        _ui.Draw(_runtime, box, _alpha, notice);
         Rlgl.DrawRenderBatchActive();
         _worldMs = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
         _uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
-        // Bars over anything the UI drew outside the canvas.
-        if (box.OffsetX > 0)
-        {
-            Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(box.OffsetX), height, Color.Black);
-            Raylib.DrawRectangle((int)(box.OffsetX + box.Width), 0, (int)MathF.Ceiling(box.OffsetX) + 1, height, Color.Black);
-        }
-        if (box.OffsetY > 0)
-        {
-            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(box.OffsetY), Color.Black);
-            Raylib.DrawRectangle(0, (int)(box.OffsetY + box.Height), width, (int)MathF.Ceiling(box.OffsetY) + 1, Color.Black);
-        }
     }
 
-    /// <summary>Renders the current state off-screen at 1280x720 and writes it as a PNG.</summary>
+    /// <summary>
+    /// F12: the frame as it stands (the world and the UI, without the pointer or a notice) to the
+    /// player's pictures folder, and a short notice of where it went.
+    /// </summary>
+    private void SavePlayerScreenshot()
+    {
+        var (path, problem) = PlayerScreenshots.Save(PlayerScreenshots.Folder(), DateTime.Now, SaveScreenshot);
+        _notice = path is not null ? "SCREENSHOT SAVED: " + Path.GetFileName(path) : "SCREENSHOT NOT SAVED";
+        _noticeUntil = Raylib.GetTime() + 2.5;
+        if (problem is not null) _runtime.Log.Write("Screenshot not saved: " + problem);
+    }
+
+    /// <summary>Renders the current state off-screen at the window's size and writes it as a PNG.</summary>
     private bool SaveScreenshot(string path)
     {
-        const int w = 1280, h = 720;
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        if (_shotLoaded && (_shot.Texture.Width != w || _shot.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(_shot);
+            _shotLoaded = false;
+        }
         if (!_shotLoaded)
         {
             _shot = Raylib.LoadRenderTexture(w, h);

@@ -22,7 +22,8 @@ public sealed class UiRenderer(TextRenderer text)
     private DrawnCanvas _canvas;
 
     /// <param name="alpha">How far the frame lies from the previous step to the last one: UI placed over the world moves with it.</param>
-    public void Draw(GameRuntime runtime, Letterbox box, float alpha = 1f)
+    /// <param name="notice">A short line of the window's own (a screenshot saved) shown over the top of the UI, or null.</param>
+    public void Draw(GameRuntime runtime, SafeArea box, float alpha = 1f, string? notice = null)
     {
         _canvas = runtime.Poses.Canvas(alpha);
         var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
@@ -36,12 +37,13 @@ public sealed class UiRenderer(TextRenderer text)
         var canvases = runtime.Ui.CanvasOrder();
         for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Node, now, box, Vector2.Zero);
         DrawBusy(runtime.Device.Busy);
+        if (notice is not null) DrawNotice(notice);
         Shapes.EndFrame();
         Raylib.EndMode2D();
         Shapes.Feather = 0;
     }
 
-    private void Walk(SceneNode node, double now, Letterbox box, Vector2 shift)
+    private void Walk(SceneNode node, double now, SafeArea box, Vector2 shift)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         shift += _canvas.Shift(node);
@@ -51,7 +53,7 @@ public sealed class UiRenderer(TextRenderer text)
     }
 
     /// <param name="shift">How far from its place the node is drawn (a marker moving with the world between two steps).</param>
-    private void DrawNode(SceneNode node, double now, Letterbox box, Vector2 shift)
+    private void DrawNode(SceneNode node, double now, SafeArea box, Vector2 shift)
     {
         var rect = node.GetComponent<UiRect>();
         if (rect is null || !rect.Enabled) return;
@@ -66,6 +68,12 @@ public sealed class UiRenderer(TextRenderer text)
             size *= PressScale;
         }
         var area = new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+        // A backdrop or dimming layer made for the whole canvas covers the whole window.
+        if (CoversCanvas(area) && node.GetComponent<Panel>() is { CornerRadius: 0 })
+        {
+            var (topLeft, windowSize) = box.WindowOnCanvas;
+            area = new Rectangle(topLeft.X, topLeft.Y, windowSize.X, windowSize.Y);
+        }
         var scale = node.LossyScale.Y * (look.PressedAt is null ? 1f : PressScale);
 
         if (rect.Rotation != 0f && node.GetComponent<Panel>() is { Enabled: true } line)
@@ -86,11 +94,26 @@ public sealed class UiRenderer(TextRenderer text)
             if (label.Outline is { } outline && label.Chars.Length > 0)
             {
                 var edge = Tinted(outline.ToColor(), look);
-                DrawLabel(label, area, label.FontSize * scale, edge, MathF.Max(1f, 1.5f * scale));
+                DrawLabel(label, area, TextSize(label, scale, box), edge, MathF.Max(1f, 1.5f * scale));
             }
-            DrawLabel(label, area, label.FontSize * scale, Tinted(label.Color.ToColor(), look), 0);
+            DrawLabel(label, area, TextSize(label, scale, box), Tinted(label.Color.ToColor(), look), 0);
         }
         if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
+    }
+
+    /// <summary>The smallest a glyph is drawn on the window, in its pixels: text stays readable on a small screen.</summary>
+    public const float SmallestGlyph = 12f;
+
+    /// <summary>
+    /// A label's size on the canvas, its type raised where it would come out smaller than
+    /// <see cref="SmallestGlyph"/> window pixels (a label scaled by an animation still grows from nothing).
+    /// </summary>
+    private static float TextSize(UiText label, float scale, SafeArea box) => MathF.Max(label.FontSize, SmallestGlyph / box.Scale) * scale;
+
+    private static bool CoversCanvas(Rectangle area)
+    {
+        var canvas = GameRuntime.CanvasSize;
+        return area.X <= 0.5f && area.Y <= 0.5f && area.X + area.Width >= canvas.X - 0.5f && area.Y + area.Height >= canvas.Y - 0.5f;
     }
 
     /// <summary>A one-line label is drawn from its letters as they stand (a readout may write them without a string).</summary>
@@ -144,7 +167,7 @@ public sealed class UiRenderer(TextRenderer text)
 
     private static Color Shade(Color c, float k) => k >= 0 ? c.Lighten(k) : c.Mul(1 + k);
 
-    private static void DrawImage(UiImage image, Rectangle area, Look look, Letterbox box)
+    private static void DrawImage(UiImage image, Rectangle area, Look look, SafeArea box)
     {
         var color = Tinted(image.Color.ToColor(), look);
         var fill = image.FillAmount;
@@ -187,7 +210,7 @@ public sealed class UiRenderer(TextRenderer text)
         }
     }
 
-    private static void Clipped(string? picture, Rectangle area, Rectangle visible, Color color, Letterbox box)
+    private static void Clipped(string? picture, Rectangle area, Rectangle visible, Color color, SafeArea box)
     {
         var a = box.ToWindow(new Vector2(visible.X, visible.Y));
         var b = box.ToWindow(new Vector2(visible.X + visible.Width, visible.Y + visible.Height));
@@ -215,6 +238,15 @@ public sealed class UiRenderer(TextRenderer text)
         var knobAt = new Vector2(x0 + width * t, cy);
         Shapes.Circle(knobAt, knob + 2f, Tinted(accent.Mul(0.7f), look));
         Shapes.Circle(knobAt, knob, Tinted(Theme.Text.ToColor(), look));
+    }
+
+    private void DrawNotice(string notice)
+    {
+        const float size = Theme.Small;
+        var width = MathF.Min(GameRuntime.CanvasSize.X - 40f, text.Measure(notice, size, bold: true) + 40f);
+        var area = new Rectangle((GameRuntime.CanvasSize.X - width) / 2f, 14f, width, 40f);
+        Shapes.FilledWithBorder(area, 12f, Theme.Panel.ToColor(), Theme.Panel.ToColor(), 2f, Theme.Success.ToColor());
+        text.DrawOneLine(notice, area, size, Theme.Text.ToColor(), TextAlign.Center, bold: true);
     }
 
     private static void DrawBusy(BusyIndicator busy)

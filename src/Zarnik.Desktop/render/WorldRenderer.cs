@@ -6,10 +6,10 @@ using Zarnik.Platform.Render;
 namespace Zarnik.Desktop.Render;
 
 /// <summary>
-/// Draws the world through the current camera into the 16:9 area of the target: a sky gradient,
-/// then every shown mesh (flat-shaded by the sun, with ambient light and linear fog), line strips
-/// and particles. The projection is the camera's own (the one WorldToCanvas uses), with the GL depth
-/// range, so UI placed over an object sits on it.
+/// Draws the world through the current camera over the whole target: a sky gradient, then every
+/// shown mesh (flat-shaded by the sun, with ambient light and linear fog), line strips and
+/// particles. The projection is the camera's own (the one WorldToCanvas uses) widened to the
+/// target's shape around the safe area, with the GL depth range, so UI placed over an object sits on it.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -104,7 +104,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Draws the world if the scene has a camera; false when there is nothing to draw.</summary>
     /// <param name="alpha">How far the frame lies from the previous step to the last one (1: the last step as it stands).</param>
-    public bool Draw(GameRuntime runtime, Letterbox box, int targetWidth, int targetHeight, float alpha = 1f)
+    public bool Draw(GameRuntime runtime, SafeArea box, int targetWidth, int targetHeight, float alpha = 1f)
     {
         var camera = Camera.Current(runtime);
         if (camera is null) return false;
@@ -119,12 +119,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         _camUp = Vector3.Normalize(new Vector3(eye.M21, eye.M22, eye.M23));
         var forward = -Vector3.Normalize(new Vector3(eye.M31, eye.M32, eye.M33));
         var view = Matrix4x4.CreateLookAt(_eye, _eye + forward, _camUp);
+        var stretch = box.WorldStretch;
         var projection = GlProjection(camera);
+        projection.M11 /= stretch.X;
+        projection.M22 /= stretch.Y;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        // GL counts the viewport from the bottom of the target.
-        Rlgl.Viewport((int)box.OffsetX, (int)(targetHeight - box.OffsetY - box.Height), (int)box.Width, (int)box.Height);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -141,7 +143,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms(env);
-        DrawMeshes(runtime, view, camera);
+        DrawMeshes(runtime, view, camera, stretch);
         // The sky goes on the far plane after the solid world, so only the pixels the world left
         // open are painted with it; then what is see-through blends over both.
         DrawSky(env, camera.Far, projection);
@@ -211,13 +213,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         _unlitSet = -1;
     }
 
-    private void DrawMeshes(GameRuntime runtime, Matrix4x4 view, Camera camera)
+    private void DrawMeshes(GameRuntime runtime, Matrix4x4 view, Camera camera, Vector2 stretch)
     {
         _view = view;
         _near = camera.Near;
         _far = camera.Far;
-        _tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        _tanX = _tanY * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y;
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        _tanY = tan * stretch.Y;
+        _tanX = tan * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y * stretch.X;
         var drawn = 0;
         _translucent.Clear();
         foreach (var renderer in runtime.Live<MeshRenderer>())

@@ -3,7 +3,7 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Economy;
 
-/// <summary>Shows one Wallet counter, read from the store every frame so a purchase shows at once.</summary>
+/// <summary>Shows one Wallet counter as a plain whole number, as the flight readouts do, read from the store every frame so a purchase shows at once.</summary>
 public sealed class WalletReadout : Component
 {
     public string key = "";
@@ -16,6 +16,6 @@ public sealed class WalletReadout : Component
     protected internal override void Update()
     {
         if (text is null) return;
-        text.Text = _shown.Of(Store.GetInt(key), "#,0");
+        text.Text = _shown.Of(Store.GetInt(key));
     }
 }

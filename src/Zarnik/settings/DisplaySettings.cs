@@ -57,6 +57,18 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         store.SetInt(SaveKeys.WindowHeight, Height);
     }
 
+    /// <summary>
+    /// The first window on a monitor (or work area) of the given size: the largest 16:9 size
+    /// within three quarters of it (whole steps of 16x9 pixels), centred, never below the smallest window.
+    /// </summary>
+    public static WindowPlacement FirstOn(int areaWidth, int areaHeight)
+    {
+        var width = Math.Min(areaWidth * 3 / 4, areaHeight * 3 / 4 * 16 / 9);
+        width = Math.Max(MinWidth, width / 16 * 16);
+        var height = width * 9 / 16;
+        return new WindowPlacement((areaWidth - width) / 2, (areaHeight - height) / 2, width, height).FitTo(areaWidth, areaHeight);
+    }
+
     /// <summary>Kept on a screen of the given size: no larger than it, and with its title bar on it.</summary>
     public WindowPlacement FitTo(int screenWidth, int screenHeight)
     {

@@ -112,7 +112,7 @@ public sealed class DeductionMoneyTests
     {
         using var host = Shop(1234);
         Open(host, "Diamond_Pane");
-        Assert.Equal("1,234", host.Text("DiamondPanel/balances/balanceCoins/value"));
+        Assert.Equal("1234", host.Text("DiamondPanel/balances/balanceCoins/value"));
         host.Store.SetInt(SaveKeys.Diamond, 7);
         host.Frame();
         Assert.Equal("7", host.Text("DiamondPanel/balances/balanceItem/value"));

@@ -53,6 +53,19 @@ public sealed class DisplaySettingsTests
         Assert.Equal(new WindowPlacement(fx, fy, fw, fh), fitted);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 240, 135, 1440, 810)]
+    [InlineData(3840, 2160, 480, 270, 2880, 1620)]
+    [InlineData(2560, 1440, 320, 180, 1920, 1080)]
+    [InlineData(2560, 1080, 560, 135, 1440, 810)]   // 21:9: the height sets the size
+    [InlineData(1280, 800, 160, 130, 960, 540)]     // 16:10 handheld: the width does
+    [InlineData(1366, 768, 171, 96, 1024, 576)]
+    [InlineData(320, 200, 0, 10, 320, 180)]         // never below the smallest window
+    public void A_first_window_opens_centred_in_16_to_9_at_three_quarters_of_the_monitor(int areaW, int areaH, int x, int y, int w, int h)
+    {
+        Assert.Equal(new WindowPlacement(x, y, w, h), WindowPlacement.FirstOn(areaW, areaH));
+    }
+
     [Fact]
     public void A_window_too_small_to_use_is_not_restored()
     {

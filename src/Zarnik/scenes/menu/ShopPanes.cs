@@ -81,18 +81,18 @@ public static class ShopPanes
                 var price = Prices[i];
                 var grant = pane.Grants[i];
                 var offer = OfferCard(offers, "offer" + price, -300 + i * 200, pane.Picture, pane.Tint,
-                    "+" + grant.ToString("#,0", CultureInfo.InvariantCulture), Plural(pane.Unit, grant), i == best ? "BEST VALUE" : null);
-                UiKit.Button(offer, "DeductCoin" + price, price.ToString("#,0", CultureInfo.InvariantCulture), 0, 100, 160, 52, () =>
+                    "+" + grant.ToString(CultureInfo.InvariantCulture), Plural(pane.Unit, grant), i == best ? "BEST VALUE" : null);
+                UiKit.Button(offer, "DeductCoin" + price, price.ToString(CultureInfo.InvariantCulture), 0, 100, 160, 52, () =>
                 {
                     menu.PlaySound();
                     var coins = store.GetInt(SaveKeys.Score);
                     shop.DeductCoin(price);
                     menu.toast?.Show(store.GetInt(SaveKeys.Score) < coins
-                        ? $"Bought {grant.ToString("#,0", CultureInfo.InvariantCulture)} {Plural(pane.Unit, grant)} for {price.ToString("#,0", CultureInfo.InvariantCulture)} coins."
-                        : $"Not enough coins: this costs {price.ToString("#,0", CultureInfo.InvariantCulture)}, you have {coins.ToString("#,0", CultureInfo.InvariantCulture)}.");
+                        ? $"Bought {grant.ToString(CultureInfo.InvariantCulture)} {Plural(pane.Unit, grant)} for {price.ToString(CultureInfo.InvariantCulture)} coins."
+                        : $"Not enough coins: this costs {price.ToString(CultureInfo.InvariantCulture)}, you have {coins.ToString(CultureInfo.InvariantCulture)}.");
                 }, ButtonStyle.Success, Theme.Body, "coin");
             }
-            var free = OfferCard(offers, "offerFree", 300, pane.Picture, pane.Tint, "+" + pane.AdGrant.ToString("#,0", CultureInfo.InvariantCulture),
+            var free = OfferCard(offers, "offerFree", 300, pane.Picture, pane.Tint, "+" + pane.AdGrant.ToString(CultureInfo.InvariantCulture),
                 Plural(pane.Unit, pane.AdGrant), "FREE");
             WatchAdButton(free, pane.WatchName, menu, shop, pane, 0, 100, 160);
         }
