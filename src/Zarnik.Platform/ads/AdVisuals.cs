@@ -76,6 +76,8 @@ internal static class AdVisuals
         return overlay;
     }
 
+    public const float PosterMargin = 12f;
+
     /// <summary>A banner strip of the banner's size (in device points, scaled to the canvas) at its position.</summary>
     public static SceneNode BuildBanner(SceneNode canvas, AdSize size, AdPosition position, string adUnitId, Action onClick)
     {
@@ -83,7 +85,9 @@ internal static class AdVisuals
         var canvasSize = GameRuntime.CanvasSize;
         var w = size.IsFullWidth ? canvasSize.X : size.Width * s;
         var h = size.Height * s;
-        var centre = Place(position, w, h, canvasSize);
+        // A poster-sized banner keeps a margin from the canvas's edges, so its border shows whole; a strip sits on the edge.
+        var margin = size.Height >= 200 ? PosterMargin : 0f;
+        var centre = Place(position, w + 2 * margin, h + 2 * margin, canvasSize);
 
         var strip = UiKit.Panel(canvas, "AdBanner", centre.X, centre.Y, w, h, AdPaper, size.IsFullWidth ? 0 : 8);
         strip.GetComponent<Panel>()!.BorderColor = Theme.Gold;

@@ -1,4 +1,5 @@
 using Zarnik.Ads;
+using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
 
@@ -45,7 +46,9 @@ public sealed class AdComponentsTests
         host.Frame();
         var strip = host.Ads.ShownBanners.Single().GetComponent<UiRect>()!;
         Assert.Equal(300 * SimulatedAdNetworks.PointScale, strip.Size.X);
-        Assert.Equal(strip.Size.X / 2, strip.Center.X, 3);
+        // In its corner, with its border clear of the window's edges.
+        Assert.Equal(strip.Size.X / 2 + AdVisuals.PosterMargin, strip.Center.X, 3);
+        Assert.Equal(GameRuntime.CanvasSize.Y - strip.Size.Y / 2 - AdVisuals.PosterMargin, strip.Center.Y, 3);
 
         panel.SetActive(false);
         host.Frame();

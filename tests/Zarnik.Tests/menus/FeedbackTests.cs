@@ -18,8 +18,8 @@ public sealed class FeedbackTests
     }
 
     [Theory]
-    [InlineData(500, "Not enough coins: this costs 1,000, you have 500.")]
-    [InlineData(1500, "Bought 1 DIAMOND for 1,000 coins.")]
+    [InlineData(500, "Not enough coins: this costs 1000, you have 500.")]
+    [InlineData(1500, "Bought 1 DIAMOND for 1000 coins.")]
     public void A_price_button_says_whether_it_bought_anything(int coins, string message)
     {
         using var host = Menu(s => s.SetInt(SaveKeys.Score, coins));
