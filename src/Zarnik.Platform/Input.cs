@@ -13,6 +13,9 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
 public readonly record struct TouchPoint(int Id, Vector2 Position, TouchPhase Phase);
 
+/// <summary>The device the player used last: prompts name its keys or buttons. Mouse stands for any pointer, a touch too.</summary>
+public enum InputDevice { Keyboard, Gamepad, Mouse }
+
 /// <summary>
 /// The input of the current frame. Pointer positions are canvas pixels (1280x720, y down).
 /// Key names are plain words: "W", "A", "Up", "Left", "Space", "C", "Escape", "Shift", "Q", "E", "R"...
@@ -22,6 +25,7 @@ public sealed class InputState
 {
     private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
     private readonly HashSet<string> _previousKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _previousButtons = new(StringComparer.Ordinal);
     private bool _previousHeld;
     private Vector2 _previousPointer;
 
@@ -49,6 +53,18 @@ public sealed class InputState
     public Dictionary<string, float> GamepadAxes { get; } = new(StringComparer.Ordinal);
 
     public HashSet<string> GamepadButtons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The gamepad's buttons by the names bindings and scripts use.</summary>
+    public static readonly IReadOnlyList<string> GamepadButtonNames = new[]
+    {
+        "A", "B", "X", "Y", "LB", "RB", "Start", "Back", "LS", "RS", "DpadUp", "DpadDown", "DpadLeft", "DpadRight",
+    };
+
+    /// <summary>
+    /// Keyboard, gamepad or pointer: whichever was used last. Set as each frame's input is sampled,
+    /// so a replay plays it as it was.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>A gamepad is plugged in; the window sets it every frame.</summary>
     public bool GamepadConnected { get; set; }
@@ -85,6 +101,24 @@ public sealed class InputState
     /// <summary>A key went down this frame, also while an overlay takes the input (for the overlay itself).</summary>
     public bool KeyPressedOverOverlay(string name) => _keys.Contains(name) && !_previousKeys.Contains(name);
 
+    /// <summary>A gamepad button went down this frame (never while an overlay takes the input).</summary>
+    public bool GamepadButtonPressed(string name) => !GameplayBlocked && GamepadButtonPressedOverOverlay(name);
+
+    /// <summary>A gamepad button went down this frame, also while an overlay takes the input.</summary>
+    public bool GamepadButtonPressedOverOverlay(string name) => GamepadButtons.Contains(name) && !_previousButtons.Contains(name);
+
+    /// <summary>A gamepad button was let go this frame.</summary>
+    public bool GamepadButtonReleased(string name) => !GamepadButtons.Contains(name) && _previousButtons.Contains(name);
+
+    /// <summary>
+    /// Escape or the gamepad's B went down this frame: go back, the way the shown screen's close or
+    /// back button does. False once the focus navigation has used the press (a control it carried dropped).
+    /// </summary>
+    public bool BackPressed => !BackTaken && (KeyPressed("Escape") || GamepadButtonPressed("B"));
+
+    /// <summary>Set by the UI pass when it has used this frame's back press itself.</summary>
+    internal bool BackTaken { get; set; }
+
     public float Axis(string name) => GameplayBlocked ? 0f : GamepadAxes.GetValueOrDefault(name);
 
     /// <summary>A gamepad button is held (never while an overlay takes the input).</summary>
@@ -120,6 +154,7 @@ public sealed class InputState
         source.Sample(this, clock);
         ApplyLatched();
         scripted?.ApplyTo(this);
+        scripted?.LatchOnto(this);
         FinishSample();
     }
 
@@ -160,6 +195,9 @@ public sealed class InputState
     {
         _previousKeys.Clear();
         _previousKeys.UnionWith(_keys);
+        _previousButtons.Clear();
+        _previousButtons.UnionWith(GamepadButtons);
+        BackTaken = false;
         _previousHeld = PointerHeld;
         _previousPointer = Pointer;
         _keys.Clear();
@@ -190,7 +228,24 @@ public sealed class InputState
         }
         for (var i = 0; i < ExtraTouches.Count; i++)
             Touches.Add(new TouchPoint(i + 1, ExtraTouches[i], TouchPhase.Stationary));
+        TrackDevice();
     }
+
+    /// <summary>The stick's travel that counts as using the gamepad (a resting stick drifts a little).</summary>
+    private const float StickInUse = 0.3f;
+
+    private void TrackDevice()
+    {
+        var pad = GamepadButtons.Count > 0;
+        foreach (var (_, v) in GamepadAxes) pad |= MathF.Abs(v) > StickInUse;
+        if (pad) LastDevice = InputDevice.Gamepad;
+        else if (_keys.Count > 0) LastDevice = InputDevice.Keyboard;
+        // The first sample's pointer jumps from nowhere to where the mouse rests: that is no use of it.
+        else if (PointerPressed || (PointerDelta != Vector2.Zero && _pointerSampled) || Touches.Count > 0) LastDevice = InputDevice.Mouse;
+        _pointerSampled = true;
+    }
+
+    private bool _pointerSampled;
 
     private static void ZeroNonFinite(Dictionary<string, float> axes)
     {
@@ -209,11 +264,27 @@ public sealed class InputState
 public sealed class ScriptedInput
 {
     private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pads = new(StringComparer.Ordinal);
+
+    // What went down since input was last sampled outside the frame loop (a replay's controls, once
+    // a drawn frame, while several steps may run in between): kept so a tap between two such samples counts.
+    private readonly HashSet<string> _keysSinceLook = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _padsSinceLook = new(StringComparer.Ordinal);
+    private readonly Queue<bool> _pointerSinceLook = new();
+    private bool _pointerHeld;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the mouse or first touch, not a memory pointer")]
     public Vector2? Pointer { get; set; }
 
-    public bool PointerHeld { get; set; }
+    public bool PointerHeld
+    {
+        get => _pointerHeld;
+        set
+        {
+            if (value != _pointerHeld && _pointerSinceLook.Count < 16) _pointerSinceLook.Enqueue(value);
+            _pointerHeld = value;
+        }
+    }
 
     public Vector2? Tilt { get; set; }
 
@@ -223,13 +294,40 @@ public sealed class ScriptedInput
 
     public void SetKey(string name, bool down)
     {
-        if (down) _keys.Add(name);
-        else _keys.Remove(name);
+        if (down && _keys.Add(name)) _keysSinceLook.Add(name);
+        else if (!down) _keys.Remove(name);
+    }
+
+    /// <summary>Holds or lets go of a gamepad button; a held one also makes the gamepad count as plugged in.</summary>
+    public void SetPad(string name, bool down)
+    {
+        if (down && _pads.Add(name)) _padsSinceLook.Add(name);
+        else if (!down) _pads.Remove(name);
+    }
+
+    /// <summary>Drops the presses kept for the next look: a new viewer starts from the state as it stands.</summary>
+    public void ForgetPresses()
+    {
+        _keysSinceLook.Clear();
+        _padsSinceLook.Clear();
+        _pointerSinceLook.Clear();
+    }
+
+    /// <summary>Lays the presses made since the last look over a state sampled outside the frame loop, as a back end's latch does.</summary>
+    internal void LatchOnto(InputState state)
+    {
+        foreach (var k in _keysSinceLook) state.SetKey(k, true);
+        foreach (var b in _padsSinceLook) state.GamepadButtons.Add(b);
+        if (_pointerSinceLook.Count > 0 && Pointer is not null) state.PointerHeld = _pointerSinceLook.Dequeue();
+        _keysSinceLook.Clear();
+        _padsSinceLook.Clear();
     }
 
     internal void ApplyTo(InputState state)
     {
         foreach (var k in _keys) state.SetKey(k, true);
+        if (_pads.Count > 0) state.GamepadConnected = true;
+        foreach (var b in _pads) state.GamepadButtons.Add(b);
         if (Pointer is { } p)
         {
             state.Pointer = p;

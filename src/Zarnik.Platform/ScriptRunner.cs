@@ -9,7 +9,7 @@ public sealed class ScriptException(string message) : GameRunException(message);
 
 /// <summary>
 /// Runs an input script against the game, one frame at a time. Lines:
-/// wait SECONDS | frames N | click NODE | key NAME down|up|tap | axis NAME VALUE | button NAME down|up |
+/// wait SECONDS | frames N | click NODE | key NAME down|up|tap | pad BUTTON down|up|tap | axis NAME VALUE | button NAME down|up |
 /// tilt X Y | drag NODE X Y | expect scene NAME | expect active NODE true|false | expect text NODE TEXT |
 /// expect int|float|string KEY VALUE | expect log TEXT | screenshot FILE | quit. '#' starts a comment.
 /// </summary>
@@ -88,7 +88,7 @@ public sealed class ScriptRunner
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "click", "key", "axis", "button", "tilt", "drag", "expect", "screenshot", "quit", "autoplay", "log",
+        "wait", "frames", "click", "key", "pad", "axis", "button", "tilt", "drag", "expect", "screenshot", "quit", "autoplay", "log",
     };
 
     private static void Validate(int n, string line, string[] w)
@@ -111,6 +111,10 @@ public sealed class ScriptRunner
                 throw Bad("expected: click NODE");
             case "key" when w.Length != 3 || w[2] is not ("down" or "up" or "tap"):
                 throw Bad("expected: key NAME down|up|tap");
+            case "pad" when w.Length != 3 || w[2] is not ("down" or "up" or "tap"):
+                throw Bad("expected: pad BUTTON down|up|tap");
+            case "pad" when !InputState.GamepadButtonNames.Contains(w[1]):
+                throw Bad($"no gamepad button '{w[1]}' (one of {string.Join(", ", InputState.GamepadButtonNames)})");
             case "axis" when w.Length < 3 || !Num(w[^1]):
                 throw Bad("expected: axis NAME VALUE");
             case "button" when w.Length != 3 || w[2] is not ("down" or "up"):
@@ -184,8 +188,12 @@ public sealed class ScriptRunner
             case "click":
                 return Click(w[1]);
             case "key":
-                if (w[2] == "tap") return KeyTap(w[1]);
+                if (w[2] == "tap") return Tap(w[1], input.SetKey);
                 input.SetKey(w[1], w[2] == "down");
+                return None();
+            case "pad":
+                if (w[2] == "tap") return Tap(w[1], input.SetPad);
+                input.SetPad(w[1], w[2] == "down");
                 return None();
             case "axis":
                 input.Axes[string.Join(' ', w[1..^1])] = F(w[^1]);
@@ -228,11 +236,12 @@ public sealed class ScriptRunner
         for (var i = 0; i < n; i++) yield return true;
     }
 
-    private IEnumerable<bool> KeyTap(string key)
+    /// <summary>Down for one frame, up for the next.</summary>
+    private static IEnumerable<bool> Tap(string name, Action<string, bool> set)
     {
-        _runtime.ScriptedInput.SetKey(key, true);
+        set(name, true);
         yield return true;
-        _runtime.ScriptedInput.SetKey(key, false);
+        set(name, false);
         yield return true;
     }
 

@@ -36,6 +36,8 @@ public sealed class UiRenderer(TextRenderer text)
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var canvases = runtime.Ui.CanvasOrder();
         for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Node, now, box, Vector2.Zero);
+        DrawFocus(runtime.Ui.Focus, now);
+        DrawFocus(runtime.Ui.OverlayFocus, now);
         DrawBusy(runtime.Device.Busy);
         if (notice is not null) DrawNotice(notice);
         Shapes.EndFrame();
@@ -248,6 +250,31 @@ public sealed class UiRenderer(TextRenderer text)
         Shapes.FilledWithBorder(area, 12f, Theme.Panel.ToColor(), Theme.Panel.ToColor(), 2f, Theme.Success.ToColor());
         text.DrawOneLine(notice, area, size, Theme.Text.ToColor(), TextAlign.Center, bold: true);
     }
+
+    /// <summary>
+    /// The keys' and gamepad's focus: a light ring with a dark edge on both sides just outside the
+    /// control, so it reads on a light panel, a dark one and over the open sky alike; gold while
+    /// the control is carried.
+    /// </summary>
+    private static void DrawFocus(FocusNavigator focus, double now)
+    {
+        if (!focus.RingShown || focus.Focused is not { } rect) return;
+        var size = rect.ScaledSize;
+        var corner = rect.Node.GetComponent<Panel>() is { } panel ? panel.CornerRadius * rect.Node.LossyScale.Y : 8f;
+        const float gap = 4f;
+        const float ring = 3f;
+        var area = new Rectangle(rect.Center.X - size.X / 2f - gap - ring, rect.Center.Y - size.Y / 2f - gap - ring,
+            size.X + 2f * (gap + ring), size.Y + 2f * (gap + ring));
+        var radius = MathF.Min(corner + gap + ring, MathF.Min(area.Width, area.Height) / 2f);
+        var pulse = 0.8f + 0.2f * MathF.Sin((float)now * 5f);
+        var light = (focus.Carrying ? Theme.Gold : Theme.Text).ToColor().Fade(pulse);
+        var dark = new Color(5, 10, 20, 210);
+        Shapes.RoundedBorder(Grow(area, 1.5f), radius + 1.5f, 1.5f, dark);
+        Shapes.RoundedBorder(area, radius, ring, light);
+        Shapes.RoundedBorder(Grow(area, -ring), MathF.Max(0f, radius - ring), 1.5f, dark);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     private static void DrawBusy(BusyIndicator busy)
     {

@@ -45,6 +45,7 @@ internal static class AdVisuals
         timerChip.GetComponent<UiRect>()!.BlocksPointer = false;
         var timer = UiKit.Text(timerChip, "label", "", 0, 0, 130, 44, Theme.Small, Theme.TextDim, bold: true);
         var close = UiKit.Button(canvas, "btnCloseAd", "CLOSE", 1196, 40, 136, 48, () => overlay.Close(), ButtonStyle.Ghost, Theme.Small, icon: "close");
+        close.FocusFirst = true;
 
         UiText? countdown = null;
         UiImage? rewardIcon = null;

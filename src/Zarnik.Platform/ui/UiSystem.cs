@@ -18,7 +18,15 @@ public sealed class UiSystem
         _runtime = runtime;
         _game = new PointerRouter(runtime);
         _overlay = new PointerRouter(runtime);
+        Focus = new FocusNavigator(this, overlay: false);
+        OverlayFocus = new FocusNavigator(this, overlay: true) { SpaceActivates = false };
     }
+
+    /// <summary>The keys' and gamepad's focus on the game's canvases.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The focus on the overlay canvases (a replay's controls), moved by the live devices; Space is theirs.</summary>
+    public FocusNavigator OverlayFocus { get; }
 
     /// <summary>
     /// Set while a replay plays a frame in which a modal overlay took the input: the game's UI
@@ -128,13 +136,18 @@ public sealed class UiSystem
         var hit = PointerTarget(input);
         input.PointerOverUi = hit is not null && (hit.Node.GetComponent<Panel>() is { } || hit.Node.GetComponent<Button>() is { } || hit.Node.GetComponent<Slider>() is { });
         _game.Process(input, hit);
+        Focus.Process(input);
     }
 
     /// <summary>
     /// Routes a pointer to the overlay canvases only. Their owner calls this with the live devices'
     /// input, so the overlay works while the game under it plays recorded input, or is held.
     /// </summary>
-    public void ProcessOverlay(InputState input) => _overlay.Process(input, HitTestOverlay(input.Pointer));
+    public void ProcessOverlay(InputState input)
+    {
+        _overlay.Process(input, HitTestOverlay(input.Pointer));
+        OverlayFocus.Process(input);
+    }
 
     /// <summary>Hover, press, click on release over the same element, slider drags and drag events, for one set of canvases.</summary>
     private sealed class PointerRouter(GameRuntime runtime)

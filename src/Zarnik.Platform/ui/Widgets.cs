@@ -135,6 +135,9 @@ public sealed class Button : Component
 
     public List<Action> OnClick { get; } = new();
 
+    /// <summary>The screen's main action: the keys' and gamepad's focus goes to it when it is shown.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Set by the UI pass: the pointer is over the button.</summary>
     public bool Hovered { get; internal set; }
 

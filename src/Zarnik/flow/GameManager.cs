@@ -66,7 +66,9 @@ public sealed class GameManager : Component
         var start = bindings.PadHeld(input, ControlBindings.Pause);
         var startPressed = start && !_startHeld;
         _startHeld = start;
-        if (!bindings.KeyPressed(input, ControlBindings.Pause) && !startPressed) return;
+        // On the pause panel the gamepad's B goes back to the flight, as Escape does.
+        var back = pnPause is { ActiveSelf: true } && input.BackPressed;
+        if (!bindings.KeyPressed(input, ControlBindings.Pause) && !startPressed && !back) return;
         if (pnPause is { ActiveSelf: true }) btn_resume();
         else if (pnGamePlay is { ActiveSelf: true } && Clock.TimeScale > 0f) PauseButton_clicked();
     }

@@ -58,10 +58,7 @@ public sealed class ControlBindings
     public static readonly IReadOnlyList<string> KeyNames = BuildKeyNames();
 
     /// <summary>The gamepad buttons a binding may name (the sticks and triggers are fixed, not buttons).</summary>
-    public static readonly IReadOnlyList<string> ButtonNames = new[]
-    {
-        "A", "B", "X", "Y", "LB", "RB", "Start", "Back", "LS", "RS", "DpadUp", "DpadDown", "DpadLeft", "DpadRight",
-    };
+    public static readonly IReadOnlyList<string> ButtonNames = InputState.GamepadButtonNames;
 
     private readonly Dictionary<string, string[]> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _pads = new(StringComparer.Ordinal);

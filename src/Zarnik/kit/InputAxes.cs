@@ -76,7 +76,7 @@ public sealed class InputAxes : Component
     public Vector2 MouseAxes => _mouse;
 
     /// <summary>The gamepad was the device last used (buttons and the key reminder name its buttons then).</summary>
-    public bool UsingGamepad { get; private set; }
+    public bool UsingGamepad => Game.Input.LastDevice == InputDevice.Gamepad;
 
     protected internal override void Start()
     {
@@ -90,17 +90,8 @@ public sealed class InputAxes : Component
         var wanted = KeyDirection();
         _keys = new Vector2(Ease(_keys.X, wanted.X, dt), Ease(_keys.Y, wanted.Y, dt));
         _mouse = MouseFlight ? MouseSteering() : Vector2.Zero;
-        TrackDevice();
     }
 
-    private void TrackDevice()
-    {
-        var input = Game.Input;
-        var padMoved = input.GamepadButtons.Count > 0;
-        foreach (var (_, v) in input.GamepadAxes) padMoved |= MathF.Abs(v) > 0.3f;
-        if (padMoved) UsingGamepad = true;
-        else if (input.KeysHeld.Count > 0 || input.PointerPressed) UsingGamepad = false;
-    }
 
     private float Ease(float current, float target, float dt)
     {

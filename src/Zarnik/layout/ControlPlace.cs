@@ -77,7 +77,7 @@ public abstract class ControlPlace : Component
 /// The layout screen's editor for one control: every drag event puts the button under the pointer
 /// and saves where it is, and every frame the saved place is applied again.
 /// </summary>
-public abstract class ControlDrag : ControlPlace, IDragHandler
+public abstract class ControlDrag : ControlPlace, IDragHandler, IFocusMovable
 {
     protected ControlDrag(string controlName, int number) : base(controlName, number) { }
 
@@ -93,11 +93,15 @@ public abstract class ControlDrag : ControlPlace, IDragHandler
         Node.Position = Home;
     }
 
-    public void OnDrag(PointerEvent e)
+    public void OnDrag(PointerEvent e) => PlaceAt(new Vector3(Game.Input.Pointer.X, Game.Input.Pointer.Y, 0f));
+
+    /// <summary>Moved with the arrows or the stick once the focus has picked it up.</summary>
+    public void MoveBy(Vector2 delta) => PlaceAt(Node.Position + new Vector3(delta, 0f));
+
+    private void PlaceAt(Vector3 place)
     {
-        var pointer = Game.Input.Pointer;
         // The control stays wholly on the canvas however far the pointer goes.
-        Node.Position = OnCanvas(Control ?? Node, new Vector3(pointer.X, pointer.Y, 0f));
+        Node.Position = OnCanvas(Control ?? Node, place);
         Store.SetString(FlagKey, "true");
         var at = Control?.Position ?? Vector3.Zero;
         ButtonPosition[0] = at.X;

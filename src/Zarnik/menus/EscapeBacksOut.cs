@@ -3,7 +3,7 @@ using Zarnik.Platform;
 namespace Zarnik.Menus;
 
 /// <summary>
-/// Escape backs out of whatever is on top, the way the close buttons do: each entry is a screen and
+/// Escape (or the gamepad's B) backs out of whatever is on top, the way the close buttons do: each entry is a screen and
 /// the operation that closes it, topmost first; the fallback runs when none of them is shown.
 /// </summary>
 public sealed class EscapeBacksOut : Component
@@ -13,7 +13,7 @@ public sealed class EscapeBacksOut : Component
 
     protected internal override void Update()
     {
-        if (!Game.Input.KeyPressed("Escape")) return;
+        if (!Game.Input.BackPressed) return;
         foreach (var (screen, close) in screens)
         {
             if (!screen.ActiveInHierarchy) continue;

@@ -66,6 +66,18 @@ public sealed class LevelSelection : Component
             }
         }
         ApplyReachedFlags();
+        FocusOnCurrent(current);
+    }
+
+    /// <summary>The keys' and gamepad's focus starts on the level to play, or the last open one before it.</summary>
+    private void FocusOnCurrent(int current)
+    {
+        for (var n = Math.Min(current, levels.Count); n >= 1; n--)
+        {
+            if (ButtonOf(n) is not { Interactable: true } button) continue;
+            button.FocusFirst = true;
+            return;
+        }
     }
 
     /// <summary>The start of groups 2 and 3 opens when its lock picture is there; the current level opens its group up to it.</summary>

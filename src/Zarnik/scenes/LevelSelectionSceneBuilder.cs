@@ -65,7 +65,7 @@ public static class LevelSelectionSceneBuilder
 
         var start = UiKit.Panel(canvas, "startmission", 1040, 400, 440, 560, Theme.Panel, 20);
         start.AddComponent<UiAnimation>();
-        UiKit.Button(start, nameof(LevelSelection.playbutton), "START MISSION", 0, 232, 392, 72, selection.playbutton, ButtonStyle.Primary, 30, "play");
+        UiKit.Button(start, nameof(LevelSelection.playbutton), "START MISSION", 0, 232, 392, 72, selection.playbutton, ButtonStyle.Primary, 30, "play").FocusFirst = true;
         start.SetActive(false);
         selection.startmission = start;
 

@@ -29,6 +29,8 @@ public static class MainMenuSceneBuilder
 
         var trackPad = UiKit.Rect(canvas, "TrackPad", 880, 380, 800, 460, blocksPointer: true);
         trackPad.AddComponent(new TrackPadDrag { turntable = stage.Turntable });
+        // Turning the showroom is the mouse's alone; the keys and the gamepad pass over it.
+        trackPad.AddComponent<FocusExcluded>();
         menu.TrackPad = trackPad;
 
         menu.MainMenuPanel = MainPanel(canvas, menu, select);
@@ -129,7 +131,7 @@ public static class MainMenuSceneBuilder
         void Item(string name, string label, string icon, float y, Action go, ButtonStyle style = ButtonStyle.Secondary, float h = 64) =>
             UiKit.Button(panel, name, label, 210, y, 320, h, () => { menu.PlaySound(); go(); }, style, Theme.Body + 2, icon);
 
-        UiKit.Button(panel, nameof(MainMenuUI.btn_Play), "PLAY", 210, 200, 320, 84, menu.btn_Play, ButtonStyle.Primary, 36, "play");
+        UiKit.Button(panel, nameof(MainMenuUI.btn_Play), "PLAY", 210, 200, 320, 84, menu.btn_Play, ButtonStyle.Primary, 36, "play").FocusFirst = true;
         Item(nameof(MissionsSelect.Miss1), "MISSIONS", "crosshair", 290, select.Miss1);
         Item(nameof(MainMenuUI.JetSelec), "HANGAR", "plane", 364, menu.JetSelec);
         Item(nameof(MainMenuUI.Diamond_Pane), "SHOP", "coin", 438, menu.Diamond_Pane);

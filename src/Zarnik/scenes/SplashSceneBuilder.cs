@@ -22,7 +22,7 @@ public static class SplashSceneBuilder
             "Zarnik keeps your progress on this computer and shows test advertisements. " +
             "Read our privacy policy from the main menu at any time. Agree to continue.",
             0, -20, 680, 110, Theme.Body, Theme.TextDim, wrap: true);
-        UiKit.Button(privacy, "agreee", "I AGREE", 0, 95, 280, 64, controller.agreee);
+        UiKit.Button(privacy, "agreee", "I AGREE", 0, 95, 280, 64, controller.agreee).FocusFirst = true;
 
         var loading = UiKit.Panel(canvas, "loading", 640, 650, 420, 60, Theme.Panel);
         UiKit.Text(loading, "LoadingText", "Loading...", 0, 0, 380, 50, Theme.Body, Theme.TextDim);

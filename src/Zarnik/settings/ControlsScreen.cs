@@ -46,8 +46,23 @@ public sealed class ControlsScreen : Component
     private ControlBindings? _own;
     private readonly HashSet<string> _padHeldLastFrame = new(StringComparer.Ordinal);
 
-    /// <summary>The cell waiting for a key or button, if any.</summary>
-    public (string Action, int Slot)? Waiting { get; private set; }
+    private (string Action, int Slot)? _waiting;
+
+    /// <summary>The cell waiting for a key or button, if any. Focus navigation leaves the keys and buttons alone meanwhile.</summary>
+    public (string Action, int Slot)? Waiting
+    {
+        get => _waiting;
+        private set
+        {
+            _waiting = value;
+            Game.Ui.Focus.Held = value is not null;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_waiting is not null) Waiting = null;
+    }
 
     public ControlBindings Bindings => axes?.Bindings ?? (_own ??= ControlBindings.Load(Store, Game.Log));
 

@@ -29,11 +29,25 @@ public sealed class ScriptRunnerTests
     [InlineData("wait soon", "script line 1: expected: wait SECONDS: wait soon")]
     [InlineData("frames 1\nkey W sideways", "script line 2: expected: key NAME down|up|tap: key W sideways")]
     [InlineData("expect colour red", "script line 1: unknown or malformed expectation: expect colour red")]
+    [InlineData("pad A", "script line 1: expected: pad BUTTON down|up|tap: pad A")]
+    [InlineData("pad Z tap", "script line 1: no gamepad button 'Z' (one of A, B, X, Y, LB, RB, Start, Back, LS, RS, DpadUp, DpadDown, DpadLeft, DpadRight): pad Z tap")]
     public void A_line_that_cannot_be_read_names_its_number_and_text(string script, string message)
     {
         using var host = new GameHost();
         var ex = Assert.Throws<ScriptException>(() => host.RunScript(script));
         Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void Pad_buttons_drive_the_game_as_a_gamepad_does()
+    {
+        using var host = new GameHost();
+        host.RunScript("frames 1\npad DpadDown down\nframes 1");
+        Assert.True(host.Runtime.Input.GamepadButton("DpadDown"));
+        Assert.True(host.Runtime.Input.GamepadConnected);
+        Assert.Equal(InputDevice.Gamepad, host.Runtime.Input.LastDevice);
+        host.RunScript("pad DpadDown up\npad A tap\nwait 2.1\nexpect scene ZarnikMainMenu");
+        Assert.False(host.Runtime.Input.GamepadButton("DpadDown"));
     }
 
     [Theory]

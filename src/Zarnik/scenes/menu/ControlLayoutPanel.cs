@@ -39,7 +39,7 @@ public static class ControlLayoutPanel
         var header = UiKit.Panel(panel, "header", 640, 52, 760, 76, Theme.Panel, 18);
         UiKit.Text(header, "title", "CONTROL LAYOUT", 0, -12, 700, 40, 34, Theme.Text, bold: true);
         UiKit.Text(header, "hint", "Drag any control to where your thumbs rest. Each move is saved.", 0, 20, 700, 26, Theme.Small, Theme.TextDim);
-        UiKit.Button(panel, nameof(ControlLayoutScreen.CloseLayout), "DONE", 1175, 52, 170, 60, screen.CloseLayout, ButtonStyle.Success, Theme.Body, "check");
+        UiKit.Button(panel, nameof(ControlLayoutScreen.CloseLayout), "DONE", 1175, 52, 170, 60, screen.CloseLayout, ButtonStyle.Success, Theme.Body, "check").FocusFirst = true;
         UiKit.Button(panel, nameof(ControlLayoutScreen.ResetLayout), "RESET LAYOUT", 118, 52, 210, 60, screen.ResetLayout, ButtonStyle.Secondary, Theme.Small, "back");
 
         foreach (var (name, label, picture, x, y, size) in Controls)

@@ -89,8 +89,9 @@ public static class MenuPanels
             for (var t = 0; t < 3; t++)
             {
                 var open = ops[t].Open;
+                // The lit tab takes the focus when its group is shown, so the keys stay where the player pressed.
                 UiKit.Button(tabs, ops[t].Op, ops[t].Label, -260 + t * 260, 0, 240, 50, () => { menu.PlaySound(); open(); },
-                    t == g ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2);
+                    t == g ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2).FocusFirst = t == g;
             }
             UiKit.Text(card, "operation", title, 0, -80, 760, 50, 38, Theme.Text, bold: true);
             MenuKit.Caption(card, "area", area.ToUpperInvariant() + "   ·   " + jet.ToUpperInvariant(), 0, -42, 760, Theme.Small + 1, TextAlign.Center, Theme.Accent);
@@ -172,7 +173,7 @@ public static class MenuPanels
         UiKit.Image(card, "icon", "warning", 0, -90, 56, 56, Theme.Accent);
         UiKit.Text(card, "title", "LEAVE ZARNIK?", 0, -30, 500, 50, Theme.Heading, Theme.Text, bold: true);
         MenuKit.Caption(card, "text", "Your progress and Wallet are saved.", 0, 14, 500, Theme.Body);
-        UiKit.Button(card, nameof(MainMenuUI.ExitNo), "STAY", -130, 95, 220, 64, () => { menu.PlaySound(); menu.ExitNo(); }, ButtonStyle.Secondary);
+        UiKit.Button(card, nameof(MainMenuUI.ExitNo), "STAY", -130, 95, 220, 64, () => { menu.PlaySound(); menu.ExitNo(); }, ButtonStyle.Secondary).FocusFirst = true;
         UiKit.Button(card, nameof(MainMenuUI.ExitYes), "QUIT", 130, 95, 220, 64, menu.ExitYes, ButtonStyle.Danger, icon: "close");
         panel.SetActive(false);
         return panel;

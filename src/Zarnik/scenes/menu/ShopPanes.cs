@@ -61,8 +61,9 @@ public static class ShopPanes
         {
             var (op, label, picture, open) = tabs[i];
             var lit = label == pane.Title;
+            // The lit tab takes the focus when its pane is shown, so the keys stay where the player pressed.
             UiKit.Button(tabBar, op, label, -297 + i * 198, 0, 186, 50, () => { menu.PlaySound(); open(); },
-                lit ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2, picture);
+                lit ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.Small + 2, picture).FocusFirst = lit;
         }
 
         // Balances: what the pane sells, and the coins it costs.

@@ -42,6 +42,8 @@ public sealed class GamePlayPanels
 
         // In play.
         var play = UiKit.Group(canvas, "pnGamePlay");
+        // In flight the keys and the gamepad fly the jet: the focus leaves these controls alone.
+        play.AddComponent<FocusExcluded>();
         gm.pnGamePlay = play;
         var pause = UiKit.Button(play, "PauseButton_clicked", "", 56, 52, 72, 72, gm.PauseButton_clicked, ButtonStyle.Ghost, icon: "pause");
         _ = pause;
@@ -116,7 +118,7 @@ public sealed class GamePlayPanels
         gm.pnPause = pnPause;
         Caption(pauseBox, -190);
         Figures(pauseBox, stats, 2, -125, compact: true);
-        UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play");
+        UiKit.Button(pauseBox, "btn_resume", "RESUME", 0, -20, 380, 62, gm.btn_resume, ButtonStyle.Success, icon: "play").FocusFirst = true;
         // Settings and the exit question open from the pause panel and come back to it.
         UiKit.Button(pauseBox, "SettingOn", "SETTINGS", -97, 56, 185, 56, gm.SettingOn, ButtonStyle.Secondary, Theme.Small, icon: "gear")
             .Wire(() => gm.pnPause?.SetActive(false));
@@ -153,7 +155,8 @@ public sealed class GamePlayPanels
         gm.ExitPanel = exit;
         UiKit.Text(exitBox, "ExitText", "Your progress is saved.", 0, -20, 480, 40, Theme.Body, Theme.TextDim);
         UiKit.Button(exitBox, "ExitYes", "QUIT", -110, 70, 190, 60, gm.ExitYes, ButtonStyle.Danger);
-        UiKit.Button(exitBox, "ExitNo", "STAY", 110, 70, 190, 60, gm.ExitNo, ButtonStyle.Success).Wire(gm.btn_pause);
+        var stay = UiKit.Button(exitBox, "ExitNo", "STAY", 110, 70, 190, 60, gm.ExitNo, ButtonStyle.Success).Wire(gm.btn_pause);
+        stay.FocusFirst = true;
 
         // Level complete.
         var complete = Modal(canvas, "pnLevelComplete", "", 760, 600, out var winBox);
@@ -166,7 +169,9 @@ public sealed class GamePlayPanels
         Stars(winBox, -150);
         Figures(winBox, stats, 0, -95, compact: false);
         BonusAd(winBox, gm, 170, 55);
-        gm.nextButton = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right").Node;
+        var next = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right");
+        next.FocusFirst = true;
+        gm.nextButton = next.Node;
         UiKit.Button(winBox, "btn_Replay", "PLAY AGAIN", -215, 236, 190, 56, gm.btn_Replay, ButtonStyle.Secondary, Theme.Small, icon: "arrow_left");
         WatchReplay(winBox, 0, 236);
         UiKit.Button(winBox, "btn_MainMenu", "MENU", 215, 236, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
@@ -177,7 +182,7 @@ public sealed class GamePlayPanels
         Caption(loseBox, -185);
         gm.lossReasonText = UiKit.Text(loseBox, "lossReason", "", 0, -150, 700, 34, Theme.Body, Theme.Text, bold: true);
         Figures(loseBox, stats, 1, -110, compact: false);
-        UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left");
+        UiKit.Button(loseBox, "btn_Replay", "TRY AGAIN", 0, 110, 400, 66, gm.btn_Replay, ButtonStyle.Primary, icon: "arrow_left").FocusFirst = true;
         UiKit.Button(loseBox, "LevelSkip", "SKIP LEVEL", -215, 200, 190, 56, gm.LevelSkip, ButtonStyle.Secondary, Theme.Small, icon: "skip");
         WatchReplay(loseBox, 0, 200);
         UiKit.Button(loseBox, "btn_MainMenu", "MENU", 215, 200, 190, 56, gm.btn_MainMenu, ButtonStyle.Secondary, Theme.Small, icon: "back");
