@@ -11,7 +11,7 @@ namespace Zarnik;
 /// <summary>
 /// Takes the documentation pictures of a fight while the autopilot plays in a window: each picture
 /// once, at the first moment that shows it (tracers at a bracketed enemy, a missile lock, a missile
-/// hit, a burning wreck, a strafing run, the HUD). Asked for with ZARNIK_AUTOPLAY_SHOTS=FOLDER.
+/// hit, a burning wreck, a strafing run, a kill out of view, the HUD). Asked for with ZARNIK_AUTOPLAY_SHOTS=FOLDER.
 /// </summary>
 public sealed class AutoplayShots
 {
@@ -62,6 +62,7 @@ public sealed class AutoplayShots
         if (Mission.KillNotice.instance is { } lastKill && runtime.Clock.Time - lastKill.LastTime > 4)
             foreach (var node in runtime.Scene.FindAll("GroundWreck"))
                 if (InView(camera, node.Position, 700f) && Vector3.Distance(node.Position, jet.Position) > 200f) Take(runtime, "ground-wreck");
+        if (runtime.Scene.Find("KillEdgeMark") is { ActiveInHierarchy: true }) Take(runtime, "far-kill");
         if (runtime.Live<PullUpWarning>().Any(w => w.Showing)) Take(runtime, "pull-up");
         foreach (var far in runtime.Live<FarSilhouette>())
             if (far.Scale > 2f && InView(camera, far.Node, 2600f) && Vector3.Distance(far.Node.Position, jet.Position) > 900f) Take(runtime, "far-enemy");

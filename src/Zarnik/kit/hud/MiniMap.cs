@@ -35,20 +35,10 @@ public sealed class MiniMap : Component
         var player = Player ?? MapMarker.PlayerNow(Game);
         if (player is { IsDestroyed: false } && Scope is not null && Helper is not null)
         {
-            var f = player.Forward;
-            var forward = new Vector3(f.X, 0, f.Z);
-            forward = forward.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(forward);
-            var right = Vector3.Cross(forward, Vector3.UnitY);
-            var size = Scope.ScaledSize;
-            var rim = MathF.Min(size.X, size.Y) / 2f - 7f;
             foreach (var marker in MapMarker.OnMapNow(Game))
             {
                 if (marker.Kind == MarkerKind.Player || used >= Blips.Count) continue;
-                var rel = marker.Node.Position - player.Position;
-                var view = ViewPoint(Vector3.Dot(rel, right), Vector3.Dot(rel, forward));
-                var offset = Helper.MiniMapPosition(view, Scope);
-                var flat = new Vector2(offset.X, offset.Y);
-                if (flat.Length() > rim) flat = Vector2.Normalize(flat) * rim;
+                var flat = ScopeOffset(player, marker.Node.Position);
                 var blip = Blips[used++];
                 if (!blip.Node.ActiveSelf) blip.Node.SetActive(true);
                 blip.Node.Position = Scope.Node.Position + new Vector3(flat, 0);
@@ -63,6 +53,24 @@ public sealed class MiniMap : Component
         }
         for (var i = used; i < Blips.Count; i++)
             if (Blips[i].Node.ActiveSelf) Blips[i].Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where a world point sits on the scope, in canvas pixels from the scope's centre: nose up,
+    /// the player in the middle, beyond the range on the rim.
+    /// </summary>
+    public Vector2 ScopeOffset(SceneNode player, Vector3 world)
+    {
+        var f = player.Forward;
+        var forward = new Vector3(f.X, 0, f.Z);
+        forward = forward.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var size = Scope!.ScaledSize;
+        var rim = MathF.Min(size.X, size.Y) / 2f - 7f;
+        var rel = world - player.Position;
+        var offset = Helper!.MiniMapPosition(ViewPoint(Vector3.Dot(rel, right), Vector3.Dot(rel, forward)), Scope);
+        var flat = new Vector2(offset.X, offset.Y);
+        return flat.Length() > rim ? Vector2.Normalize(flat) * rim : flat;
     }
 
     /// <summary>

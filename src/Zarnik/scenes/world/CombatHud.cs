@@ -112,7 +112,16 @@ public static class CombatHud
         // The mark over the spot where a kill went down (the reward under the top bar says what it paid).
         var killMark = UiKit.Image(play, "KillMark", "close", 640, 360, 38, 38, Theme.Gold);
         killMark.Node.SetActive(false);
-        play.AddChild("Kills").AddComponent(new KillNotice { Marker = killMark });
+        // A kill out of view: a mark at the screen's edge toward the wreck, and a ring on the radar.
+        var edgeMark = UiKit.Panel(play, "KillEdgeMark", 0, 0, 92, 58, Rgba.Hex("#06121FD0"), 14);
+        edgeMark.GetComponent<UiRect>()!.BlocksPointer = false;
+        edgeMark.GetComponent<Panel>()!.BorderColor = Theme.Gold;
+        UiKit.Image(edgeMark, "Icon", "close", 0, -11, 24, 24, Theme.Gold);
+        var edgeDistance = UiKit.Text(edgeMark, "Distance", "", 0, 14, 88, 24, Theme.Small, Theme.Gold, bold: true);
+        edgeMark.SetActive(false);
+        var mapFlash = UiKit.Rect(play, "KillMapFlash", 0, 0, 10, 10).AddComponent(new Panel { Color = Rgba.Clear, CornerRadius = 5, BorderColor = Theme.Gold, BorderWidth = 2.5f });
+        mapFlash.Node.SetActive(false);
+        var kills = play.AddChild("Kills").AddComponent(new KillNotice { Marker = killMark, EdgeMark = edgeMark, EdgeDistance = edgeDistance, Map = map, MapFlash = mapFlash });
 
         // The ground warning, under the missile warning.
         var pullUp = UiKit.Panel(play, "PullUpWarning", 640, 254, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
@@ -148,6 +157,7 @@ public static class CombatHud
 
         // The HUD's own areas, which no world marker may cover.
         var layout = new HudMarkerLayout(play, HudAreas);
+        kills.Layout = layout;
         layout.ApartFrom.AddRange(instruments.RungLabels.Select(l => l.Node.GetComponent<UiRect>()!));
 
         foreach (var jet in playerJets)
