@@ -71,8 +71,18 @@ public sealed class GameRuntime : IDisposable
     {
         var old = Store;
         Store = store;
+        StoreReplaced?.Invoke();
         return old;
     }
+
+    /// <summary>Raised after <see cref="UseStore"/> put another store in place.</summary>
+    public event Action? StoreReplaced;
+
+    /// <summary>
+    /// The game's own state for this run (its wallet, progress, settings and records, and the
+    /// components it reaches across scenes), set by the game when it boots. The runtime only keeps it.
+    /// </summary>
+    public object? GameData { get; set; }
 
     public DiagnosticLog Log { get; }
 

@@ -112,7 +112,7 @@ public sealed class SaveStore
         _floats.Remove(key);
         _strings.Remove(key);
         _ints[key] = value;
-        Changed();
+        Changed(key);
     }
 
     /// <summary>Stores a float; NaN and Infinity cannot be saved and are refused (the old value stays).</summary>
@@ -128,7 +128,7 @@ public sealed class SaveStore
         _ints.Remove(key);
         _strings.Remove(key);
         _floats[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public void SetString(string key, string value)
@@ -139,7 +139,7 @@ public sealed class SaveStore
         _ints.Remove(key);
         _floats.Remove(key);
         _strings[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public void DeleteAll()
@@ -147,13 +147,17 @@ public sealed class SaveStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
-        Changed();
+        Changed(null);
     }
 
-    private void Changed()
+    /// <summary>Raised after a write that changed a value, with its key; with null after every key was deleted.</summary>
+    public event Action<string?>? ValueChanged;
+
+    private void Changed(string? key)
     {
         Dirty = true;
         _writes++;
+        ValueChanged?.Invoke(key);
     }
 
     /// <summary>
@@ -307,7 +311,7 @@ public sealed class SaveStore
         SetAsideAs = Path.GetFileName(aside);
         _log.Write($"Save store: {path} could not be read ({ReadProblem}); kept as {SetAsideAs}, going on with the {Count} {(Count == 1 ? "entry" : "entries")} that could be read");
         // What could be read is written back at once, so the folder never lacks a save.
-        Changed();
+        Changed(null);
         Flush();
     }
 

@@ -1,5 +1,6 @@
 using Zarnik.Flow;
 using Zarnik.Platform;
+using Zarnik.Profile;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
 using Zarnik.Scenes;
@@ -66,6 +67,9 @@ public sealed class GameHost : IDisposable
     public DiagnosticLog Log { get; }
 
     public SaveStore Store => Runtime.Store;
+
+    /// <summary>The run's typed game state (made when the game boots).</summary>
+    public Profile.GameState State => Runtime.GameState();
 
     public Scene Scene => Runtime.Scene;
 

@@ -61,13 +61,13 @@ public sealed class PlayerController : Component
         if (Axes is not null) Axes.Aircraft = Node;
         // The sensitivity the player chose on the slider is theirs in every later level too, not
         // only on the slider: without this the slider would show one value and the stick obey another.
-        Sensitivity = Settings.SensitivitySetting.InForce(Store, Sensitivity);
+        Sensitivity = this.GameState().Settings.SensitivityInForce(Sensitivity);
     }
 
     protected internal override void Update()
     {
         // The slider shows the sensitivity in force.
-        if (myslider is not null && !myslider.Dragging) myslider.Value = Settings.SensitivitySetting.InForce(Store, Sensitivity);
+        if (myslider is not null && !myslider.Dragging) myslider.Value = this.GameState().Settings.SensitivityInForce(Sensitivity);
         if (flight is null || !Active) return;
         SimpleControl = Store.GetInt(SaveKeys.FlightAssist, SimpleControl ? 1 : 0) != 0;
         SteeringStep();
@@ -140,6 +140,6 @@ public sealed class PlayerController : Component
     {
         Log(MathUtil.FloatText(newSens));
         Sensitivity = newSens;
-        Store.SetFloat(SaveKeys.Slider, newSens);
+        this.GameState().Settings.Sensitivity.Value = newSens;
     }
 }

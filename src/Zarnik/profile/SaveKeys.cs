@@ -1,61 +1,103 @@
+using Zarnik.Platform;
+
 namespace Zarnik.Profile;
 
-/// <summary>Every saved key the game's own code uses. The texts are persistent data: never change them.</summary>
+/// <summary>
+/// Every value the game saves, declared once: key, type, default (what a missing key reads as) and,
+/// where a damaged save must be brought back into one, the range. The settings screens, the repair
+/// at start (<see cref="SavedValues.Repair"/>) and the replay's list of the settings that change play
+/// (<see cref="PlayChanging"/>) all read this table; components reach the values through
+/// <see cref="GameState"/>. The key texts are persistent data: never change them.
+/// </summary>
 public static class SaveKeys
 {
+    public const int LevelCount = LevelGroups.LevelCount;
+
+    /// <summary>The range of the sensitivity sliders (menu and flight), a multiplier on the stick.</summary>
+    public const float SensitivityMin = 0.2f, SensitivityMax = 3f;
+
+    private static readonly List<SavedValue> _all = new();
+
     // Profile
-    public const string Level = "level";
-    public const string LevelUnlock = "levelUnlock";
-    public const string Score = "score";
-    public const string RateUs = "rateUs";
-    public const string Control = "control";
-    public const string SwordSelected = "swordSelected";
-    public const string Sword1Unlock = "sword1Unlock";
-    public const string Sword2Unlock = "sword2Unlock";
+    // A level outside the game is mended by the level set-up, which says so in the log.
+    public static readonly SavedInt Level = Int("level", 1);
+    public static readonly SavedInt LevelUnlock = Int("levelUnlock", 1, 1, LevelCount);
+    public static readonly SavedInt Score = Int("score", 0, 0, int.MaxValue);
+    public static readonly SavedInt RateUs = Int("rateUs", 1);
+    public static readonly SavedInt Control = Int("control", 1);
+    public static readonly SavedInt SwordSelected = Int("swordSelected", 1, play: "jet");
+    public static readonly SavedInt Sword1Unlock = Int("sword1Unlock");
+    public static readonly SavedInt Sword2Unlock = Int("sword2Unlock");
 
     // Wallet (Score above is the coins)
-    public const string Diamond = "diamond";
-    public const string Bullets = "Bullets";
-    public const string Missiles = "Missiles";
+    public static readonly SavedInt Diamond = Int("diamond", 0, 0, int.MaxValue);
+    public static readonly SavedInt Bullets = Int("Bullets", 0, 0, int.MaxValue);
+    public static readonly SavedInt Missiles = Int("Missiles", 0, 0, int.MaxValue);
 
-    // Progress flags
-    public static string ReachedLevel(int level) => "level" + level;
-    public const string SkipLevel = "SkipLevel";
-    public const string LevelCompleteAdsOff = "LevelCompleteAdsOff";
+    // Progress flags ("level10" to "level16", "level18" to "level24" are written)
+    private static readonly SavedInt[] _reached = Enumerable.Range(1, LevelCount).Select(n => Int("level" + n)).ToArray();
+
+    public static SavedInt ReachedLevel(int level) => _reached[level - 1];
+
+    public static readonly SavedInt SkipLevel = Int("SkipLevel");
+    public static readonly SavedInt LevelCompleteAdsOff = Int("LevelCompleteAdsOff");
 
     // Reward-request markers
-    public const string WatchaddCoin = "WatchaddCoin";
-    public const string GiveBullets = "GiveBullets";
-    public const string GiveDiamond = "GiveDiamond";
-    public const string TransferMissiles = "TransferMissiles";
+    public static readonly SavedInt WatchaddCoin = Int("WatchaddCoin");
+    public static readonly SavedInt GiveBullets = Int("GiveBullets");
+    public static readonly SavedInt GiveDiamond = Int("GiveDiamond");
+    public static readonly SavedInt TransferMissiles = Int("TransferMissiles");
 
     // Settings
-    public const string VolumnValue = "VolumnValue";
-    public const string MusiceValue = "MusiceValue";
-    public const string Slider = "slider";
-    public const string FlightAssist = "flightAssist";
-    public const string Difficulty = "difficulty";
+    public static readonly SavedFloat VolumnValue = Float("VolumnValue", 0f, 0f, 1f);
+    public static readonly SavedFloat MusiceValue = Float("MusiceValue", 0f, 0f, 1f);
+    /// <summary>The flight sensitivity; 0 (missing) until the player has chosen one, which flies as 1.0.</summary>
+    public static readonly SavedFloat Slider = Float("slider", 0f, SensitivityMin, SensitivityMax, play: "sensitivity");
+    /// <summary>1 assisted flight, 0 full flight.</summary>
+    public static readonly SavedInt FlightAssist = Int("flightAssist", 1, 0, 1, play: "flightAssist", playListsMissing: true);
+    /// <summary>0 easy, 1 normal, 2 hard (<see cref="Settings.Difficulty"/>).</summary>
+    public static readonly SavedInt Difficulty = Int("difficulty", 1, 0, 2, play: "difficulty", playListsMissing: true);
 
     // Controls and display (the bindings themselves are "Keys<Action>" and "Pad<Action>")
-    public const string InvertPitch = "InvertPitch";
-    public const string MouseFlight = "MouseFlight";
-    public const string OnScreenControls = "OnScreenControls";
-    public const string FullScreen = "FullScreen";
-    public const string VSync = "VSync";
-    public const string Multisampling = "Multisampling";
-    public const string FrameCap = "FrameCap";
-    public const string WindowX = "WindowX";
-    public const string WindowY = "WindowY";
-    public const string WindowWidth = "WindowWidth";
-    public const string WindowHeight = "WindowHeight";
+    public static readonly SavedInt InvertPitch = Int("InvertPitch");
+    public static readonly SavedInt MouseFlight = Int("MouseFlight");
+    public static readonly SavedString OnScreenControls = String("OnScreenControls");
+    public static readonly SavedInt FullScreen = Int("FullScreen");
+    public static readonly SavedInt VSync = Int("VSync", 1);
+    public static readonly SavedInt Multisampling = Int("Multisampling");
+    public static readonly SavedInt FrameCap = Int("FrameCap");
+    public static readonly SavedInt WindowX = Int("WindowX");
+    public static readonly SavedInt WindowY = Int("WindowY");
+    public static readonly SavedInt WindowWidth = Int("WindowWidth");
+    public static readonly SavedInt WindowHeight = Int("WindowHeight");
 
     // Weapon readout flags
-    public const string MiniGunaxzeronow = "MiniGunaxzeronow";
-    public const string Ammomaxzeronow = "ammomaxzeronow";
-    public const string Showshowandar1 = "showshowandar1";
-    public const string Showshowandar = "showshowandar";
-    public const string Ammobaki = "ammobaki";
+    public static readonly SavedInt MiniGunaxzeronow = Int("MiniGunaxzeronow");
+    public static readonly SavedInt Ammomaxzeronow = Int("ammomaxzeronow");
+    public static readonly SavedInt Showshowandar1 = Int("showshowandar1");
+    public static readonly SavedInt Showshowandar = Int("showshowandar");
+    public static readonly SavedInt Ammobaki = Int("ammobaki");
 
-    // Control layout: "<Control>X", "<Control>Y", "<Control>Z" and "Customized<N>"
+    // Control layout: "<Control>X", "<Control>Y", "<Control>Z" (declared by layout/ControlPlace) and "Customized<N>"
     public static string Customized(int n) => "Customized" + n;
+
+    /// <summary>Every declared value, in the order above.</summary>
+    public static IReadOnlyList<SavedValue> All => _all;
+
+    /// <summary>The values that change how a flight plays, in the order a replay lists them.</summary>
+    public static IEnumerable<SavedValue> PlayChanging => _all.Where(v => v.PlayName is not null);
+
+    private static SavedInt Int(string key, int fallback = 0, int min = int.MinValue, int max = int.MaxValue, string? play = null, bool playListsMissing = false) =>
+        Add(new SavedInt(key, fallback, min, max) { PlayName = play, PlayListsMissing = playListsMissing });
+
+    private static SavedFloat Float(string key, float fallback, float min, float max, string? play = null) =>
+        Add(new SavedFloat(key, fallback, min, max) { PlayName = play });
+
+    private static SavedString String(string key, string fallback = "") => Add(new SavedString(key, fallback));
+
+    private static T Add<T>(T value) where T : SavedValue
+    {
+        _all.Add(value);
+        return value;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zarnik.Platform;
 using Zarnik.Profile;
 
@@ -30,14 +29,10 @@ public static class Flights
     }
 
     /// <summary>The settings that change play, by the name a replay lists them under, and how to read each from the saved state.</summary>
-    public static readonly IReadOnlyList<(string Name, Func<SaveStore, string> Read)> PlaySettings = new (string, Func<SaveStore, string>)[]
-    {
-        ("levels", _ => LevelsDigest),
-        ("jet", s => s.GetInt(SaveKeys.SwordSelected, 1).ToString(CultureInfo.InvariantCulture)),
-        ("sensitivity", s => s.GetFloat(SaveKeys.Slider).ToString("0.###", CultureInfo.InvariantCulture)),
-        ("flightAssist", s => s.HasKey(SaveKeys.FlightAssist) ? s.GetInt(SaveKeys.FlightAssist).ToString(CultureInfo.InvariantCulture) : "default"),
-        ("difficulty", s => s.HasKey(SaveKeys.Difficulty) ? s.GetInt(SaveKeys.Difficulty).ToString(CultureInfo.InvariantCulture) : "default"),
-    };
+    public static readonly IReadOnlyList<(string Name, Func<SaveStore, string> Read)> PlaySettings =
+        new (string Name, Func<SaveStore, string> Read)[] { ("levels", _ => LevelsDigest) }
+            .Concat(SaveKeys.PlayChanging.Select(v => (v.PlayName!, (Func<SaveStore, string>)v.PlayText)))
+            .ToList();
 
     /// <summary>Starts recording on a booted runtime; called once by the game's boot.</summary>
     public static void Install(GameRuntime runtime)

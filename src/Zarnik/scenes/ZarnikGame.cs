@@ -61,6 +61,7 @@ public static class ZarnikGame
     {
         var levels = levelsFile is null ? LevelTable.Load() : LevelTable.FromFile(levelsFile);
         ResetStatics();
+        GameStates.Install(runtime);
         SavedValues.Repair(runtime.Store, runtime.Log);
         Register(runtime, levels);
         // The ad service exists before the first scene is built, so no caller ever finds it missing.

@@ -110,9 +110,9 @@ public sealed class ControlsScreen : Component
         Refresh();
     }
 
-    public void ToggleInvert() => Store.SetInt(SaveKeys.InvertPitch, Store.GetInt(SaveKeys.InvertPitch) == 1 ? 0 : 1);
+    public void ToggleInvert() => this.GameState().Settings.InvertPitch.Value = !this.GameState().Settings.InvertPitch.Value;
 
-    public void ToggleMouseFlight() => Store.SetInt(SaveKeys.MouseFlight, Store.GetInt(SaveKeys.MouseFlight) == 1 ? 0 : 1);
+    public void ToggleMouseFlight() => this.GameState().Settings.MouseFlight.Value = !this.GameState().Settings.MouseFlight.Value;
 
     /// <summary>On-screen controls: auto (step aside until pressed), on, off, and round again.</summary>
     public void CycleOnScreenControls()
@@ -221,8 +221,8 @@ public sealed class ControlsScreen : Component
                 statusText.Color = dimColor;
             }
         }
-        ShowSwitch(invertValue, Store.GetInt(SaveKeys.InvertPitch) == 1 ? "ON" : "OFF");
-        ShowSwitch(mouseFlightValue, Store.GetInt(SaveKeys.MouseFlight) == 1 ? "ON" : "OFF");
+        ShowSwitch(invertValue, this.GameState().Settings.InvertPitch.Value ? "ON" : "OFF");
+        ShowSwitch(mouseFlightValue, this.GameState().Settings.MouseFlight.Value ? "ON" : "OFF");
         ShowSwitch(onScreenValue, OnScreenControls.ModeOf(Store).ToUpperInvariant());
     }
 

@@ -23,29 +23,40 @@ public sealed class PlaySettings : Component
     public UiText? flightModeText;
     public UiText? difficultyText;
 
-    public static bool FlightAssisted(SaveStore store) => store.GetInt(SaveKeys.FlightAssist, 1) != 0;
-
-    public static Difficulty DifficultyIn(SaveStore store) => (Difficulty)Math.Clamp(store.GetInt(SaveKeys.Difficulty, (int)Difficulty.Normal), 0, 2);
+    private SettingsState Settings => this.GameState().Settings;
 
     public void ChangeFlightAssist()
     {
-        var assisted = !FlightAssisted(Store);
-        Store.SetInt(SaveKeys.FlightAssist, assisted ? 1 : 0);
+        var assisted = !Settings.FlightAssisted.Value;
+        Settings.FlightAssisted.Value = assisted;
         Store.Flush();
         Log("Flight " + (assisted ? "assisted" : "full"));
     }
 
     public void ChangeDifficulty()
     {
-        var next = (Difficulty)(((int)DifficultyIn(Store) + 1) % 3);
-        Store.SetInt(SaveKeys.Difficulty, (int)next);
+        var next = (Difficulty)(((int)Settings.Difficulty.Value + 1) % 3);
+        Settings.Difficulty.Value = next;
         Store.Flush();
         Log("Difficulty " + next.ToString().ToLowerInvariant());
     }
 
-    protected internal override void Update()
+    protected internal override void OnEnable()
     {
-        if (flightModeText is not null) flightModeText.Text = FlightAssisted(Store) ? "FLIGHT: ASSISTED" : "FLIGHT: FULL";
-        if (difficultyText is not null) difficultyText.Text = "ENEMIES: " + DifficultyIn(Store).ToString().ToUpperInvariant();
+        Settings.FlightAssisted.Changed += Show;
+        Settings.Difficulty.Changed += Show;
+        Show();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Settings.FlightAssisted.Changed -= Show;
+        Settings.Difficulty.Changed -= Show;
+    }
+
+    private void Show()
+    {
+        if (flightModeText is not null) flightModeText.Text = Settings.FlightAssisted.Value ? "FLIGHT: ASSISTED" : "FLIGHT: FULL";
+        if (difficultyText is not null) difficultyText.Text = "ENEMIES: " + Settings.Difficulty.Value.ToString().ToUpperInvariant();
     }
 }

@@ -14,16 +14,12 @@ public sealed class SensitivitySetting : Component
 
     protected internal override void Update()
     {
-        if (myslider is not null && !myslider.Dragging) myslider.Value = InForce(Store);
+        if (myslider is not null && !myslider.Dragging) myslider.Value = this.GameState().Settings.SensitivityInForce();
     }
-
-    /// <summary>The sensitivity the jet steers with: the saved one, or 1.0 until the player has chosen one.</summary>
-    public static float InForce(SaveStore store, float fallback = 1f) =>
-        store.GetFloat(SaveKeys.Slider) is var saved && saved > 0f ? saved : fallback;
 
     public void AdjustSens(float newSens)
     {
         Log(MathUtil.FloatText(newSens));
-        Store.SetFloat(SaveKeys.Slider, newSens);
+        this.GameState().Settings.Sensitivity.Value = newSens;
     }
 }

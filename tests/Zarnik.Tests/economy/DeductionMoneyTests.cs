@@ -25,15 +25,15 @@ public sealed class DeductionMoneyTests
     }
 
     [Theory]
-    [InlineData("Diamond_Pane", 1000, SaveKeys.Diamond, 1)]
-    [InlineData("Diamond_Pane", 2000, SaveKeys.Diamond, 2)]
-    [InlineData("Diamond_Pane", 4000, SaveKeys.Diamond, 5)]
-    [InlineData("Bullets_Pane", 1000, SaveKeys.Bullets, 500)]
-    [InlineData("Bullets_Pane", 2000, SaveKeys.Bullets, 1000)]
-    [InlineData("Bullets_Pane", 4000, SaveKeys.Bullets, 1500)]
-    [InlineData("Missiles_Pane", 1000, SaveKeys.Missiles, 1)]
-    [InlineData("Missiles_Pane", 2000, SaveKeys.Missiles, 2)]
-    [InlineData("Missiles_Pane", 4000, SaveKeys.Missiles, 3)]
+    [InlineData("Diamond_Pane", 1000, "diamond", 1)]
+    [InlineData("Diamond_Pane", 2000, "diamond", 2)]
+    [InlineData("Diamond_Pane", 4000, "diamond", 5)]
+    [InlineData("Bullets_Pane", 1000, "Bullets", 500)]
+    [InlineData("Bullets_Pane", 2000, "Bullets", 1000)]
+    [InlineData("Bullets_Pane", 4000, "Bullets", 1500)]
+    [InlineData("Missiles_Pane", 1000, "Missiles", 1)]
+    [InlineData("Missiles_Pane", 2000, "Missiles", 2)]
+    [InlineData("Missiles_Pane", 4000, "Missiles", 3)]
     public void A_price_button_buys_its_pane_item_with_exactly_the_price(string pane, int price, string key, int granted)
     {
         using var host = Shop(price);

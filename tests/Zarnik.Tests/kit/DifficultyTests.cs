@@ -43,11 +43,11 @@ public sealed class DifficultyTests
     public void A_missing_or_bad_saved_difficulty_reads_as_normal()
     {
         using var host = new GameHost();
-        Assert.Equal(Difficulty.Normal, PlaySettings.DifficultyIn(host.Store));
+        Assert.Equal(Difficulty.Normal, host.State.Settings.Difficulty.Value);
         host.Store.SetInt("difficulty", 9);
-        Assert.Equal(Difficulty.Hard, PlaySettings.DifficultyIn(host.Store));
+        Assert.Equal(Difficulty.Hard, host.State.Settings.Difficulty.Value);
         host.Store.SetInt("difficulty", -3);
-        Assert.Equal(Difficulty.Easy, PlaySettings.DifficultyIn(host.Store));
+        Assert.Equal(Difficulty.Easy, host.State.Settings.Difficulty.Value);
     }
 
     // Easy fights on the level; normal and hard dive, climb, perch high and pass low.

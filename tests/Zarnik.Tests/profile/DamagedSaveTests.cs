@@ -138,13 +138,16 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SaveKeys.LevelUnlock, 0, 1)]
-    [InlineData(SaveKeys.LevelUnlock, -40, 1)]
-    [InlineData(SaveKeys.LevelUnlock, 99, 24)]
-    [InlineData(SaveKeys.Bullets, -3, 0)]
-    [InlineData(SaveKeys.Missiles, -1, 0)]
-    [InlineData(SaveKeys.Diamond, int.MinValue, 0)]
-    [InlineData(SaveKeys.Score, -5, 0)]
+    [InlineData("levelUnlock", 0, 1)]
+    [InlineData("levelUnlock", -40, 1)]
+    [InlineData("levelUnlock", 99, 24)]
+    [InlineData("Bullets", -3, 0)]
+    [InlineData("Missiles", -1, 0)]
+    [InlineData("diamond", int.MinValue, 0)]
+    [InlineData("score", -5, 0)]
+    [InlineData("flightAssist", 7, 1)]
+    [InlineData("difficulty", 5, 2)]
+    [InlineData("difficulty", -1, 0)]
     public void Saved_counts_out_of_range_are_brought_into_range_at_start(string key, int saved, int expected)
     {
         using var host = Boot("{\"ints\":{\"" + key + "\":" + saved + "}}");
@@ -153,10 +156,10 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SaveKeys.VolumnValue, "2.5", 1f)]
-    [InlineData(SaveKeys.MusiceValue, "-1", 0f)]
-    [InlineData(SaveKeys.Slider, "50", SavedValues.SensitivityMax)]
-    [InlineData(SaveKeys.Slider, "-0.2", SavedValues.SensitivityMin)]
+    [InlineData("VolumnValue", "2.5", 1f)]
+    [InlineData("MusiceValue", "-1", 0f)]
+    [InlineData("slider", "50", SavedValues.SensitivityMax)]
+    [InlineData("slider", "-0.2", SavedValues.SensitivityMin)]
     public void Saved_settings_out_of_their_sliders_range_are_brought_into_range_at_start(string key, string saved, float expected)
     {
         using var host = Boot("{\"floats\":{\"" + key + "\":" + saved + "}}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
+using Zarnik.Profile;
 using Zarnik.Settings;
 
 namespace Zarnik.Kit.Pilots;
@@ -137,7 +138,7 @@ public sealed class EnemyPilot : Component
         _gun = Node.GetComponentInChildren<GunBarrel>();
         _rack = Node.GetComponentInChildren<MissileRack>();
         Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;
-        ApplyDifficulty(DifficultyScale.For(PlaySettings.DifficultyIn(Store)));
+        ApplyDifficulty(DifficultyScale.For(this.GameState().Settings.Difficulty.Value));
         _steering.MaxClimb = 35f + 20f * WholeSky;
         _patrolAltitude = Node.Position.Y;
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;

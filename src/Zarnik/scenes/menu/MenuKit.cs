@@ -8,7 +8,7 @@ namespace Zarnik.Scenes.Menu;
 public static class MenuKit
 {
     /// <summary>A Wallet chip: icon and the live count of one saved counter.</summary>
-    public static SceneNode WalletChip(SceneNode parent, string name, string picture, Rgba tint, string key, float x, float y, float w = 150)
+    public static SceneNode WalletChip(SceneNode parent, string name, string picture, Rgba tint, SavedInt key, float x, float y, float w = 150)
     {
         var chip = UiKit.Panel(parent, name, x, y, w, 46, Theme.PanelRaised, 23);
         chip.GetComponent<UiRect>()!.BlocksPointer = false;

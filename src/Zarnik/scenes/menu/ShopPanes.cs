@@ -16,7 +16,7 @@ public static class ShopPanes
 {
     private static readonly int[] Prices = { 1000, 2000, 4000 };
 
-    private sealed record Pane(string Name, string Title, string Picture, Rgba Tint, string Key, string Unit, int[] Grants,
+    private sealed record Pane(string Name, string Title, string Picture, Rgba Tint, SavedInt Key, string Unit, int[] Grants,
         string WatchName, int AdGrant);
 
     public static void Build(SceneNode canvas, MainMenuUI menu, DeductionMoney shop)
