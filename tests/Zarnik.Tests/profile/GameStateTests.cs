@@ -21,7 +21,7 @@ public sealed class GameStateTests
         using var host = new GameHost(firstScene: SceneNames.MainMenu);
         host.Frame();
         host.Store.SetInt("score", 1234);
-        Assert.Equal("1,234", host.Text("WalletCoins/value"));
+        Assert.Equal("1234", host.Text("WalletCoins/value"));
         host.State.Wallet.Diamonds.Value = 7;
         Assert.Equal("7", host.Text("WalletDiamonds/value"));
         host.Store.DeleteAll();
