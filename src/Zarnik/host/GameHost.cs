@@ -1,8 +1,8 @@
 using Zarnik.Flow;
 using Zarnik.Platform;
-using Zarnik.Profile;
 using Zarnik.Platform.Ads;
 using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 using Zarnik.Scenes;
 
 namespace Zarnik;
