@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarnik.Platform;
@@ -14,8 +13,6 @@ namespace Zarnik.Desktop;
 /// </summary>
 public sealed unsafe class DesktopAudio : IDisposable
 {
-    private const float RolloffStart = 60f;
-
     private readonly Dictionary<AudioClip, Sound> _clips = new();
     // With the id of the play it sounds: a voice played unheld comes back for a later sound.
     private readonly Dictionary<Voice, (Sound Sound, int Id)> _playing = new();
@@ -86,12 +83,12 @@ public sealed unsafe class DesktopAudio : IDisposable
                 if (pause) continue;
                 var alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
                 _playing[voice] = (alias, voice.Id);
-                Apply(voice, alias, audio.MasterVolume, camera);
+                Apply(audio, voice, alias, camera);
                 Raylib.PlaySound(alias);
                 continue;
             }
             var sound = playing.Sound;
-            Apply(voice, sound, audio.MasterVolume, camera);
+            Apply(audio, voice, sound, camera);
             if (pause && !_paused) Raylib.PauseSound(sound);
             else if (!pause && _paused) Raylib.ResumeSound(sound);
             else if (!pause && voice.Loop && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
@@ -99,17 +96,9 @@ public sealed unsafe class DesktopAudio : IDisposable
         _paused = pause;
     }
 
-    private static void Apply(Voice voice, Sound sound, float master, SceneNode? listener)
+    private static void Apply(AudioSystem audio, Voice voice, Sound sound, SceneNode? listener)
     {
-        var volume = voice.Volume * Math.Clamp(master, 0f, 1f);
-        var pan = 0.5f;
-        if (voice.Position is { } at && listener is not null)
-        {
-            var offset = at - listener.Position;
-            var distance = offset.Length();
-            if (distance > RolloffStart) volume *= RolloffStart / distance;
-            if (distance > 1e-3f) pan = 0.5f - 0.4f * Vector3.Dot(offset / distance, listener.Right);
-        }
+        var volume = audio.GainOf(voice, listener, out var pan);
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
         Raylib.SetSoundPan(sound, pan);

@@ -24,6 +24,17 @@ public sealed class AudioClip
 }
 
 /// <summary>
+/// Which part of the mix a sound belongs to. While a warning sounds, the music and the effects are
+/// ducked under it (<see cref="AudioSystem.Duck"/>), so it is heard over a fight.
+/// </summary>
+public enum AudioBus
+{
+    Effects,
+    Music,
+    Warning,
+}
+
+/// <summary>
 /// One playing sound. The window's audio back end plays what the list of voices says. Each play
 /// has its own <see cref="Id"/>: the voice of a <see cref="AudioSystem.PlayUnheld"/> sound is used
 /// again for a later one once it has ended, with a new id.
@@ -48,6 +59,7 @@ public sealed class Voice
         StartedAt = startedAt;
         Position = position;
         Stopped = false;
+        Bus = AudioBus.Effects;
     }
 
     public int Id { get; private set; }
@@ -60,6 +72,8 @@ public sealed class Voice
     public float Pitch { get; set; } = 1f;
 
     public bool Loop { get; private set; }
+
+    public AudioBus Bus { get; set; }
 
     public double StartedAt { get; private set; }
 
@@ -93,6 +107,43 @@ public sealed class AudioSystem
     }
 
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>How far the music is turned down while a warning sounds (-20 dB).</summary>
+    public const float MusicDucked = 0.1f;
+
+    /// <summary>How far the other sounds are turned down while a warning sounds (-14 dB).</summary>
+    public const float EffectsDucked = 0.2f;
+
+    /// <summary>Distance from the listener within which a sound at a position plays at its full volume.</summary>
+    public const float RolloffStart = 60f;
+
+    /// <summary>0 with no warning sounding, 1 with the music and effects fully ducked under one; eased in quickly and out slowly.</summary>
+    public float Duck { get; private set; }
+
+    /// <summary>
+    /// What the mix makes of a voice: its volume after the master volume, the duck under a warning
+    /// and, for a sound at a position, the fall-off with distance from the listener; and its pan
+    /// (0 left, 0.5 centre, 1 right). The window's back end plays it so, the mixdown measures it so.
+    /// </summary>
+    public float GainOf(Voice voice, SceneNode? listener, out float pan)
+    {
+        var volume = voice.Volume * Math.Clamp(MasterVolume, 0f, 1f);
+        volume *= voice.Bus switch
+        {
+            AudioBus.Music => 1f + (MusicDucked - 1f) * Duck,
+            AudioBus.Effects => 1f + (EffectsDucked - 1f) * Duck,
+            _ => 1f,
+        };
+        pan = 0.5f;
+        if (voice.Position is { } at && listener is not null)
+        {
+            var offset = at - listener.Position;
+            var distance = offset.Length();
+            if (distance > RolloffStart) volume *= RolloffStart / distance;
+            if (distance > 1e-3f) pan = 0.5f - 0.4f * Vector3.Dot(offset / distance, listener.Right);
+        }
+        return volume;
+    }
 
     public bool Paused => _clock.AudioPaused || _clock.Suspended;
 
@@ -162,14 +213,21 @@ public sealed class AudioSystem
     {
         var now = _clock.UnscaledTime;
         var kept = 0;
+        var warning = false;
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
             if (!v.Loop && now - v.StartedAt > v.Clip.Length / Math.Max(v.Pitch, 0.05f) + 0.05) v.Stopped = true;
             if (!v.Stopped) _voices[kept++] = v;
             else if (v.Unheld) _spare.Push(v);
+            warning |= !v.Stopped && v.Bus == AudioBus.Warning;
         }
         _voices.RemoveRange(kept, _voices.Count - kept);
+        // In within about a tenth of a second, so the warning's first beat is clear; out over half a second.
+        var dt = _clock.UnscaledDeltaTime;
+        var target = warning ? 1f : 0f;
+        Duck += (target - Duck) * (1f - MathF.Exp(-dt / (warning ? 0.03f : 0.3f)));
+        if (MathF.Abs(target - Duck) < 1e-3f) Duck = target;
     }
 }
 
@@ -193,6 +251,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The part of the mix it plays in: a warning is heard over the rest, which ducks under it.</summary>
+    public AudioBus Bus { get; set; }
+
     public bool PlayOnEnable { get; set; }
 
     /// <summary>Plays at the node's position rather than flat.</summary>
@@ -210,6 +271,7 @@ public sealed class AudioSource : Component
         if (Clip is null) return;
         _voice = Game.Audio.Play(Clip, _volume, Loop, Spatial ? Node.Position : null);
         _voice.Pitch = Pitch;
+        _voice.Bus = Bus;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>

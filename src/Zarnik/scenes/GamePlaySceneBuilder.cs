@@ -51,6 +51,7 @@ public static class GamePlaySceneBuilder
             Loop = true,
             PlayOnEnable = true,
             Volume = AudioManager.SavedMusicVolume(runtime.Store),
+            Bus = AudioBus.Music,
         });
         gameManager.Music = music;
         // The sound slider's own source: a short effect that plays at the chosen volume as the slider moves.

@@ -30,7 +30,7 @@ public sealed class PullUpWarning : Component
 
     protected internal override void Awake()
     {
-        _tone = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("pull_up"), Loop = true, Volume = 0.5f });
+        _tone = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("pull_up"), Loop = true, Volume = 0.9f, Bus = AudioBus.Warning });
     }
 
     protected internal override void LateUpdate()

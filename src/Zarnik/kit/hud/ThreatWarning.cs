@@ -40,7 +40,7 @@ public sealed class ThreatWarning : Component
 
     protected internal override void Awake()
     {
-        _warning = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("warning"), Loop = true, Volume = 0.5f });
+        _warning = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("warning"), Loop = true, Volume = 0.9f, Bus = AudioBus.Warning });
         _lockTone = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("lock_tone"), Loop = true, Volume = 0.45f });
     }
 

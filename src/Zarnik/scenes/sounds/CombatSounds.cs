@@ -165,7 +165,7 @@ public static class CombatSounds
             var t = i / (float)Rate;
             var f = (int)(t / 0.125f) % 2 == 0 ? 880f : 660f;
             var sq = MathF.Sign(MathF.Sin(2 * MathF.PI * f * t));
-            s[i] = sq * 0.22f;
+            s[i] = sq * 0.4f;
         }
         return new AudioClip("warning", s, Rate);
     }
@@ -182,7 +182,7 @@ public static class CombatSounds
             var f = 420f + 700f * (t / 0.34f);
             phase += 2 * MathF.PI * f / Rate;
             var env = MathF.Min(1f, t / 0.02f) * MathF.Min(1f, (0.34f - t) / 0.04f);
-            s[i] = (MathF.Sin(phase) * 0.7f + MathF.Sign(MathF.Sin(phase)) * 0.15f) * env * 0.5f;
+            s[i] = (MathF.Sin(phase) * 0.7f + MathF.Sign(MathF.Sin(phase)) * 0.15f) * env * 0.8f;
         }
         return new AudioClip("pull_up", s, Rate);
     }
