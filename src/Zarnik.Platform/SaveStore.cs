@@ -276,26 +276,31 @@ public sealed class SaveStore
 
     // ---- loading ----
 
+    /// <summary>A save is a few kilobytes; a file beyond this is no save of the game's.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     private void Load()
     {
         var path = FilePath!;
         if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
+        var bytes = InputFile.Read(path, MaxFileBytes, out var refused);
+        List<string> problems;
+        if (bytes is null)
         {
-            bytes = File.ReadAllBytes(path);
+            if (refused is not null && (refused.Contains("no permission", StringComparison.Ordinal) || refused.Contains("cannot be opened", StringComparison.Ordinal)
+                                        || refused.Contains("cannot be read:", StringComparison.Ordinal)))
+            {
+                // Writing now would replace progress the game could not even look at.
+                _readOnly = true;
+                ReadProblem = refused.Contains("no permission", StringComparison.Ordinal) ? "no permission to read it" : "the system could not read it";
+                WriteProblem = $"{FileName} in {Folder} cannot be read ({ReadProblem}), and is left as it is";
+                _log.Write($"Save store: {refused}; it is left untouched and nothing will be saved");
+                return;
+            }
+            // A folder, a device, a pipe or a huge file in the save's place: set aside like a damaged save.
+            problems = new List<string> { (refused ?? path).Replace(path, "it", StringComparison.Ordinal) };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Writing now would replace progress the game could not even look at.
-            _readOnly = true;
-            ReadProblem = ex is UnauthorizedAccessException ? "no permission to read it" : "the system could not read it";
-            WriteProblem = $"{FileName} in {Folder} cannot be read ({ReadProblem}), and is left as it is";
-            _log.Write($"Save store: {path} could not be read ({ex.Message}); it is left untouched and nothing will be saved");
-            return;
-        }
-
-        var problems = Parse(bytes);
+        else problems = Parse(bytes);
         if (problems.Count == 0) return;
 
         foreach (var p in problems) _log.Write($"Save store: dropped from {path}: {p}");
@@ -315,56 +320,83 @@ public sealed class SaveStore
         Flush();
     }
 
-    /// <summary>Reads the bytes of a save into the store; returns what could not be read (nothing when all of it could).</summary>
+    private static readonly JsonReaderOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// Reads the bytes of a save into the store; returns what could not be read (nothing when all of
+    /// it could). A file edited by hand reads as written: a byte-order mark, comments and trailing
+    /// commas are fine. Where the file is damaged (cut off, a stray character), every entry before
+    /// the damage is kept.
+    /// </summary>
     private List<string> Parse(byte[] bytes)
     {
         var problems = new List<string>();
+        var data = bytes.AsSpan();
+        if (data.StartsWith("\uFEFF"u8)) data = data[3..];
+        if (data.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problems.Add("the file is empty");
+            return problems;
+        }
+        var reader = new Utf8JsonReader(data, Lenient);
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
-            foreach (var section in doc.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                switch (section.Name)
+                problems.Add("it is not a save file");
+                return problems;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var section = reader.GetString()!;
+                reader.Read();
+                switch (section)
                 {
-                    case "ints": ReadSection(section, problems, ReadInt, _ints); break;
-                    case "floats": ReadSection(section, problems, ReadFloat, _floats); break;
-                    case "strings": ReadSection(section, problems, ReadString, _strings); break;
-                    default: problems.Add($"\"{section.Name}\" is not a section of the save"); break;
+                    case "ints": ReadSection(ref reader, section, problems, ReadInt, _ints); break;
+                    case "floats": ReadSection(ref reader, section, problems, ReadFloat, _floats); break;
+                    case "strings": ReadSection(ref reader, section, problems, ReadString, _strings); break;
+                    default:
+                        problems.Add($"\"{section}\" is not a section of the save");
+                        reader.Skip();
+                        break;
                 }
             }
+            reader.Read();
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            problems.Clear();
-            problems.Add(bytes.Length == 0 ? "the file is empty" : $"it is not valid JSON: {ex.Message}");
+            var line = ex is JsonException { LineNumber: { } n } ? n + 1 : CountLines(data[..(int)Math.Min(reader.BytesConsumed, data.Length)]);
+            problems.Add(Count == 0 ? $"it is damaged at line {line}, before any entry" : $"it is damaged at line {line}; the entries before that are kept");
         }
         return problems;
     }
 
+    private static long CountLines(ReadOnlySpan<byte> text) => text.Count((byte)'\n') + 1;
+
     private delegate bool EntryReader<T>(JsonElement value, out T result, out string why);
 
-    private void ReadSection<T>(JsonProperty section, List<string> problems, EntryReader<T> read, Dictionary<string, T> into)
+    private void ReadSection<T>(ref Utf8JsonReader reader, string section, List<string> problems, EntryReader<T> read, Dictionary<string, T> into)
     {
-        if (section.Value.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            problems.Add($"\"{section.Name}\" is not an object");
+            problems.Add($"\"{section}\" is not an object");
+            reader.Skip();
             return;
         }
-        foreach (var entry in section.Value.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string key;
-            try { key = entry.Name; }
-            catch (InvalidOperationException) { problems.Add($"an entry of \"{section.Name}\" has a name that cannot be saved"); continue; }
-            var name = $"\"{section.Name}.{key}\"";
+            string? key;
+            try { key = reader.GetString(); }
+            catch (InvalidOperationException) { key = null; }
+            reader.Read();
+            using var value = JsonDocument.ParseValue(ref reader);
+            if (key is null) { problems.Add($"an entry of \"{section}\" has a name that cannot be saved"); continue; }
+            var name = $"\"{section}.{key}\"";
             if (!IsWritable(key)) problems.Add($"{name} has a name that cannot be saved");
             else if (into.ContainsKey(key)) problems.Add($"{name} is repeated; the first value is kept");
             else if (HasKey(key)) problems.Add($"{name} is already saved in another section");
-            else if (!read(entry.Value, out var value, out var why)) problems.Add($"{name} {why}");
-            else into[key] = value;
+            else if (!read(value.RootElement, out var result, out var why)) problems.Add($"{name} {why}");
+            else into[key] = result;
         }
     }
 

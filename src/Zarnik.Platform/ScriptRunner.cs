@@ -47,26 +47,8 @@ public sealed class ScriptRunner
     public static ScriptRunner FromFile(GameRuntime runtime, string path)
     {
         if (!File.Exists(path)) throw new ScriptException($"script file not found: {path}");
-        return FromText(runtime, ReadBounded(path));
-    }
-
-    /// <summary>Reads the file up to <see cref="MaxScriptBytes"/>; a longer one (or an endless device) is refused.</summary>
-    private static string ReadBounded(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-            var buffer = new byte[MaxScriptBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            if (length > MaxScriptBytes) throw new ScriptException($"script file is larger than {MaxScriptBytes / 1024} KB: {path}");
-            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException($"script file cannot be read: {path}: {ex.Message}");
-        }
+        var text = InputFile.ReadText(path, MaxScriptBytes, out var problem) ?? throw new ScriptException("script file refused: " + problem);
+        return FromText(runtime, text);
     }
 
     public static ScriptRunner FromText(GameRuntime runtime, string text)

@@ -29,11 +29,14 @@ public sealed unsafe class FontAtlas : IDisposable
         _image = image;
     }
 
+    /// <summary>The shipped fonts are a few hundred kilobytes each.</summary>
+    private const long MaxFontBytes = 32L * 1024 * 1024;
+
     /// <summary>Reads the font file and rasterises the codepoints at the size (pixels), on any thread.</summary>
     public static FontAtlas Rasterise(string path, int size, int[] codepoints)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}");
-        var data = File.ReadAllBytes(path);
+        var data = InputFile.Read(path, MaxFontBytes, out var problem) ?? throw new GameRunException("the font cannot be used: " + problem);
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)

@@ -306,7 +306,10 @@ public sealed class ParticleSystem : Component
         }
         _count = kept;
         if (!Playing) return;
-        _emitDebt += EmissionRate * dt;
+        // No more than a full system is ever owed: a huge step (or a huge time scale) would
+        // otherwise leave a debt that subtracting one never brings down.
+        _emitDebt = Math.Clamp(_emitDebt + EmissionRate * dt, 0f, MaxParticles);
+        if (float.IsNaN(_emitDebt)) _emitDebt = 0f;
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;

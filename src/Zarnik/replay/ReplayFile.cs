@@ -106,18 +106,12 @@ public static class ReplayFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (InputFile.Read(path, MaxFileBytes, out var problem) is not { } bytes)
             {
-                error = $"no replay file {path}";
+                error = problem;
                 return null;
             }
-            if (info.Length > MaxFileBytes)
-            {
-                error = $"{path} is too large for a replay ({info.Length / (1024 * 1024)} MB; replays are at most {MaxFileBytes / (1024 * 1024)} MB)";
-                return null;
-            }
-            var flights = Read(File.ReadAllBytes(path), out error);
+            var flights = Read(bytes, out error);
             if (error is not null) error = $"{path} {error}";
             return flights;
         }
@@ -201,7 +195,10 @@ public static class ReplayFile
             }
             return flights;
         }
-        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or FormatException or IOException or OverflowException)
+        // Whatever the decoder or a reader makes of a damaged body (Brotli reports some damage as
+        // an invalid operation), the file is refused with one line.
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or FormatException or IOException or OverflowException
+                                       or InvalidOperationException or ArgumentException)
         {
             error = $"is damaged ({ex.Message.TrimEnd('.')}); it was recorded by Zarnik {version}";
             return null;
@@ -226,7 +223,8 @@ public static class ReplayFile
             var settings = new List<KeyValuePair<string, string>>(n);
             for (var s = 0; s < n; s++) settings.Add(new(Text(r), Text(r)));
             var result = Text(r);
-            var clock = new ClockState(Finite(r.ReadDouble()), Finite(r.ReadDouble()), r.ReadInt64(), (float)Finite(r.ReadSingle()), r.ReadBoolean());
+            var clock = new ClockState(InRange(r.ReadDouble(), 0, MaxClockSeconds, "time"), InRange(r.ReadDouble(), 0, MaxClockSeconds, "unscaled time"),
+                (long)InRange(r.ReadInt64(), 0, MaxClockSeconds * 60, "frame count"), (float)InRange(r.ReadSingle(), 0, MaxTimeScale, "time scale"), r.ReadBoolean());
             var store = Blob(r, 1024 * 1024);
             var frames = r.ReadInt32();
             if (frames < 1 || frames > MaxFrames) throw new InvalidDataException($"flight {i + 1} has {frames} frames");
@@ -253,7 +251,12 @@ public static class ReplayFile
         return b;
     }
 
-    private static double Finite(double v) => double.IsFinite(v) ? v : throw new InvalidDataException("a clock value is not a number");
+    /// <summary>The clock's times as a run can reach them: a year of play, and no time scale beyond 16.</summary>
+    private const double MaxClockSeconds = 366.0 * 24 * 3600;
+    private const double MaxTimeScale = 16;
+
+    private static double InRange(double v, double min, double max, string what) =>
+        v >= min && v <= max ? v : throw new InvalidDataException($"the clock's {what} {v} is out of range");
 
     /// <summary>A version text as it may be shown: printable characters only, and not too long.</summary>
     private static string Printable(string s)

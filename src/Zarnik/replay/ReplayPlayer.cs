@@ -81,9 +81,9 @@ public sealed class ReplayPlayer : IInputTap
                 reader.ReadBaseline(scratch);
                 for (var n = 0; n < f.Frames; n++) reader.Apply(scratch);
             }
-            catch (InvalidDataException ex)
+            catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or IOException or ArgumentException or OverflowException or FormatException)
             {
-                return $"is damaged (flight {i + 1}: {ex.Message})";
+                return $"is damaged (flight {i + 1}: {ex.Message.TrimEnd('.')})";
             }
         }
         return null;

@@ -22,9 +22,18 @@ public sealed class BadInputTests : IDisposable
         "$DIR" => _dir,
         "$EMPTY" => "",
         "$BIG" => Write("big.txt", string.Concat(Enumerable.Repeat("frames 1 # filler\n", 120_000))),
+        "$FIFO" => Fifo(),
         _ when word.StartsWith("$SCRIPT:", StringComparison.Ordinal) => Write("script.txt", word["$SCRIPT:".Length..].Replace('_', ' ')),
         _ => word.Replace("$SAVE", SaveDir, StringComparison.Ordinal).Replace("$DIR", _dir, StringComparison.Ordinal),
     }).ToArray();
+
+    // A named pipe nobody writes to: opening it the ordinary way would wait for ever.
+    private string Fifo()
+    {
+        var path = Path.Combine(_dir, "pipe");
+        if (!File.Exists(path)) System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        return path;
+    }
 
     private string Write(string name, string text)
     {
@@ -46,8 +55,15 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--headless --script", "--script needs a file")]
     [InlineData("--headless --script $EMPTY", "--script needs a file")]
     [InlineData("--headless --script /nonexistent/script.txt", "script file not found")]
-    [InlineData("--headless --save-dir $SAVE --script /dev/zero", "script file is larger than")]
-    [InlineData("--headless --save-dir $SAVE --script $BIG", "script file is larger than")]
+    [InlineData("--headless --save-dir $SAVE --script /dev/zero", "/dev/zero is not a regular file")]
+    [InlineData("--headless --save-dir $SAVE --script $FIFO", "pipe is not a regular file")]
+    [InlineData("--headless --save-dir $SAVE --script $BIG", "more than the 1 MB such a file can be")]
+    [InlineData("--headless --save-dir $SAVE --levels /dev/zero", "/dev/zero is not a regular file")]
+    [InlineData("--headless --save-dir $SAVE --levels $FIFO", "pipe is not a regular file")]
+    [InlineData("--headless --save-dir $SAVE --levels $BIG", "more than the 1 MB such a file can be")]
+    [InlineData("--headless --replay /dev/zero", "/dev/zero is not a regular file")]
+    [InlineData("--headless --replay /dev/urandom", "/dev/urandom is not a regular file")]
+    [InlineData("--headless --replay $FIFO", "pipe is not a regular file")]
     [InlineData("--headless --screenshot $DIR/x.png", "--screenshot needs a window")]
     [InlineData("--headless --autoplay 1 --script $SCRIPT:frames_1", "cannot be combined")]
     [InlineData("--headless --save-dir $SAVE --log $SAVE/savestore.json", "cannot write over the save folder's own file")]

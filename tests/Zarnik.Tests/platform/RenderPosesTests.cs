@@ -158,6 +158,23 @@ public sealed class RenderPosesTests
         Assert.Equal(after[0].Position, t.Runtime.Poses.Particles(smoke, 1f).At(after[0]));
     }
 
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(float.MaxValue)]
+    public void A_huge_time_scale_fills_a_particle_system_and_the_step_ends(float scale)
+    {
+        using var t = new TestRuntime();
+        ParticleSystem smoke = null!;
+        t.Runtime.Batch(() =>
+        {
+            smoke = t.Scene.CreateNode("smoke").AddComponent(new ParticleSystem { EmissionRate = 120f, MaxParticles = 50 });
+            smoke.Play();
+        });
+        t.Runtime.Clock.TimeScale = scale;
+        t.Frames(2);
+        Assert.True(smoke.Particles.Length <= 50);
+    }
+
     [Fact]
     public void Smoke_born_on_a_moving_emitter_is_drawn_at_the_emitter_as_drawn()
     {

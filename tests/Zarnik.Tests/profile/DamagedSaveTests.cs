@@ -78,6 +78,53 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.False(File.Exists(SavePath + ".corrupt-2"));
     }
 
+    [Theory]
+    [InlineData("\uFEFF{\"ints\":{\"level\":3,\"score\":500}}")]
+    [InlineData("{\"ints\":{\"level\":3,\"score\":500,},}")]
+    [InlineData("// my coins\n{\"ints\":{\"level\":3, /* edited */ \"score\":500}}\n")]
+    public void A_save_edited_by_hand_reads_as_written(string content)
+    {
+        using var host = Boot(content);
+        Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(500, host.Store.GetInt(SaveKeys.Score));
+        Assert.Null(host.Store.Problem);
+        Assert.False(host.Shown("saveNotice"));
+        Assert.False(File.Exists(SavePath + ".corrupt-1"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"level\":3,\"score\":500,\"Bullets\":", 1)]
+    [InlineData("{\"ints\":{\"level\":3,\n\"score\":500},\n\"floats\":{\"slider\":0.5 x}}", 3)]
+    [InlineData("{\"ints\":{\"level\":3,\"score\":500}}}", 1)]
+    public void A_damaged_save_keeps_every_entry_before_the_damage_and_says_so_in_plain_words(string content, int line)
+    {
+        using var host = Boot(content);
+        Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(500, host.Store.GetInt(SaveKeys.Score));
+        Assert.Equal(content, File.ReadAllText(SavePath + ".corrupt-1"));
+        Assert.True(host.Shown("saveNotice"));
+        var notice = host.Text("SaveNoticeText");
+        Assert.Contains($"damaged at line {line}", notice, StringComparison.Ordinal);
+        Assert.DoesNotContain("BytePosition", notice, StringComparison.Ordinal);
+        Assert.DoesNotContain("reader options", notice, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    public void A_save_that_is_a_device_or_a_pipe_is_set_aside_without_reading_it(string what)
+    {
+        if (what == "fifo") System.Diagnostics.Process.Start("mkfifo", SavePath)!.WaitForExit();
+        else File.CreateSymbolicLink(SavePath, what);
+        using var host = new GameHost(_dir, firstScene: SceneNames.Splash);
+        host.Frame();
+        Assert.Equal(1, host.Store.GetInt(SaveKeys.Level, 1));
+        Assert.True(host.Shown("saveNotice"));
+        Assert.Contains("not a regular file", host.Text("SaveNoticeText"), StringComparison.Ordinal);
+        Assert.True(File.Exists(SavePath + ".corrupt-1") || new FileInfo(SavePath + ".corrupt-1").LinkTarget is not null);
+    }
+
     [Fact]
     public void A_good_save_shows_no_notice()
     {

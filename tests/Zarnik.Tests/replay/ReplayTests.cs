@@ -89,7 +89,32 @@ public sealed class ReplayTests
         { "more frames than input", SmallFlight(3) with { Frames = 50 }, "the input ends in the middle of a frame" },
         { "a saved state that is not one", SmallFlight(3) with { Store = "[1,2"u8.ToArray() }, "the saved state cannot be read" },
         { "input that is not input", SmallFlight(3) with { Input = new byte[] { 0, 200, 1, 2 } }, "unknown input record 200" },
+        { "a time scale no run reaches", SmallFlight(3) with { Clock = new ClockState(1, 1, 60, 1e30f, false) }, "the clock's time scale" },
+        { "a negative time", SmallFlight(3) with { Clock = new ClockState(-5, 1, 60, 1, false) }, "the clock's time -5 is out of range" },
     };
+
+    [Fact]
+    public void Any_byte_of_a_replay_changed_under_a_recomputed_checksum_is_read_or_refused_with_one_line()
+    {
+        var file = ReplayFile.Write(new[] { SmallFlight(3) });
+        var refused = 0;
+        for (var at = 8; at < file.Length - 32; at++)
+        {
+            foreach (var mask in new byte[] { 0x01, 0x80, 0xFF })
+            {
+                var copy = (byte[])file.Clone();
+                copy[at] ^= mask;
+                System.Security.Cryptography.SHA256.HashData(copy.AsSpan(0, copy.Length - 32), copy.AsSpan(copy.Length - 32));
+                if (ReplayFile.Read(copy, out var error) is null)
+                {
+                    refused++;
+                    Assert.False(string.IsNullOrEmpty(error));
+                    Assert.DoesNotContain('\n', error);
+                }
+            }
+        }
+        Assert.True(refused > 0);
+    }
 
     [Theory]
     [MemberData(nameof(HostileFlights))]

@@ -81,6 +81,13 @@ public sealed class LevelTableTests
     [InlineData("\"kind\": \"radar\"", "\"kind\": \"ship\"", "level 1: target 1: position: a ship needs open water")]
     [InlineData("\"reaction\": 0.2,", "\"reaction\": 1.5,", "level 1: skill reaction is 1.5")]
     [InlineData("\"spawn\": [", "\"spawn\": [1, ", "level 1: spawn must be [x, y, z]")]
+    [InlineData("\"spawnHeading\": -59.7", "\"spawnHeading\": 1e39", "level 1: spawnHeading is beyond any number a level can hold")]
+    [InlineData("\"heading\": 179", "\"heading\": 900", "level 1: enemy 1: heading is 900; a heading must lie between -360 and 360")]
+    [InlineData("\"spawn\": [-1856, 480, 1084]", "\"spawn\": [-1856, 3e38, 1084]", "level 1: spawn: y is 3e38; it must be at most 3000 m")]
+    [InlineData("\"spawn\": [-1856, 480, 1084]", "\"spawn\": [1e39, 480, 1084]", "level 1: spawn: [beyond any number a level can hold, 1084] lies outside the area")]
+    [InlineData("\"aim\": 0.15,", "\"aim\": 0.15, \"aim\": 0.9,", "level 1: field \"aim\" is given twice")]
+    [InlineData("\"reaction\": 0.2,", "", "level 1: has no field \"reaction\"")]
+    [InlineData("\"timess\": 190,", "", "level 1: has no field \"timess\"")]
     public void Bad_level_data_is_refused_with_a_message_that_names_the_fault(string find, string replace, string message)
     {
         var json = ShippedJson();

@@ -84,6 +84,12 @@ public sealed partial class LevelTable
     /// <summary>How far from the centre things may stand: inside the area the jets are kept in.</summary>
     public const float AreaHalfSize = Terrains.HalfSize - 500f;
 
+    /// <summary>The highest start a level may give, a little above the jets' ceiling.</summary>
+    public const float TopAltitude = 3000f;
+
+    /// <summary>24 levels of data fit in a few dozen kilobytes; a larger file is no level file.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly Dictionary<string, PlayerJet> Jets = new(StringComparer.Ordinal)
     {
         ["missile"] = PlayerJet.Missile,
@@ -125,15 +131,7 @@ public sealed partial class LevelTable
     /// <summary>Reads a player's level file, checked as the shipped one is.</summary>
     public static LevelTable FromFile(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException($"{path}: cannot be read ({ex.Message})");
-        }
+        var json = InputFile.ReadText(path, MaxFileBytes, out var problem) ?? throw new LevelDataException(problem ?? $"{path}: cannot be read");
         return Parse(json, path);
     }
 
@@ -176,6 +174,10 @@ public sealed partial class LevelTable
         }
         var where = string.Join(": ", parts);
         if (where.Length > 0) where += ": ";
+        var missing = Regex.Match(ex.Message, "missing required properties including: '([^']*)'");
+        if (missing.Success) return $"{where}has no field \"{missing.Groups[1].Value}\"{at}; see docs/levels.md for the fields";
+        var twice = Regex.Match(ex.Message, "[Dd]uplicate[^']*'([^']*)'");
+        if (twice.Success) return $"{where}field \"{twice.Groups[1].Value}\" is given twice{at}";
         var unknown = Regex.Match(ex.Message, "The JSON property '([^']*)' could not be mapped");
         if (unknown.Success) return $"{where}unknown field \"{unknown.Groups[1].Value}\"{at}; see docs/levels.md for the fields";
         var type = Regex.Match(ex.Message, @"could not be converted to ([\w.\[\]`]+?)\.(?:\s|$)");
@@ -212,13 +214,15 @@ public sealed partial class LevelTable
         CheckArea(waypoint.X, waypoint.Z, Where("waypoint"));
         var skill = d.Skill ?? throw new LevelDataException(Where("has no skill"));
         foreach (var (name, value) in new[] { ("reaction", skill.Reaction), ("aim", skill.Aim), ("aggression", skill.Aggression) })
-            if (value is < 0f or > 1f) throw new LevelDataException(Where($"skill {name} is {value}; it must lie between 0 and 1"));
+            if (!(value is >= 0f and <= 1f)) throw new LevelDataException(Where($"skill {name} is {Shown(value)}; it must lie between 0 and 1"));
+        CheckHeading(d.SpawnHeading, Where("spawnHeading"));
 
         var enemies = new List<EnemyPlacement>();
         foreach (var (e, k) in (d.Enemies ?? new()).Select((e, k) => (e, k + 1)))
         {
             var position = Vec3(e.Position, Where($"enemy {k}: position"));
             CheckPlace(position, ground, EnemyClearance, Where($"enemy {k}: position"));
+            CheckHeading(e.Heading, Where($"enemy {k}: heading"));
             enemies.Add(new EnemyPlacement(position, e.Heading));
         }
         var targets = new List<GroundTargetPlacement>();
@@ -229,6 +233,7 @@ public sealed partial class LevelTable
             if (t.Position is not { Length: 2 }) throw new LevelDataException(Where($"target {k}: position must be [x, z]"));
             var (x, z) = (t.Position[0], t.Position[1]);
             CheckArea(x, z, Where($"target {k}: position"));
+            CheckHeading(t.Heading, Where($"target {k}: heading"));
             var floor = Terrains.OceanFloor(x, z);
             if (ShipKinds.Contains(t.Kind) && (place != LevelEnvironment.Ocean || floor > -8f))
                 throw new LevelDataException(Where($"target {k}: position: a {t.Kind} needs open water, which only the ocean has"));
@@ -248,6 +253,7 @@ public sealed partial class LevelTable
     private static void CheckPlace(Vector3 p, Func<float, float, float> ground, float clearance, string what)
     {
         CheckArea(p.X, p.Z, what);
+        if (!(p.Y <= TopAltitude)) throw new LevelDataException($"{what}: y is {Shown(p.Y)}; it must be at most {Num(TopAltitude)} m");
         var height = p.Y - ground(p.X, p.Z);
         if (height >= clearance) return;
         var place = $"[{Num(p.X)}, {Num(p.Y)}, {Num(p.Z)}]";
@@ -257,9 +263,17 @@ public sealed partial class LevelTable
 
     private static void CheckArea(float x, float z, string what)
     {
-        if (MathF.Abs(x) > AreaHalfSize || MathF.Abs(z) > AreaHalfSize)
-            throw new LevelDataException($"{what}: [{Num(x)}, {Num(z)}] lies outside the area; x and z must lie between -{Num(AreaHalfSize)} and {Num(AreaHalfSize)}");
+        if (!(MathF.Abs(x) <= AreaHalfSize && MathF.Abs(z) <= AreaHalfSize))
+            throw new LevelDataException($"{what}: [{Shown(x)}, {Shown(z)}] lies outside the area; x and z must lie between -{Num(AreaHalfSize)} and {Num(AreaHalfSize)}");
     }
+
+    private static void CheckHeading(float heading, string what)
+    {
+        if (!(MathF.Abs(heading) <= 360f)) throw new LevelDataException($"{what} is {Shown(heading)}; a heading must lie between -360 and 360 degrees");
+    }
+
+    // A number as the message shows it: too large a one was read as infinity, which the file never said.
+    private static string Shown(float v) => float.IsFinite(v) ? (MathF.Abs(v) < 1e6f ? v.ToString("0.###", CultureInfo.InvariantCulture) : v.ToString("0.###e0", CultureInfo.InvariantCulture)) : "beyond any number a level can hold";
 
     private static string Num(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
 
@@ -267,8 +281,10 @@ public sealed partial class LevelTable
         v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : throw new LevelDataException($"{what} must be [x, y, z]");
 
     // Generated at build time rather than found by reflection, so a trimmed release reads the file too.
-    // A key the game does not know is refused, so a misspelt field never passes silently.
-    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    // A key the game does not know, a key given twice and a field left out are refused, so a
+    // misspelt or forgotten field never passes silently.
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false, NumberHandling = JsonNumberHandling.Strict)]
     [JsonSerializable(typeof(FileDto))]
     private sealed partial class LevelJson : JsonSerializerContext;
 
@@ -279,39 +295,39 @@ public sealed partial class LevelTable
 
     private sealed class LevelDto
     {
-        [JsonPropertyName("level")] public int Level { get; set; }
-        [JsonPropertyName("name")] public string? Name { get; set; }
-        [JsonPropertyName("briefing")] public string? Briefing { get; set; }
-        [JsonPropertyName("enterTotalEnimes")] public int EnterTotalEnimes { get; set; }
-        [JsonPropertyName("timess")] public int Timess { get; set; }
-        [JsonPropertyName("jet")] public string? Jet { get; set; }
-        [JsonPropertyName("environment")] public string? Environment { get; set; }
-        [JsonPropertyName("spawn")] public float[]? Spawn { get; set; }
-        [JsonPropertyName("spawnHeading")] public float SpawnHeading { get; set; }
-        [JsonPropertyName("waypoint")] public float[]? Waypoint { get; set; }
-        [JsonPropertyName("skill")] public SkillDto? Skill { get; set; }
-        [JsonPropertyName("enemies")] public List<EnemyDto>? Enemies { get; set; }
-        [JsonPropertyName("targets")] public List<TargetDto>? Targets { get; set; }
+        [JsonRequired, JsonPropertyName("level")] public int Level { get; set; }
+        [JsonRequired, JsonPropertyName("name")] public string? Name { get; set; }
+        [JsonRequired, JsonPropertyName("briefing")] public string? Briefing { get; set; }
+        [JsonRequired, JsonPropertyName("enterTotalEnimes")] public int EnterTotalEnimes { get; set; }
+        [JsonRequired, JsonPropertyName("timess")] public int Timess { get; set; }
+        [JsonRequired, JsonPropertyName("jet")] public string? Jet { get; set; }
+        [JsonRequired, JsonPropertyName("environment")] public string? Environment { get; set; }
+        [JsonRequired, JsonPropertyName("spawn")] public float[]? Spawn { get; set; }
+        [JsonRequired, JsonPropertyName("spawnHeading")] public float SpawnHeading { get; set; }
+        [JsonRequired, JsonPropertyName("waypoint")] public float[]? Waypoint { get; set; }
+        [JsonRequired, JsonPropertyName("skill")] public SkillDto? Skill { get; set; }
+        [JsonRequired, JsonPropertyName("enemies")] public List<EnemyDto>? Enemies { get; set; }
+        [JsonRequired, JsonPropertyName("targets")] public List<TargetDto>? Targets { get; set; }
     }
 
     private sealed class SkillDto
     {
-        [JsonPropertyName("reaction")] public float Reaction { get; set; }
-        [JsonPropertyName("aim")] public float Aim { get; set; }
-        [JsonPropertyName("aggression")] public float Aggression { get; set; }
+        [JsonRequired, JsonPropertyName("reaction")] public float Reaction { get; set; }
+        [JsonRequired, JsonPropertyName("aim")] public float Aim { get; set; }
+        [JsonRequired, JsonPropertyName("aggression")] public float Aggression { get; set; }
     }
 
     private sealed class EnemyDto
     {
-        [JsonPropertyName("position")] public float[]? Position { get; set; }
-        [JsonPropertyName("heading")] public float Heading { get; set; }
+        [JsonRequired, JsonPropertyName("position")] public float[]? Position { get; set; }
+        [JsonRequired, JsonPropertyName("heading")] public float Heading { get; set; }
     }
 
     private sealed class TargetDto
     {
-        [JsonPropertyName("kind")] public string? Kind { get; set; }
-        [JsonPropertyName("position")] public float[]? Position { get; set; }
-        [JsonPropertyName("heading")] public float Heading { get; set; }
+        [JsonRequired, JsonPropertyName("kind")] public string? Kind { get; set; }
+        [JsonRequired, JsonPropertyName("position")] public float[]? Position { get; set; }
+        [JsonRequired, JsonPropertyName("heading")] public float Heading { get; set; }
         [JsonPropertyName("isPlayer")] public bool IsPlayer { get; set; }
     }
 }
