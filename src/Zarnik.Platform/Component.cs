@@ -66,6 +66,9 @@ public abstract class Component
 
     protected void Log(string line) => Game.Log.Write(line);
 
+    /// <summary>A line this component may log on every frame: written once, then once more with a count when it stops.</summary>
+    protected void LogEveryFrame(string line) => Game.Log.WriteEveryFrame(line);
+
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
     protected internal virtual void Awake() { }

@@ -169,6 +169,7 @@ public sealed class GameRuntime : IDisposable
         // Nothing of the game moves under a full-screen ad.
         Clock.Suspended = Ui.ModalShown;
         Clock.Advance();
+        Log.NextFrame();
 
         // 1. input, queued callbacks, UI events
         var t = PhaseStart(out var b);

@@ -52,6 +52,51 @@ public static class InputFile
     public static string? ReadText(string path, long maxBytes, out string? problem) =>
         Read(path, maxBytes, out problem) is { } bytes ? new System.Text.UTF8Encoding(false).GetString(bytes) : null;
 
+    /// <summary>The file's first line (up to 200 bytes of it), when it is a regular file that can be read; null otherwise.</summary>
+    public static string? FirstLine(string path)
+    {
+        try
+        {
+            using var handle = Open(path, out _);
+            if (handle is null || !IsRegularFile(handle)) return null;
+            var start = new byte[200];
+            var n = RandomAccess.Read(handle, start, 0);
+            var text = new System.Text.UTF8Encoding(false).GetString(start, 0, Math.Max(0, n));
+            var end = text.IndexOfAny(['\r', '\n']);
+            return end >= 0 ? text[..end] : text;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True when the path names something that is there and is neither a regular file nor a folder (a device, a pipe, a socket).</summary>
+    public static bool IsSpecial(string path)
+    {
+        if (OperatingSystem.IsWindows() || Directory.Exists(path) || !File.Exists(path)) return false;
+        try
+        {
+            using var handle = Open(path, out _);
+            return handle is not null && !IsRegularFile(handle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens a device or a pipe for writing without waiting for a reader (a pipe nobody reads gives
+    /// null); writes that would wait fail instead.
+    /// </summary>
+    public static FileStream? OpenSpecialForWriting(string path)
+    {
+        var flags = OperatingSystem.IsMacOS() ? MacWriteNonBlocking : LinuxWriteNonBlocking;
+        var fd = open(System.Text.Encoding.UTF8.GetBytes(path + "\0"), flags);
+        return fd < 0 ? null : new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
+    }
+
     private static string Size(long bytes) =>
         bytes >= 1 << 20 ? $"{bytes / (1024.0 * 1024):0.#} MB" : bytes >= 1 << 10 ? $"{bytes / 1024.0:0.#} KB" : $"{bytes} bytes";
 
@@ -98,6 +143,8 @@ public static class InputFile
     private static readonly byte[] EmptyPath = [0];
     private const int LinuxReadNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
     private const int MacReadNonBlocking = 0x4 | 0x1000000;
+    private const int LinuxWriteNonBlocking = 0x1 | 0x800 | 0x80000; // O_WRONLY | O_NONBLOCK | O_CLOEXEC
+    private const int MacWriteNonBlocking = 0x1 | 0x4 | 0x1000000;
     private const int NoSuchFile = 2;
     private const int NoPermission = 13;
     private const int AtEmptyPath = 0x1000;

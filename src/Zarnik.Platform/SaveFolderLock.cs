@@ -12,7 +12,8 @@ public sealed class SaveFolderInUseException(string folder)
 /// for the whole run (the system drops the lock when the process ends, however it ends). While it
 /// is held, a temporary file left by a run that was killed mid-save is removed.
 /// A folder that cannot be written cannot be locked either; the game then plays from memory and
-/// the save store reports why.
+/// the save store reports why. A lock file that is there but cannot be taken is told as
+/// <see cref="Problem"/>, and that run writes nothing.
 /// </summary>
 public sealed class SaveFolderLock : IDisposable
 {
@@ -21,6 +22,9 @@ public sealed class SaveFolderLock : IDisposable
     private FileStream? _file;
 
     private SaveFolderLock(FileStream? file) => _file = file;
+
+    /// <summary>Why the lock could not be taken although the folder is there; the save is then left alone.</summary>
+    public string? Problem { get; private init; }
 
     /// <summary>True when this run holds the folder.</summary>
     public bool Held => _file is not null;
@@ -40,7 +44,14 @@ public sealed class SaveFolderLock : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new SaveFolderLock(null);
+            // A lock that is there but cannot be opened (a folder of that name, a file of another
+            // user's) proves nothing about another game: this run must not write the save.
+            var path = Path.Combine(folder, FileName);
+            var there = File.Exists(path) || Directory.Exists(path);
+            return new SaveFolderLock(null)
+            {
+                Problem = there ? $"the save folder's lock {FileName} in {folder} cannot be taken ({(Directory.Exists(path) ? "it is a folder" : ex.Message.TrimEnd('.'))})" : null,
+            };
         }
         RemoveStaleTemp(folder);
         return new SaveFolderLock(file);

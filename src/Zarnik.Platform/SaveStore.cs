@@ -181,6 +181,14 @@ public sealed class SaveStore
         Flush();
     }
 
+    /// <summary>This run must not write the save (its folder's lock could not be taken): the game plays on from memory.</summary>
+    public void RefuseWrites(string why)
+    {
+        _readOnly = true;
+        WriteProblem = why;
+        _log.Write($"Save store: nothing will be saved: {why}");
+    }
+
     /// <summary>Makes every write so far durable. A failure is logged and the game goes on from memory.</summary>
     public void Flush()
     {

@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
         Log.Write(GameVersion.Title);
         // A store in memory only leaves the save folder as it is (replays are watched that way).
         Runtime = new GameRuntime(memoryStore ? new SaveStore(Log) : new SaveStore(SaveDir, Log), Log, seed);
+        if (folderLock?.Problem is { } unlocked) Runtime.Store.RefuseWrites(unlocked);
         Runtime.Device.Reachability = new FixedReachability(true);
         Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);

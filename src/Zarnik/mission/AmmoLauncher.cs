@@ -124,7 +124,7 @@ public sealed class AmmoLauncher : Component, ILauncher
         {
             if (missile) Store.SetInt(SaveKeys.MiniGunaxzeronow, 0);
             Store.SetInt(readoutFlag, 1);
-            Log("baaddddd");
+            LogEveryFrame("baaddddd");
             if (wallet > 0)
             {
                 // Rounds bought or granted after the reserve ran out are the player's to fire:
@@ -136,7 +136,7 @@ public sealed class AmmoLauncher : Component, ILauncher
             else if (mymaxAmo == 0)
             {
                 AmmoMax = 0;
-                Log(missile ? "Missileaaaaaaaaaaaaaaaaaaaaaaaaaaa" : "aaaaaaaaaaaaaaaaaaaaaaaaaaa");
+                LogEveryFrame(missile ? "Missileaaaaaaaaaaaaaaaaaaaaaaaaaaa" : "aaaaaaaaaaaaaaaaaaaaaaaaaaa");
             }
             WriteReadout();
         }

@@ -72,6 +72,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--save-dir $SAVE --screenshot $DIR", "--screenshot names a folder")]
     [InlineData("--save-dir $SAVE --screenshot /proc/no-such-folder/x.png", "the screenshot cannot be written to")]
     [InlineData("--headless --save-dir $SAVE --log $DIR", "cannot write the log to")]
+    [InlineData("--headless --save-dir $SAVE --log $SCRIPT:my_notes", "script.txt is not a log of Zarnik's, so it is left as it is")]
+    [InlineData("--headless --save-dir $SAVE --log $FIFO", "is a pipe or device that cannot be written now")]
     [InlineData("--save-dir $SAVE", "use --headless")]
     [InlineData("--headless --replay", "--replay needs a replay file")]
     [InlineData("--headless --replay /nonexistent/flight.zrp", "replay file not found")]

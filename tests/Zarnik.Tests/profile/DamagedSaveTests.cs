@@ -184,6 +184,25 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(50, host.Store.GetInt(SaveKeys.Score));
     }
 
+    [Fact]
+    public void A_lock_that_cannot_be_taken_is_told_and_that_run_writes_nothing()
+    {
+        File.WriteAllText(SavePath, "{\"ints\":{\"score\":100}}");
+        Directory.CreateDirectory(Path.Combine(_dir, SaveFolderLock.FileName));
+        using var folderLock = SaveFolderLock.Take(_dir);
+        Assert.False(folderLock.Held);
+        using var host = new GameHost(_dir, firstScene: SceneNames.Splash, folderLock: folderLock);
+        host.Frame();
+
+        Assert.True(host.Shown("saveNotice"));
+        Assert.Contains("zarnik.lock", host.Text("SaveNoticeText"), StringComparison.Ordinal);
+        Assert.StartsWith("Progress will not be saved: ", host.Text("SaveNoticeText"), StringComparison.Ordinal);
+        host.Store.SetInt(SaveKeys.Score, 900);
+        host.Store.Flush();
+        Assert.Equal("{\"ints\":{\"score\":100}}", File.ReadAllText(SavePath));
+        Assert.Equal(900, host.Store.GetInt(SaveKeys.Score));
+    }
+
     [Theory]
     [InlineData("levelUnlock", 0, 1)]
     [InlineData("levelUnlock", -40, 1)]
