@@ -59,7 +59,8 @@ public sealed class ExitPathTests : IDisposable
         // The script was cut short, which is no success; but nothing crashed and everything was saved.
         Assert.Equal(1, code);
         Assert.Equal(new[] { $"zarnik: stopped by {name} before the script ended" }, game.Err);
-        Assert.Contains($"Quit on {name}: saving and closing", game.Out);
+        // Each line on standard output carries the seconds since the start.
+        Assert.Contains(game.Out, l => l.EndsWith($" Quit on {name}: saving and closing", StringComparison.Ordinal));
         var saved = new SaveStore(SaveDir, new DiagnosticLog());
         Assert.Null(saved.Problem);
         Assert.Equal(1, saved.GetInt("diamond"));
@@ -99,7 +100,7 @@ public sealed class ExitPathTests : IDisposable
         var (code, output, errors) = GameProcess.Run("--headless", "--save-dir", SaveDir, "--log", "-", "--seed", "5", "--ads", "off", "--script", Script("short.txt", "frames 2\n"));
 
         Assert.True(code == 0, string.Join('\n', errors));
-        Assert.Contains(output, l => l.StartsWith("Save store: dropped from", StringComparison.Ordinal) && l.Contains("\"ints.score\"", StringComparison.Ordinal));
+        Assert.Contains(output, l => l.Contains(" Save store: dropped from", StringComparison.Ordinal) && l.Contains("\"ints.score\"", StringComparison.Ordinal));
         Assert.Contains(output, l => l.Contains("kept as savestore.json.corrupt-1", StringComparison.Ordinal));
         Assert.Equal(2, new SaveStore(SaveDir, new DiagnosticLog()).GetInt("level"));
     }
