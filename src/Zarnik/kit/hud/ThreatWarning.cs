@@ -70,7 +70,8 @@ public sealed class ThreatWarning : Component
         {
             if (nearest is not null) Caption.SetText(Bearing(player!, nearest.Node.Position));
             else Caption.Text = "LOCK";
-            Caption.Color = (MissileInbound ? new Rgba(255, 80, 70) : new Rgba(255, 190, 60)).WithAlpha(flash ? (byte)255 : (byte)140);
+            // The flash brightens the text rather than fading it, so it reads in both phases.
+            Caption.Color = MissileInbound ? (flash ? WarningColors.Danger : WarningColors.DangerFlash) : flash ? WarningColors.Caution : WarningColors.CautionFlash;
             if (Caption.Node.ActiveSelf != showing) Caption.Node.SetActive(showing);
         }
         if (Backing is not null && Backing.ActiveSelf != showing) Backing.SetActive(showing);

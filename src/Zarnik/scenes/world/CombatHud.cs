@@ -69,10 +69,10 @@ public static class CombatHud
         play.AddChild("Gunsight").AddComponent(new GunReticle { Reticle = reticle, LeadCue = leadRing, HitMarker = hit });
 
         // Missile warning, under the top bar.
-        var warnBack = UiKit.Panel(play, "ThreatBacking", 640, 196, 470, 54, Rgba.Hex("#3A0A0ACC"), 14);
+        var warnBack = UiKit.Panel(play, "ThreatBacking", 640, 196, 470, 54, WarningColors.Panel, 14);
         warnBack.GetComponent<UiRect>()!.BlocksPointer = false;
         warnBack.SetActive(false);
-        var caption = UiKit.Text(play, "ThreatWarning", "MISSILE", 640, 196, 466, 54, Theme.Body, Theme.Danger, bold: true);
+        var caption = UiKit.Text(play, "ThreatWarning", "MISSILE", 640, 196, 466, 54, Theme.Body, WarningColors.Danger, bold: true);
         caption.Node.SetActive(false);
         var pointer = UiKit.Rect(play, "ThreatDirection", 640, 210, 22, 22);
         pointer.AddComponent(new Panel { Color = Theme.Danger, CornerRadius = 11, BorderColor = Rgba.White, BorderWidth = 2.5f });
@@ -124,9 +124,9 @@ public static class CombatHud
         var kills = play.AddChild("Kills").AddComponent(new KillNotice { Marker = killMark, EdgeMark = edgeMark, EdgeDistance = edgeDistance, Map = map, MapFlash = mapFlash });
 
         // The ground warning, under the missile warning.
-        var pullUp = UiKit.Panel(play, "PullUpWarning", 640, 254, 260, 54, Rgba.Hex("#3A0A0ACC"), 14);
+        var pullUp = UiKit.Panel(play, "PullUpWarning", 640, 254, 260, 54, WarningColors.Panel, 14);
         pullUp.GetComponent<UiRect>()!.BlocksPointer = false;
-        UiKit.Text(pullUp, "Caption", "PULL UP", 0, 0, 256, 52, Theme.Heading, Theme.Danger, bold: true);
+        UiKit.Text(pullUp, "Caption", "PULL UP", 0, 0, 256, 52, Theme.Heading, WarningColors.Danger, bold: true);
         pullUp.SetActive(false);
         play.AddChild("GroundWatch").AddComponent(new PullUpWarning { Warning = pullUp });
 
