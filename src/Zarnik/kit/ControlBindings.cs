@@ -29,6 +29,7 @@ public sealed class ControlBindings
     public const string ThrottleDown = "ThrottleDown";
     public const string Pause = "Pause";
     public const string Flares = "Flares";
+    public const string Boost = "Boost";
 
     /// <summary>Every bindable action, in the order the controls screen lists them, with its defaults.</summary>
     public static readonly IReadOnlyList<ControlAction> Actions = new ControlAction[]
@@ -41,6 +42,7 @@ public sealed class ControlBindings
         new(Camera, "Change view", "C", NoKey, "Y"),
         new(Reload, "Reload", "R", NoKey, "X"),
         new(Flares, "Flares", "F", NoKey, "B"),
+        new(Boost, "Boost", "B", NoKey, "LS"),
         new(ThrottleUp, "Throttle up", "Shift", "E", "RB"),
         new(ThrottleDown, "Throttle down", "Q", "Ctrl", "LB"),
         new(Pause, "Pause", "Escape", "P", "Start"),

@@ -24,6 +24,7 @@ public sealed class InputAxes : Component
     public const string ViewButton = "View";
     public const string ReloadButton = "Reload";
     public const string FlareButton = "Flare";
+    public const string BoostButton = "Boost";
 
     /// <summary>The on-screen stick, when the scene has one.</summary>
     public OnScreenStick? Stick;
@@ -196,6 +197,7 @@ public sealed class InputAxes : Component
             ViewButton => b.Held(input, ControlBindings.Camera),
             ReloadButton => b.Held(input, ControlBindings.Reload),
             FlareButton => b.Held(input, ControlBindings.Flares),
+            BoostButton => b.Held(input, ControlBindings.Boost),
             _ => false,
         };
     }

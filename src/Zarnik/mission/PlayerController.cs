@@ -81,6 +81,7 @@ public sealed class PlayerController : Component
             if (Axes.ReloadPressed()) ReloadWeapon();
             if (Axes.FlarePressed()) DropFlare();
         }
+        if (flight is FlightModel jet) jet.Boost = Button(InputAxes.BoostButton);
     }
 
     private void SteeringStep()

@@ -1,13 +1,16 @@
+using Zarnik.Kit.Pilots;
+
 namespace Zarnik.Settings;
 
 /// <summary>
 /// What a difficulty does to the level data's enemies: their skill (reaction, aim, aggression, each
 /// multiplied and then raised, kept within 0 to 1), the damage of their gun rounds and missiles,
 /// how many press the attack at once, how many of their missiles may fly at the player at once,
-/// how much of the sky they use (0 a level fight; 1 diving breaks, steep climbs and circuits that
-/// rise to high perches and fall to low passes; between, the same in a milder measure), how many
-/// m/s over the player's own speed they may close at (0 for a fixed throttle), and whether they
-/// drop flares.
+/// how much of the sky they use (0 a fight near the level; 1 steep climbs and dives, breaks over
+/// the top, circuits that rise to high perches and fall to low passes), how many m/s over the
+/// player's own speed they may close at (0 for a fixed throttle), whether they drop flares, which
+/// manoeuvres they fly, how much of the true lead they chase with, and whether they mind their
+/// energy (run out when slow, burn the afterburner).
 /// </summary>
 public sealed record DifficultyScale(
     float SkillFactor,
@@ -18,11 +21,22 @@ public sealed record DifficultyScale(
     int Missiles,
     float WholeSky,
     float Closing,
-    bool Flares)
+    bool Flares,
+    IReadOnlyList<Manoeuvre> Manoeuvres,
+    float Lead,
+    bool ManagesEnergy)
 {
-    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: 0f, Closing: 0f, Flares: false);
-    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: 0.5f, Closing: 10f, Flares: false);
-    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: 1f, Closing: 25f, Flares: true);
+    public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: 0f, Closing: 0f, Flares: false,
+        Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Scissors, Manoeuvre.Climb],
+        Lead: 0.4f, ManagesEnergy: false);
+
+    public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: 0.5f, Closing: 10f, Flares: false,
+        Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo],
+        Lead: 0.75f, ManagesEnergy: false);
+
+    public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: 1f, Closing: 25f, Flares: true,
+        Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Scissors, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo, Manoeuvre.LowYoYo],
+        Lead: 1f, ManagesEnergy: true);
 
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {

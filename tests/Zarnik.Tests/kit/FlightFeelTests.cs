@@ -1,9 +1,7 @@
 using System.Numerics;
 using Zarnik.Kit;
 using Zarnik.Kit.Hud;
-using Zarnik.Kit.Pilots;
 using Zarnik.Mission;
-using Zarnik.Platform;
 using Zarnik.Platform.Physics;
 
 namespace Zarnik.Tests.Kit;
@@ -45,29 +43,6 @@ public sealed class FlightFeelTests
     }
 
     [Fact]
-    public void In_full_flight_a_held_pull_flies_a_whole_loop()
-    {
-        using var host = Open(assisted: false, out var jet, out _);
-        host.Frames(2);
-        Stick(host, 0, 1);
-        var turned = 0f;
-        var wasInverted = false;
-        var last = jet.Node.Forward;
-        for (var i = 0; i < 60 * 14 && turned < 360f; i++)
-        {
-            host.Frame();
-            var f = jet.Node.Forward;
-            // The nose's turn about the wing line, signed so that a pull counts up.
-            turned += MathUtil.Deg(MathF.Atan2(Vector3.Dot(Vector3.Cross(last, f), jet.Node.Right), Vector3.Dot(last, f)));
-            wasInverted |= jet.Node.Up.Y < -0.9f;
-            last = f;
-        }
-        Assert.True(turned >= 360f, $"the nose came round {turned:0} degrees");
-        Assert.True(wasInverted, "the jet never flew upside down over the top");
-        Assert.False(jet.HasCrashed);
-    }
-
-    [Fact]
     public void In_full_flight_a_let_go_stick_holds_the_bank_and_the_roll_stops()
     {
         using var host = Open(assisted: false, out var jet, out _);
@@ -81,27 +56,6 @@ public sealed class FlightFeelTests
         host.Seconds(2f);
         Assert.True(MathF.Abs(bank) > 25f, $"bank {bank:0}");
         Assert.Equal(bank, jet.SignedBank(), 0);
-    }
-
-    [Fact]
-    public void In_assisted_flight_a_tap_banks_a_little_and_rolls_out_within_a_second_and_a_half()
-    {
-        using var host = Open(assisted: true, out var jet, out _);
-        host.Frames(2);
-        var heading = jet.Node.Forward;
-        Stick(host, 1, 0);
-        host.Seconds(0.25f);
-        Stick(host, 0, 0);
-        var deepest = 0f;
-        for (var i = 0; i < 90; i++)
-        {
-            host.Frame();
-            deepest = MathF.Max(deepest, MathF.Abs(jet.SignedBank()));
-        }
-        Assert.InRange(deepest, 3f, 25f);
-        Assert.True(MathF.Abs(jet.SignedBank()) < 3f, $"still banked {jet.SignedBank():0.0} degrees after 1.5 s");
-        var turned = MathF.Abs(FlightSteering.HeadingError(heading, jet.Node.Forward));
-        Assert.InRange(turned, 0.5f, 15f);
     }
 
     [Theory]

@@ -59,46 +59,47 @@ public sealed class FlightModelTests
     }
 
     [Fact]
-    public void The_jet_always_flies_forward_at_the_throttles_speed()
+    public void Level_flight_settles_at_the_throttles_speed_and_idle_never_stalls()
     {
         using var host = Open(out var jet);
         host.Seconds(3f);
-        var slow = jet.Speed;
-        Assert.InRange(slow, jet.MinSpeed, jet.MaxSpeed);
+        Assert.Equal(jet.LevelSpeed(0.5f), jet.Speed, 0);
         Assert.True(jet.Node.Position.Z < -250f, $"at {jet.Node.Position}");
         jet.Throttle = 1f;
-        host.Seconds(6f);
-        Assert.True(jet.Speed > slow + 50f);
+        host.Seconds(40f);
+        Assert.InRange(jet.Speed, jet.MaxSpeed - 3f, jet.MaxSpeed + 0.5f);
         jet.Throttle = 0f;
-        host.Seconds(12f);
-        Assert.Equal(jet.MinSpeed, jet.Speed, 1);
+        host.Seconds(60f);
+        Assert.InRange(jet.Speed, jet.Jet.IdleSpeed - 0.5f, jet.Jet.IdleSpeed + 3f);
+        Assert.False(jet.Stalled);
+        Assert.Equal(0.3f, jet.ThrottleFor(jet.LevelSpeed(0.3f)), 3);
         Assert.Equal(jet.Node.Forward * jet.Speed, jet.Node.GetComponent<Rigidbody>()!.Velocity);
         Assert.True(jet.Node.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     [Fact]
-    public void A_banked_jet_turns_and_simple_mode_levels_it_again()
+    public void A_banked_jet_holds_its_height_in_the_turn_in_simple_mode_and_levels_once_let_go()
     {
         using var host = Open(out var jet);
         jet.SimpleMode = true;
         jet.HoldX = jet.HoldZ = true;
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 60 * 4; i++)
         {
-            jet.Steer(new Vector2(3.5f, 0));
-            jet.Turn(1.5f);
+            jet.Steer(new Vector2(MathF.Abs(jet.SignedBank()) < 60f ? 1f : 0.001f, 0));
             host.Frame();
         }
-        Assert.InRange(jet.SignedBank(), 20f, 80f);
         var f = jet.Node.Forward;
         Assert.True(f.X > 0.2f, $"heading {f}: a right bank turns right (towards +x from north)");
-        for (var i = 0; i < 300; i++)
+        Assert.InRange(jet.Node.Position.Y, 280f, 320f);
+        Assert.True(jet.Load > 1.5f, $"a level turn at 60 degrees pulls {jet.Load:0.0} g");
+        for (var i = 0; i < 180; i++)
         {
             jet.Steer(Vector2.Zero);
             host.Frame();
         }
         Assert.InRange(jet.SignedBank(), -3f, 3f);
         Assert.InRange(jet.PitchAngle, -3f, 3f);
-        Assert.InRange(jet.Node.Position.Y, 250f, 350f);
+        Assert.InRange(jet.Node.Position.Y, 270f, 330f);
     }
 
     [Fact]

@@ -137,14 +137,22 @@ public sealed class ViewAndInputTests
         host.Seconds(3f);
         input.SetKey("W", false);
         Assert.True(jet.Position.Y > startAltitude + 30f, $"climbed to {jet.Position.Y}");
+        // A touch of roll banks the jet; a pull held in the bank turns it, and letting go levels it.
         input.SetKey("D", true);
-        host.Seconds(4f);
-        Assert.True(flight.SignedBank() > 15f);
+        host.Seconds(0.4f);
         input.SetKey("D", false);
+        input.SetKey("W", true);
+        host.Seconds(0.2f);
+        Assert.True(flight.SignedBank() > 15f, $"bank {flight.SignedBank():0}");
+        host.Seconds(3f);
+        input.SetKey("W", false);
         host.Seconds(4f);
         input.SetKey("A", true);
-        host.Seconds(3f);
+        host.Seconds(0.4f);
         input.SetKey("A", false);
+        input.SetKey("W", true);
+        host.Seconds(3f);
+        input.SetKey("W", false);
         host.Seconds(6f);
         Assert.True(Vector3.Dot(startHeading, jet.Forward) < 0.9f, "the jet turned");
         Assert.False(flight.HasCrashed);

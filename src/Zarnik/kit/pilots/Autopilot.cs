@@ -21,7 +21,7 @@ public sealed class Autopilot
     /// <summary>Metres of clear air kept under the jet, more when diving on a target.</summary>
     public float MinClearance = 110f;
 
-    private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxBank = 75f };
+    private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxClimb = 60f };
     private SceneNode? _target;
     private float _retargetTimer;
     private float _pullOutTimer;

@@ -23,8 +23,12 @@ public enum PilotState
     Extend,
 }
 
-/// <summary>The defensive manoeuvres an enemy pilot picks from.</summary>
-public enum Manoeuvre { Break, Jink, Climb, Scissors }
+/// <summary>
+/// The manoeuvres an enemy pilot flies. Break, jink, climb, scissors, loop, split-S and Immelmann
+/// are defensive (flown in <see cref="PilotState.Evade"/>); the yo-yos are flown in the chase, to
+/// keep from overshooting (high) or to cut inside a turning player (low).
+/// </summary>
+public enum Manoeuvre { Break, Jink, Climb, Scissors, Loop, SplitS, Immelmann, HighYoYo, LowYoYo }
 
 /// <summary>
 /// An enemy jet's pilot. It patrols round the battle centre, picks the player up within its range,
@@ -68,6 +72,15 @@ public sealed class EnemyPilot : Component
     /// <summary>Drops flares against the player's missiles.</summary>
     public bool DropsFlares;
 
+    /// <summary>The manoeuvres this pilot knows, as its difficulty allows.</summary>
+    public IReadOnlyList<Manoeuvre> Repertoire = DifficultyScale.Normal.Manoeuvres;
+
+    /// <summary>How much of the true lead it aims its chase with, 0 to 1 (its aim skill adds the rest of its accuracy).</summary>
+    public float Lead = 0.8f;
+
+    /// <summary>Minds its speed: runs out to regain it when slow, burns the afterburner to close or escape.</summary>
+    public bool ManagesEnergy;
+
     private readonly FlightSteering _steering = new();
     private IFlightModel? _flight;
     private WeaponSet? _weapons;
@@ -84,6 +97,11 @@ public sealed class EnemyPilot : Component
     private double _lastHitSeen = double.NegativeInfinity;
     private int _turnSign = 1;
     private float _jinkTimer;
+    private int _phase;
+    private float _turned;
+    private Vector3 _lastForward;
+    private float _yoYoTime;
+    private Manoeuvre _yoYo;
     private double _nextMissile;
     private Vector3 _extendHeading;
     private HomingMissile? _flaredAgainst;
@@ -139,7 +157,7 @@ public sealed class EnemyPilot : Component
         _rack = Node.GetComponentInChildren<MissileRack>();
         Center ??= Node.Scene?.FindComponent<BattleCenter>()?.Node;
         ApplyDifficulty(DifficultyScale.For(this.GameState().Settings.Difficulty.Value));
-        _steering.MaxClimb = 35f + 20f * WholeSky;
+        _steering.MaxClimb = 25f + 65f * WholeSky;
         _patrolAltitude = Node.Position.Y;
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
         _thinkTimer = Game.Random.Range(0f, ReactionDelay);
@@ -158,6 +176,9 @@ public sealed class EnemyPilot : Component
         WholeSky = scale.WholeSky;
         Closing = scale.Closing;
         DropsFlares = scale.Flares;
+        Repertoire = scale.Manoeuvres;
+        Lead = scale.Lead;
+        ManagesEnergy = scale.ManagesEnergy;
         if (_gun is not null) _gun.Damage = scale.GunDamage;
         if (_rack is not null) _rack.MissileDamage = Math.Max(1, (int)MathF.Round(_rack.MissileDamage * scale.MissileDamageFactor));
     }
@@ -184,8 +205,12 @@ public sealed class EnemyPilot : Component
             _ => PatrolDirection(),
         };
         if (Closing > 0f && State == PilotState.Pursue && _quarry is not null) MatchSpeed(_quarry);
-        wanted = AvoidGround(wanted);
-        StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
+        if (_flight is FlightModel own) own.Boost = ManagesEnergy && WantsBoost(own);
+        var (safe, groundNear) = AvoidGround(wanted);
+        var stick = State == PilotState.Evade && !groundNear && VerticalStick(dt) is { } program
+            ? program
+            : _steering.Toward(Node, safe, dt);
+        StickMapping.Apply(_flight, stick);
         if (State == PilotState.Pursue && _quarry is not null) Shoot(_quarry);
         if (DropsFlares) FlareWhenChased();
     }
@@ -209,26 +234,32 @@ public sealed class EnemyPilot : Component
                 if (distance < DetectRange && AttackSlotFree()) Enter(PilotState.Pursue, 0f);
                 break;
             case PilotState.Pursue:
-                if (hit && Game.Random.Value < 0.55f + 0.3f * (1f - aggression)) StartEvade();
+                if (ManagesEnergy && _flight!.Speed < SlowSpeed && distance > 500f) StartExtend();
+                else if (hit && Game.Random.Value < 0.55f + 0.3f * (1f - aggression)) StartEvade();
                 else if (_player is not null && Chased(_player) && Game.Random.Value < 0.35f + 0.3f * reaction) StartEvade();
                 else if (_pursueTime > 16f + 14f * aggression) StartExtend();
                 else if (distance > DetectRange * 1.6f) Enter(PilotState.Patrol, 0f);
+                else if (Behind(_quarry) && Game.Random.Value < 0.3f + 0.5f * aggression) StartEvade(reversal: true);
+                else ChooseYoYo(_quarry, distance);
                 break;
             case PilotState.Evade:
-                if (_stateTime >= _stateLength)
+                if (_stateTime >= _stateLength || _phase < 0)
                 {
                     if (Game.Random.Value < 0.4f - 0.2f * aggression) StartExtend();
                     else Enter(PilotState.Pursue, 0f);
                 }
                 break;
             case PilotState.Extend:
-                if (_stateTime >= _stateLength || (hit && Game.Random.Value < 0.5f)) Enter(hit ? PilotState.Evade : PilotState.Pursue, 0f);
+                var fastAgain = !ManagesEnergy || _flight!.Speed > SlowSpeed + 25f;
+                if ((_stateTime >= _stateLength && fastAgain) || _stateTime >= _stateLength * 2f || (hit && Game.Random.Value < 0.5f))
+                    Enter(hit ? PilotState.Evade : PilotState.Pursue, 0f);
                 break;
         }
     }
 
     private void Enter(PilotState state, float length)
     {
+        _yoYoTime = 0f;
         if (State == PilotState.Pursue && state != PilotState.Pursue) _pursueTime = 0f;
         State = state;
         KeepTally();
@@ -242,14 +273,80 @@ public sealed class EnemyPilot : Component
         };
     }
 
-    private void StartEvade()
+    /// <summary>The quarry sits behind the wing line: the chase has overshot.</summary>
+    private bool Behind(SceneNode quarry) => Vector3.Dot(Vector3.Normalize(quarry.Position - Node.Position), Node.Forward) < -0.2f;
+
+    /// <param name="reversal">An overshot chase turning back in the vertical: only the loop, the Immelmann or the split-S.</param>
+    private void StartEvade(bool reversal = false)
     {
-        Current = (Manoeuvre)Game.Random.Range(0, 4);
-        ManoeuvresFlown[Current] = ManoeuvresFlown.GetValueOrDefault(Current) + 1;
+        var pick = PickDefence(reversal);
+        if (reversal && pick is not (Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.SplitS)) return;
+        Count(pick);
+        Current = pick;
         _turnSign = Game.Random.Range(0, 2) == 0 ? 1 : -1;
         _jinkTimer = 0f;
-        Enter(PilotState.Evade, Game.Random.Range(2.2f, 4.2f));
-        if (Current == Manoeuvre.Break) Enter(PilotState.Evade, Game.Random.Range(2.5f, 3.5f));
+        _phase = 0;
+        _turned = 0f;
+        _lastForward = Node.Forward;
+        var length = Current switch
+        {
+            Manoeuvre.Break => Game.Random.Range(2.5f, 3.5f),
+            Manoeuvre.Loop or Manoeuvre.SplitS or Manoeuvre.Immelmann => 14f,
+            _ => Game.Random.Range(2.2f, 4.2f),
+        };
+        Enter(PilotState.Evade, length);
+    }
+
+    private void Count(Manoeuvre manoeuvre) => ManoeuvresFlown[manoeuvre] = ManoeuvresFlown.GetValueOrDefault(manoeuvre) + 1;
+
+    /// <summary>
+    /// A defence from the repertoire. A pilot who minds its energy only goes up with the speed for
+    /// it; nobody rolls into a split-S without the height to pull out.
+    /// </summary>
+    private Manoeuvre PickDefence(bool reversal)
+    {
+        var height = _flight is FlightModel f ? f.HeightAboveGround : float.PositiveInfinity;
+        var speed = _flight?.Speed ?? 0f;
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            var m = Repertoire[Game.Random.Range(0, Repertoire.Count)];
+            if (m is Manoeuvre.HighYoYo or Manoeuvre.LowYoYo) continue;
+            if (reversal && m is not (Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.SplitS)) continue;
+            if (m == Manoeuvre.SplitS && height < 700f) continue;
+            if (ManagesEnergy && m is Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.Climb && speed < SlowSpeed + 20f) continue;
+            return m;
+        }
+        return Manoeuvre.Break;
+    }
+
+    /// <summary>Slower than this, a pilot who minds its energy runs out to win speed back.</summary>
+    private float SlowSpeed => _flight is FlightModel f ? f.Jet.CornerSpeed * 0.8f : 90f;
+
+    private bool WantsBoost(FlightModel own) => State switch
+    {
+        PilotState.Extend => true,
+        PilotState.Evade => Current is Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.Climb || own.Speed < SlowSpeed,
+        PilotState.Pursue => own.Speed < SlowSpeed && _quarry is not null && Vector3.Distance(_quarry.Position, Node.Position) > 600f,
+        _ => false,
+    };
+
+    /// <summary>
+    /// In the chase, a yo-yo now and then, if the pilot knows them: closing fast inside the player's
+    /// turn it pulls up out of the turn (high) so as not to overshoot; falling behind a turning
+    /// player it drops inside the turn (low) to cut across it with the speed the dive gives.
+    /// </summary>
+    private void ChooseYoYo(SceneNode quarry, float distance)
+    {
+        if (_yoYoTime > 0f) return;
+        var to = Vector3.Normalize(quarry.Position - Node.Position);
+        var offNose = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(to, Node.Forward), -1f, 1f)));
+        if (offNose < 30f) return;
+        var closing = quarry.GetComponent<IFlightModel>() is { } theirs ? Vector3.Dot(_flight!.Velocity - theirs.Velocity, to) : 0f;
+        var yoYo = closing > 25f && distance < 700f ? Manoeuvre.HighYoYo : distance > 650f ? Manoeuvre.LowYoYo : (Manoeuvre?)null;
+        if (yoYo is not { } m || !Repertoire.Contains(m)) return;
+        _yoYo = m;
+        _yoYoTime = Game.Random.Range(1.8f, 2.8f);
+        Count(m);
     }
 
     private void StartExtend()
@@ -319,7 +416,7 @@ public sealed class EnemyPilot : Component
         if (_flight is not FlightModel own || player.GetComponent<IFlightModel>() is not { } theirs) return;
         var distance = Vector3.Distance(player.Position, Node.Position);
         var wanted = theirs.Speed + Math.Clamp((distance - 300f) / 20f, -15f, Closing);
-        _flight.Throttle = MathUtil.Clamp01((wanted - own.MinSpeed) / MathF.Max(1f, own.MaxSpeed - own.MinSpeed));
+        _flight.Throttle = own.ThrottleFor(wanted);
     }
 
     private Vector3 PatrolDirection()
@@ -343,7 +440,48 @@ public sealed class EnemyPilot : Component
         _pursueTime += Clock.DeltaTime;
         var speed = _gun?.MuzzleSpeed ?? 800f;
         var lead = GunBarrel.LeadPoint(player, Node.Position, speed * (0.6f + 0.4f * aim));
-        return lead - Node.Position;
+        var aimAt = Vector3.Lerp(player.Position, lead, Lead);
+        var to = Vector3.Normalize(aimAt - Node.Position);
+        if (_yoYoTime <= 0f) return to;
+        _yoYoTime -= Clock.DeltaTime;
+        // Out of the turn's plane: up for the high yo-yo, down inside it for the low one.
+        return Vector3.Normalize(to + new Vector3(0, _yoYo == Manoeuvre.HighYoYo ? 0.8f : -0.6f, 0));
+    }
+
+    /// <summary>
+    /// The vertical defences as the pilot's hands fly them: the loop pulls all the way round; the
+    /// Immelmann pulls up to the top and rolls upright; the split-S rolls over and pulls through
+    /// the bottom; the break over the top rolls past the vertical and pulls. Null when the
+    /// manoeuvre is steered toward a direction instead. Each ends by setting the phase below 0.
+    /// </summary>
+    private Vector2? VerticalStick(float dt)
+    {
+        var f = Node.Forward;
+        _turned += MathUtil.Deg(MathF.Atan2(Vector3.Dot(Vector3.Cross(_lastForward, f), Node.Right), Vector3.Dot(_lastForward, f)));
+        _lastForward = f;
+        var bank = FlightSteering.Bank(Node);
+        var wingsLevel = Math.Clamp(-bank / 40f, -1f, 1f);
+        switch (Current)
+        {
+            case Manoeuvre.Loop:
+                if (_turned >= 330f) _phase = -1;
+                return new Vector2(_turned < 60f ? wingsLevel : 0f, 1f);
+            case Manoeuvre.Immelmann:
+                if (_phase == 0 && _turned >= 165f) _phase = 1;
+                if (_phase == 1 && MathF.Abs(bank) < 25f) _phase = -1;
+                return _phase == 0 ? new Vector2(_turned < 60f ? wingsLevel : 0f, 1f) : new Vector2(_turnSign, 0f);
+            case Manoeuvre.SplitS:
+                if (_phase == 0 && MathF.Abs(bank) > 160f) _phase = 1;
+                if (_phase == 1 && _turned >= 165f) _phase = -1;
+                return _phase == 0 ? new Vector2(_turnSign, 0f) : new Vector2(0f, 1f);
+            case Manoeuvre.Break when WholeSky >= 1f:
+                // Over the top: roll to 120 degrees, then pull hard through the vertical and back round.
+                var target = 120f * _turnSign;
+                var error = MathUtil.Wrap180(target - bank);
+                return new Vector2(Math.Clamp(error / 30f, -1f, 1f), MathF.Abs(error) < 35f ? 1f : 0.2f);
+            default:
+                return null;
+        }
     }
 
     private Vector3 EvadeDirection(float dt)
@@ -377,7 +515,7 @@ public sealed class EnemyPilot : Component
     }
 
     /// <summary>Looks ahead along the flight path; if the ground comes too close there, climbs.</summary>
-    private Vector3 AvoidGround(Vector3 wanted)
+    private (Vector3 Wanted, bool GroundNear) AvoidGround(Vector3 wanted)
     {
         var p = Node.Position;
         var velocity = _flight!.Velocity;
@@ -386,18 +524,18 @@ public sealed class EnemyPilot : Component
         {
             var ahead = p + velocity * t;
             var ground = Game.Physics.GroundHeight(ahead.X, ahead.Z);
-            if (float.IsNegativeInfinity(ground)) return wanted;
+            if (float.IsNegativeInfinity(ground)) return (wanted, false);
             worst = MathF.Min(worst, ahead.Y - ground);
         }
         var here = p.Y - Game.Physics.GroundHeight(p.X, p.Z);
         worst = MathF.Min(worst, here);
-        if (worst >= MinClearance) return wanted;
+        if (worst >= MinClearance) return (wanted, false);
         var urgency = MathUtil.Clamp01((MinClearance - worst) / MinClearance);
         var f = Node.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         if (flat.LengthSquared() < 1e-4f) flat = new Vector3(wanted.X, 0, wanted.Z);
         var up = Vector3.Normalize(Vector3.Normalize(flat + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.5f + urgency, 0));
-        return Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency);
+        return (Vector3.Lerp(Vector3.Normalize(wanted), up, 0.5f + 0.5f * urgency), true);
     }
 
     private void Shoot(SceneNode player)

@@ -4,76 +4,94 @@ using Zarnik.Platform;
 namespace Zarnik.Kit.Pilots;
 
 /// <summary>
-/// Turns "fly that way" into stick commands, the way a pilot does: bank toward the heading wanted,
-/// pull to bring the nose round, and hold the climb or dive wanted. Commands come out as a stick
-/// position, x roll (right positive) and y pitch (nose up positive), each -1 to 1. It keeps the bank
-/// and nose angles of the last call to damp its own corrections.
+/// Turns "fly that way" into stick commands, the way a fighter pilot does: roll until the lift
+/// points where the nose should go (with enough of it left overhead to hold the jet up), then pull.
+/// A foe above or behind is met by going up or over the top, one below by rolling and pulling down
+/// through. Commands come out as a stick position, x roll (right positive) and y pitch (nose up
+/// positive), each -1 to 1. It keeps the roll error of the last call to damp its own corrections.
 /// </summary>
 public sealed class FlightSteering
 {
-    /// <summary>Steepest bank it will fly, in degrees.</summary>
-    public float MaxBank = 70f;
-
-    /// <summary>Steepest climb or dive it will hold, in degrees.</summary>
+    /// <summary>Steepest climb or dive it will aim for, in degrees (90: anywhere).</summary>
     public float MaxClimb = 35f;
 
-    /// <summary>1 is a calm pilot; higher pulls harder and banks sooner.</summary>
+    /// <summary>1 is a calm pilot; higher pulls harder and rolls sooner.</summary>
     public float Sharpness = 1f;
 
-    private float _lastBank;
-    private float _lastPitch;
+    /// <summary>The most g it pulls to bring the nose round (the wing may give less when slow).</summary>
+    public float TurnLoad = 7f;
+
+    /// <summary>Degrees off the nose under which it aims finely instead of rolling onto the turn.</summary>
+    public float FineAim = 5f;
+
+    private float _lastRollError;
     private bool _primed;
 
     /// <summary>The stick that turns the aircraft toward <paramref name="wanted"/> (a world direction).</summary>
     public Vector2 Toward(SceneNode body, Vector3 wanted, float dt)
     {
         if (wanted.LengthSquared() < 1e-8f) return Level(body, dt);
-        wanted = Vector3.Normalize(wanted);
+        wanted = LimitClimb(Vector3.Normalize(wanted));
         var forward = body.Forward;
-        var bank = Bank(body);
-        var pitch = Pitch(forward);
-        var (bankRate, pitchRate) = Rates(bank, pitch, dt);
+        var up = body.Up;
+        var right = body.Right;
+        var cos = Math.Clamp(Vector3.Dot(forward, wanted), -1f, 1f);
+        var offNose = MathUtil.Deg(MathF.Acos(cos));
 
-        var headingError = HeadingError(forward, wanted);
-        var climbWanted = Math.Clamp(MathUtil.Deg(MathF.Asin(Math.Clamp(wanted.Y, -1f, 1f))), -MaxClimb, MaxClimb);
-        var offNose = MathUtil.Deg(MathF.Acos(Math.Clamp(Vector3.Dot(forward, wanted), -1f, 1f)));
+        var across = wanted - forward * cos;
+        var turn = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : up;
+        // The lift that holds the jet's path up against gravity, in g.
+        var hold = Vector3.UnitY - forward * forward.Y;
+        var pull = TurnLoad * Sharpness * MathUtil.Clamp01(offNose / 25f);
+        var lift = turn * pull + hold;
+        if (offNose < FineAim)
+        {
+            // On the nose: wings towards level, the pull and a little roll do the rest.
+            lift = turn * (pull + 0.3f) + hold * 1.5f;
+        }
 
-        var bankWanted = Math.Clamp(headingError * 1.8f * Sharpness, -MaxBank, MaxBank);
-        // The jet levels its wings and nose by itself; hold against that so the bank and climb stick.
-        var roll = (bankWanted - bank) / 22f - bankRate / 70f + bankWanted / 55f;
+        var rollError = MathUtil.Deg(MathF.Atan2(Vector3.Dot(lift, right), Vector3.Dot(lift, up)));
+        var rollRate = Rate(rollError, dt);
+        var roll = rollError / 45f * Sharpness + rollRate / 400f;
 
-        var turnPull = MathUtil.Clamp01(MathF.Abs(headingError) / 25f) * MathUtil.Clamp01(MathF.Abs(bank) / 35f);
-        var climb = (climbWanted - pitch) / 12f - pitchRate / 60f + climbWanted / 19f;
-        var pullForTurn = turnPull * (0.55f + 0.35f * Sharpness);
-        var pitchCmd = climb + pullForTurn;
-        // Close to the nose, aim finely rather than wrench the stick.
-        if (offNose < 6f) pitchCmd = climb * 1.4f;
-        return new Vector2(Math.Clamp(roll, -1f, 1f), Math.Clamp(pitchCmd, -1f, 1f));
+        // The pull beyond the 1 g the wing gives by itself, eased while the lift is still rolling on.
+        var load = Vector3.Dot(lift, up);
+        var pitch = (load - 1f) / 7f;
+        if (MathF.Abs(rollError) > 60f && pitch > 0f) pitch *= MathF.Max(0f, MathF.Cos(MathUtil.Rad(rollError)));
+        return new Vector2(Math.Clamp(roll, -1f, 1f), Math.Clamp(pitch, -1f, 1f));
     }
 
     /// <summary>Wings level, nose on the horizon.</summary>
     public Vector2 Level(SceneNode body, float dt)
     {
-        var bank = Bank(body);
-        var pitch = Pitch(body.Forward);
-        var (bankRate, pitchRate) = Rates(bank, pitch, dt);
-        return new Vector2(Math.Clamp(-bank / 22f - bankRate / 70f, -1f, 1f), Math.Clamp(-pitch / 12f - pitchRate / 60f, -1f, 1f));
+        var f = body.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = -body.Up;
+        return Toward(body, Vector3.Normalize(flat), dt);
     }
 
-    private (float BankRate, float PitchRate) Rates(float bank, float pitch, float dt)
+    private Vector3 LimitClimb(Vector3 wanted)
+    {
+        if (MaxClimb >= 90f) return wanted;
+        var limit = MathF.Sin(MathUtil.Rad(MaxClimb));
+        if (MathF.Abs(wanted.Y) <= limit) return wanted;
+        var flat = new Vector3(wanted.X, 0, wanted.Z);
+        if (flat.LengthSquared() < 1e-8f) return wanted;
+        flat = Vector3.Normalize(flat) * MathF.Sqrt(1f - limit * limit);
+        return new Vector3(flat.X, MathF.Sign(wanted.Y) * limit, flat.Z);
+    }
+
+    private float Rate(float rollError, float dt)
     {
         if (!_primed || dt <= 0f)
         {
             _primed = true;
-            _lastBank = bank;
-            _lastPitch = pitch;
-            return (0f, 0f);
+            _lastRollError = rollError;
+            return 0f;
         }
-        var bankRate = MathUtil.Wrap180(bank - _lastBank) / dt;
-        var pitchRate = (pitch - _lastPitch) / dt;
-        _lastBank = bank;
-        _lastPitch = pitch;
-        return (bankRate, pitchRate);
+        var rate = MathUtil.Wrap180(rollError - _lastRollError) / dt;
+        _lastRollError = rollError;
+        return rate;
     }
 
     /// <summary>Degrees to turn right (positive) or left to face the wanted direction, seen from above.</summary>

@@ -11,13 +11,13 @@ public static class StickMapping
 {
     public const float Gain = 5f;
 
-    /// <summary>Assisted flight: rates build as a heavy jet's do and die away quickly once the stick is let go, so a tap turns a little and stops.</summary>
-    public const float AssistedResponse = 1f;
-    public const float AssistedRelease = 6f;
+    /// <summary>Assisted flight: rates build briskly and die away quickly once the stick is let go, so a tap turns a little and stops.</summary>
+    public const float AssistedResponse = 8f;
+    public const float AssistedRelease = 10f;
 
     /// <summary>Full flight: crisp rates that stop when the stick is let go.</summary>
-    public const float FullResponse = 6f;
-    public const float FullRelease = 9f;
+    public const float FullResponse = 12f;
+    public const float FullRelease = 14f;
 
     public static void Apply(IFlightModel flight, Vector2 stick)
     {

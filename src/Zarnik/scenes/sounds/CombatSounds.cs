@@ -25,6 +25,7 @@ public static class CombatSounds
         Add(clips, Engine(random));
         Add(clips, Warning());
         Add(clips, PullUp());
+        Add(clips, StallHorn());
         Add(clips, FlarePop(random));
         // The kill's own blast, played at full strength wherever the kill was.
         Add(clips, new AudioClip("kill", Explosion(random).Samples, Rate));
@@ -185,6 +186,20 @@ public static class CombatSounds
             s[i] = (MathF.Sin(phase) * 0.7f + MathF.Sign(MathF.Sin(phase)) * 0.15f) * env * 0.8f;
         }
         return new AudioClip("pull_up", s, Rate);
+    }
+
+    /// <summary>The stall horn: a low rattling buzz, beating twelve times a second, looped while the stall lasts.</summary>
+    private static AudioClip StallHorn()
+    {
+        var s = Buffer(0.5f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var buzz = MathF.Sign(MathF.Sin(2 * MathF.PI * 240f * t)) * 0.5f + MathF.Sin(2 * MathF.PI * 480f * t) * 0.3f;
+            var rattle = 0.55f + 0.45f * MathF.Sign(MathF.Sin(2 * MathF.PI * 12f * t));
+            s[i] = buzz * rattle * 0.3f;
+        }
+        return new AudioClip("stall", s, Rate);
     }
 
     /// <summary>A flare let go: a dull pop and a short bright hiss.</summary>

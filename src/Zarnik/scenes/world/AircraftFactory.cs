@@ -24,10 +24,10 @@ public sealed class AircraftFactory
     public AircraftFactory(Scene scene) => _scene = scene;
 
     /// <summary>The missile jet of levels 1 to 8 and the even levels of 17 to 24.</summary>
-    public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes, MissileArms);
+    public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes, MissileArms, JetTable.Shipped.Missile);
 
     /// <summary>The gun jet of levels 9 to 17 and the odd levels of 17 to 23.</summary>
-    public SceneNode BuildGunJet(InputAxes axes) => BuildPlayerJet("BulletPlayer", _gunJet, JetMeshes.GunLivery, axes, GunArms);
+    public SceneNode BuildGunJet(InputAxes axes) => BuildPlayerJet("BulletPlayer", _gunJet, JetMeshes.GunLivery, axes, GunArms, JetTable.Shipped.Gun);
 
     /// <summary>The missile jet's launcher: a clip of 4 on the rails, 40 in the scene reserve.</summary>
     public static readonly PlayerArms MissileArms = new(Gun: false, Clip: 4, Reserve: 40);
@@ -35,13 +35,13 @@ public sealed class AircraftFactory
     /// <summary>The gun jet's cannon: a belt of 60 rounds, 600 in the scene reserve.</summary>
     public static readonly PlayerArms GunArms = new(Gun: true, Clip: 60, Reserve: 600);
 
-    private SceneNode BuildPlayerJet(string name, MeshData mesh, JetLivery livery, InputAxes axes, PlayerArms arms)
+    private SceneNode BuildPlayerJet(string name, MeshData mesh, JetLivery livery, InputAxes axes, PlayerArms arms, JetPerformance performance)
     {
         var jet = _scene.CreateNode(name);
         jet.Tag = "Player";
         jet.LocalPosition = new Vector3(0, 400, 0);
         Body(jet, mesh);
-        jet.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.45f, AreaRadius = Terrains.HalfSize - 500f });
+        jet.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.45f, AreaRadius = Terrains.HalfSize - 500f, Jet = performance });
         jet.AddComponent(new PlayerController { Axes = axes, SimpleControl = true, Sensitivity = 1f, AccelerationSensitivity = 5f });
         jet.AddComponent<Plane_Player>();
 
@@ -67,7 +67,7 @@ public sealed class AircraftFactory
         jet.LocalPosition = enemy.Position;
         jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(enemy.Heading));
         Body(jet, _enemyJet);
-        jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f, MaxSpeed = 148f, BankTurnRate = 44f });
+        jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f, Jet = JetTable.Shipped.Enemy });
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
         jet.AddComponent<Plane_AI>();
         CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression));
@@ -81,6 +81,7 @@ public sealed class AircraftFactory
         jet.AddComponent(new SphereCollider { Radius = 4.5f });
         var flame = jet.AddChild("Afterburner");
         flame.AddComponent(new MeshRenderer { Mesh = _afterburner, Unlit = true });
+        flame.AddComponent<AfterburnerFlame>();
         _ = _scene;
     }
 }

@@ -26,7 +26,7 @@ public static class CombatHud
         "PauseButton_clicked", "HealthBox", "MiniMap", "TimerBox", "EnemyBox", "CoinBox",
         "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
         "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
-        "HeadingBox", "AltitudeBox", "PullUpWarning", "FlareBox",
+        "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox",
     };
 
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)
@@ -129,6 +129,13 @@ public static class CombatHud
         UiKit.Text(pullUp, "Caption", "PULL UP", 0, 0, 256, 52, Theme.Heading, WarningColors.Danger, bold: true);
         pullUp.SetActive(false);
         play.AddChild("GroundWatch").AddComponent(new PullUpWarning { Warning = pullUp });
+
+        // The stall warning, under the ground warning.
+        var stall = UiKit.Panel(play, "StallWarning", 640, 314, 220, 48, Rgba.Hex("#2E2206D9"), 14);
+        stall.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Text(stall, "Caption", "STALL", 0, 0, 216, 46, Theme.Heading * 0.9f, Theme.Gold, bold: true);
+        stall.SetActive(false);
+        play.AddChild("StallWatch").AddComponent(new StallWarning { Warning = stall });
 
         // The clip gauge over the ammunition readout.
         var gaugeTrack = UiKit.Bar(play, "ClipGauge", 1140, 664, 150, 12, Theme.Gold);

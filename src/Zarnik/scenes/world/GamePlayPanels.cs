@@ -84,8 +84,8 @@ public sealed class GamePlayPanels
         throttleFill.Filled = true;
         throttleFill.FillDirection = FillDirection.Vertical;
         var speed = UiKit.Text(play, "SpeedText", "", 312, 500, 120, 26, Theme.Small * 0.9f, Theme.Text, bold: true);
-        UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 60, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
-        gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed });
+        var throttleLabel = UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 90, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
+        gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed, Label = throttleLabel });
 
         var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
         fireNode.AddComponent(new Panel { Color = Theme.Danger.WithAlpha(210), CornerRadius = 75, BorderColor = Rgba.Hex("#FFFFFFAA"), BorderWidth = 4 });
