@@ -10,7 +10,7 @@ namespace Zarnik.Replays;
 /// <summary>
 /// Follows the flights of a run for <c>--acmi</c>: after every frame it looks at the gameplay
 /// scene and, every <see cref="Interval"/> seconds of game time, writes where the player's jet,
-/// the enemy jets, missiles, flares and ground targets are. Each build of the gameplay scene is
+/// the enemy jets, missiles, flares and ground targets are (and the jets' air speed and throttle). Each build of the gameplay scene is
 /// a flight of its own, written with <see cref="AcmiWriter"/>.
 /// </summary>
 public sealed class AcmiRecorder(GameRuntime runtime, DateTime startedAt)
@@ -150,15 +150,18 @@ public sealed class AcmiRecorder(GameRuntime runtime, DateTime startedAt)
     {
         var position = node.Position;
         var rotation = node.Rotation;
+        var flight = key is SceneNode ? node.GetComponent<Platform.IFlightModel>() : null;
+        var speed = flight?.Speed ?? float.NaN;
+        var throttle = flight?.Throttle ?? float.NaN;
         if (_tracked.TryGetValue(key, out var tracked))
         {
             tracked.SeenAt = _sampleNumber;
-            _writer!.Move(tracked.Id, position, rotation);
+            _writer!.Move(tracked.Id, position, rotation, speed, throttle);
             return;
         }
         var id = _nextId++;
         _tracked[key] = new Tracked(id, node) { SeenAt = _sampleNumber };
-        _writer!.Appear(id, what, position, rotation);
+        _writer!.Appear(id, what, position, rotation, speed, throttle);
     }
 
     // A jet whose hit points ran out or a target that blew up was destroyed; a spent missile or a burnt-out flare only leaves.

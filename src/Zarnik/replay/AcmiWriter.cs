@@ -80,10 +80,10 @@ public sealed class AcmiWriter
         _text.Append('#').Append(seconds.ToString("0.00", C)).Append('\n');
     }
 
-    /// <summary>An object's first line: where it is and what it is.</summary>
-    public void Appear(int id, AcmiObject what, Vector3 position, Quaternion rotation)
+    /// <summary>An object's first line: where it is and what it is (an aircraft's air speed in m/s and throttle, 0 to 1, when it has them).</summary>
+    public void Appear(int id, AcmiObject what, Vector3 position, Quaternion rotation, float speed = float.NaN, float throttle = float.NaN)
     {
-        var place = Place(position, rotation);
+        var place = Place(position, rotation, speed, throttle);
         _lastPlace[id] = place;
         _text.Append(Id(id)).Append(",T=").Append(place)
             .Append(",Type=").Append(Escape(what.Type))
@@ -95,9 +95,9 @@ public sealed class AcmiWriter
     }
 
     /// <summary>Where an object is now; nothing is written when it has not moved since its last line.</summary>
-    public void Move(int id, Vector3 position, Quaternion rotation)
+    public void Move(int id, Vector3 position, Quaternion rotation, float speed = float.NaN, float throttle = float.NaN)
     {
-        var place = Place(position, rotation);
+        var place = Place(position, rotation, speed, throttle);
         if (_lastPlace.TryGetValue(id, out var last) && last == place) return;
         _lastPlace[id] = place;
         _text.Append(Id(id)).Append(",T=").Append(place).Append('\n');
@@ -116,12 +116,15 @@ public sealed class AcmiWriter
     /// <summary>Object ids are hexadecimal and never 0, which is the flight itself.</summary>
     public static string Id(int id) => id.ToString("x", C);
 
-    private string Place(Vector3 p, Quaternion rotation)
+    private string Place(Vector3 p, Quaternion rotation, float speed, float throttle)
     {
         var lon = p.X / _metresPerDegreeLon;
         var lat = -p.Z / MetresPerDegree;
         var (roll, pitch, yaw) = Attitude(rotation);
-        return string.Create(C, $"{R(lon, 7)}|{R(lat, 7)}|{R(p.Y, 2)}|{R(roll, 1)}|{R(pitch, 1)}|{R(yaw, 1)}");
+        var place = string.Create(C, $"{R(lon, 7)}|{R(lat, 7)}|{R(p.Y, 2)}|{R(roll, 1)}|{R(pitch, 1)}|{R(yaw, 1)}");
+        if (!float.IsNaN(speed)) place += string.Create(C, $",TAS={R(speed, 1)}");
+        if (!float.IsNaN(throttle)) place += string.Create(C, $",Throttle={R(throttle, 2)}");
+        return place;
     }
 
     // Rounded before it is printed, so a tiny negative value reads "0", not "-0".

@@ -55,6 +55,9 @@ public sealed class AcmiExportTests
         foreach (var (_, props) in file.Objects)
             foreach (var key in new[] { "Type", "Name", "Coalition", "Color" }) Assert.False(string.IsNullOrEmpty(props.GetValueOrDefault(key)), $"an object has no {key}");
         Assert.Contains(file.Objects.Values, o => o["Type"] == "Air+FixedWing" && o["Coalition"] == "Enemies" && o["Color"] == "Red");
+        // The jets carry their air speed, as the flight model has it (the last one written).
+        var speed = double.Parse(file.Objects[playerId]["TAS"], CultureInfo.InvariantCulture);
+        Assert.Equal(MapMarker.PlayerNow(host.Runtime)!.GetComponent<Zarnik.Kit.FlightModel>()!.Speed, speed, 0);
         Assert.Contains(file.Objects.Values, o => o["Type"].StartsWith("Ground+", StringComparison.Ordinal));
         var victimId = file.Objects.Single(o => o.Value.GetValueOrDefault("CallSign") == victim!.Name).Key;
         Assert.Contains(victimId, file.Destroyed);
