@@ -18,7 +18,7 @@ public sealed class StallWarning : Component
 
     protected internal override void Awake()
     {
-        _horn = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("stall"), Loop = true, Volume = 0.5f });
+        _horn = Node.AddComponent(new AudioSource { Clip = Game.Audio.Clip("stall"), Loop = true, Volume = 0.9f, Bus = AudioBus.Warning });
     }
 
     protected internal override void LateUpdate()

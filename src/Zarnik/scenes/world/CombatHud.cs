@@ -131,9 +131,9 @@ public static class CombatHud
         play.AddChild("GroundWatch").AddComponent(new PullUpWarning { Warning = pullUp });
 
         // The stall warning, under the ground warning.
-        var stall = UiKit.Panel(play, "StallWarning", 640, 314, 220, 48, Rgba.Hex("#2E2206D9"), 14);
+        var stall = UiKit.Panel(play, "StallWarning", 640, 314, 220, 48, WarningColors.Panel, 14);
         stall.GetComponent<UiRect>()!.BlocksPointer = false;
-        UiKit.Text(stall, "Caption", "STALL", 0, 0, 216, 46, Theme.Heading * 0.9f, Theme.Gold, bold: true);
+        UiKit.Text(stall, "Caption", "STALL", 0, 0, 216, 46, Theme.Heading * 0.9f, WarningColors.Caution, bold: true);
         stall.SetActive(false);
         play.AddChild("StallWatch").AddComponent(new StallWarning { Warning = stall });
 

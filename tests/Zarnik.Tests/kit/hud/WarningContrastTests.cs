@@ -34,7 +34,7 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
             behind.Add((env.Node.Name + " haze", env.FogColor));
         }
         Assert.Equal(3 * 3 + 2, behind.Count);
-        var panels = new[] { ("ThreatBacking", host.Node("ThreatBacking")), ("PullUpWarning", host.Node("PullUpWarning")) };
+        var panels = new[] { "ThreatBacking", "PullUpWarning", "StallWarning" }.Select(n => (n, host.Node(n))).ToArray();
         foreach (var (name, node) in panels)
         {
             var panel = node.GetComponent<Panel>()!.Color;
@@ -54,6 +54,7 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
         using var host = GamePlayHost.At(1);
         host.Frames(5);
         Assert.Contains(host.Node("PullUpWarning/Caption").GetComponent<UiText>()!.Color, WarningColors.Texts);
+        Assert.Contains(host.Node("StallWarning/Caption").GetComponent<UiText>()!.Color, WarningColors.Texts);
         var player = MapMarker.PlayerNow(host.Runtime)!;
         var missile = host.Scene.CreateNode("InboundMissile");
         missile.Position = player.Position - player.Forward * 1500f;

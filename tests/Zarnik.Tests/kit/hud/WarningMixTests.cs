@@ -53,28 +53,38 @@ public sealed class WarningMixTests(ITestOutputHelper output)
         Assert.InRange(host.Runtime.Audio.GainOf(music, null, out _), musicBefore * 0.95f, musicBefore);
     }
 
-    [Fact]
-    public void Pull_up_stands_ten_decibels_over_music_and_engine()
+    [Theory]
+    [InlineData("PULL UP")]
+    [InlineData("STALL")]
+    public void The_ground_and_stall_warnings_stand_ten_decibels_over_music_and_engine(string which)
     {
-        using var host = GamePlayHost.At(1);
+        var stall = which == "STALL";
+        // Only full flight stalls; assisted flight eases the pull before one.
+        using var host = GamePlayHost.At(1, configure: r => { if (stall) r.Store.SetInt("flightAssist", 0); });
         var mix = new AudioMixdown(host.Runtime);
         host.Frames(60);
         var player = MapMarker.PlayerNow(host.Runtime)!;
-        // A held dive, in the player's own stick, into the desert.
-        host.Runtime.ScriptedInput.Axes[Zarnik.Kit.InputAxes.MouseY] = -1f;
-        var warning = host.Get<PullUpWarning>();
+        var flight = player.GetComponent<Zarnik.Kit.FlightModel>()!;
+        // In the player's own stick: a held dive into the desert, or a pull into a climb at idle until the speed is gone.
+        host.Runtime.ScriptedInput.Axes[Zarnik.Kit.InputAxes.MouseY] = stall ? 1f : -1f;
+        Func<bool> showing = stall ? () => host.Get<StallWarning>().Showing : () => host.Get<PullUpWarning>().Showing;
         var from = -1;
         for (var i = 0; i < 60 * 40 && player.ActiveInHierarchy; i++)
         {
+            if (stall)
+            {
+                flight.Throttle = 0f;
+                if (flight.PitchAngle > 60f) host.Runtime.ScriptedInput.Axes[Zarnik.Kit.InputAxes.MouseY] = 0.15f;
+            }
             host.Frame();
             mix.AfterFrame(Camera.Current(host.Runtime)?.Node);
-            if (warning.Showing && from < 0) from = mix.Warnings.Count;
-            if (from >= 0 && !warning.Showing) break;
+            if (showing() && from < 0) from = mix.Warnings.Count;
+            if (from >= 0 && !showing()) break;
         }
-        Assert.True(from >= 0, "PULL UP never showed");
+        Assert.True(from >= 0, $"{which} never showed");
         var (least, whole) = Measure(mix, from, mix.Warnings.Count - from);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"PULL UP over the rest: {whole:0.0} dB over the stretch, {least:0.0} dB in its worst 0.6 s"));
-        Assert.True(least >= Margin, $"PULL UP stands only {least:0.0} dB over the rest");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{which} over the rest: {whole:0.0} dB over the stretch, {least:0.0} dB in its worst 0.6 s"));
+        Assert.True(least >= Margin, $"{which} stands only {least:0.0} dB over the rest");
     }
 
     /// <summary>
