@@ -98,6 +98,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
         var box = SafeArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.Pointer = box.ToCanvas(Raylib.GetMousePosition());
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.LookHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.Wheel = Raylib.GetMouseWheelMove();
 
         // On a touch screen the first touch is the mouse; further fingers are extra touches.

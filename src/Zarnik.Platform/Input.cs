@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>The primary pointer (mouse button or first touch) is down.</summary>
     public bool PointerHeld { get; set; }
 
+    /// <summary>The mouse's look button (the right one) is held: the pointer's movement turns the view.</summary>
+    public bool LookHeld { get; set; }
+
     public bool PointerPressed { get; private set; }
 
     public bool PointerReleased { get; private set; }
@@ -201,6 +204,7 @@ public sealed class InputState
         _previousHeld = PointerHeld;
         _previousPointer = Pointer;
         _keys.Clear();
+        LookHeld = false;
         GamepadAxes.Clear();
         GamepadButtons.Clear();
         ExtraTouches.Clear();

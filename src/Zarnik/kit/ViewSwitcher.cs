@@ -11,7 +11,9 @@ public sealed class AudioListener : Component
 
 /// <summary>
 /// The scene's camera set: a chase camera that follows the player's jet smoothly, plus the cockpit
-/// cameras added with <see cref="AddViewCamera"/>. Exactly one camera (and its listener) is enabled.
+/// cameras added with <see cref="AddViewCamera"/> (a padlock view among them turns itself). Exactly
+/// one camera (and its listener) is enabled. The chase and cockpit views can be looked around in
+/// (<see cref="Look"/>); the field of view is the player's setting.
 /// </summary>
 public sealed class ViewSwitcher : Component
 {
@@ -38,6 +40,9 @@ public sealed class ViewSwitcher : Component
 
     /// <summary>The field of view, widening and shake that make speed felt in the chase view.</summary>
     public SpeedFeel Feel = new();
+
+    /// <summary>Looking around in the chase and cockpit views.</summary>
+    public FreeLook Look = new();
 
     private float _baseFov = -1f;
     private float _height = -1f;
@@ -87,6 +92,12 @@ public sealed class ViewSwitcher : Component
             Cameras.RemoveAll(c => c.IsDestroyed);
             Activate(Math.Max(0, Cameras.IndexOf(ChaseCamera)));
         }
+        var active = ActiveCamera;
+        var lookable = active is not null && active.GetComponent<PadlockView>() is null;
+        if (lookable) Look.Step(Game.Input, Clock.DeltaTime);
+        foreach (var view in Cameras)
+            if (view != ChaseCamera && view.GetComponent<PadlockView>() is null)
+                view.LocalRotation = view == active ? Look.Turn : Quaternion.Identity;
         var target = FollowedNode();
         if (ChaseCamera is null || target is null) return;
         // The camera trails the jet's heading and bank with a little lag, but never its position:
@@ -106,9 +117,16 @@ public sealed class ViewSwitcher : Component
         }
         if (_height < 0f) _height = Height;
         _height += (HeightFor(target) - _height) * (dt > 0f ? 1f - MathF.Exp(-2.5f * dt) : 1f);
-        ChaseCamera.Position = target.Position - _forward * Distance + _up * _height;
-        var look = target.Position + target.Forward * LookAhead;
-        ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, _up);
+        // Looking around swings the camera about the jet, as a head turned to the side of the view would.
+        var swing = Quaternion.Identity;
+        if (active == ChaseCamera && Look.Looking)
+        {
+            var basis = MathUtil.LookRotation(_forward, _up);
+            swing = basis * Look.Turn * Quaternion.Inverse(basis);
+        }
+        ChaseCamera.Position = target.Position + Vector3.Transform(-_forward * Distance + _up * _height, swing);
+        var look = target.Position + Vector3.Transform(target.Forward * LookAhead, swing);
+        ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, Vector3.Transform(_up, swing));
 
         var flight = target.GetComponent<IFlightModel>();
         if (ChaseCamera.GetComponent<Camera>() is { } camera)

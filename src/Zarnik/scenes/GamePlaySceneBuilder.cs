@@ -92,6 +92,7 @@ public static class GamePlaySceneBuilder
 
         // The fight's HUD on the play panel, and the ammunition readouts of the two launchers.
         CombatHud.Build(panels.GamePlay, new[] { missileJet, gunJet }, () => runtime.Live<Ponit>().FirstOrDefault()?.Node);
+        CockpitPanel.Build(panels.GamePlay, "SpeedText", "ThrottleGauge", "ThrottleLabel");
         missileJet.GetComponentInChildren<AmmoLauncher>()!.ShowAmmo = panels.Canvas.Find("MissileAmmo")?.GetComponent<Platform.Ui.UiText>();
         gunJet.GetComponentInChildren<AmmoLauncher>()!.ShowAmmo = panels.Canvas.Find("BulletAmmo")?.GetComponent<Platform.Ui.UiText>();
 

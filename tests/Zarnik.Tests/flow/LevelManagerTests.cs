@@ -113,15 +113,15 @@ public sealed class LevelManagerTests
     {
         using var host = GamePlayHost.At(2);
         var view = host.Get<ViewSwitcher>();
-        Assert.Equal(2, view.Cameras.Count);
+        Assert.Equal(3, view.Cameras.Count);
         Assert.Equal("ChaseCamera", Camera.Current(host.Runtime)!.Node.Name);
-        host.Press("Zoom");
-        host.Frame();
-        Assert.Equal("CockpitCamera", Camera.Current(host.Runtime)!.Node.Name);
-        Assert.Single(host.Runtime.Live<AudioListener>());
-        host.Press("Zoom");
-        host.Frame();
-        Assert.Equal("ChaseCamera", Camera.Current(host.Runtime)!.Node.Name);
+        foreach (var next in new[] { "CockpitCamera", "PadlockCamera", "ChaseCamera" })
+        {
+            host.Press("Zoom");
+            host.Frame();
+            Assert.Equal(next, Camera.Current(host.Runtime)!.Node.Name);
+            Assert.Single(host.Runtime.Live<AudioListener>());
+        }
         Assert.Equal(0, view.Index);
     }
 

@@ -36,7 +36,7 @@ public sealed class ViewAndInputTests
         });
         view.AddViewCamera(extra);
         var seen = new List<string>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             host.Frame();
             seen.Add(Camera.Current(host.Runtime)!.Node.Name);
@@ -44,7 +44,7 @@ public sealed class ViewAndInputTests
             Assert.Single(host.Runtime.Live<AudioListener>());
             view.NextCamera();
         }
-        Assert.Equal(new[] { "ChaseCamera", "CockpitCamera", "TailCamera", "ChaseCamera" }, seen);
+        Assert.Equal(new[] { "ChaseCamera", "CockpitCamera", "PadlockCamera", "TailCamera", "ChaseCamera" }, seen);
     }
 
     [Fact]

@@ -51,9 +51,19 @@ public sealed class AircraftFactory
         cockpit.AddComponent(new AudioListener { Enabled = false });
         var frame = jet.AddChild("CockpitFrame");
         frame.AddComponent(new MeshRenderer { Mesh = JetMeshes.CockpitFrame(livery) });
+        // The head-up display's glass, see-through, in front of the pilot.
+        var glass = jet.AddChild("HudGlass");
+        glass.AddComponent(new MeshRenderer { Mesh = JetMeshes.HudGlass(), Tint = new Rgba(255, 255, 255, 34), Unlit = true });
+        // The padlock view: the pilot's head turned towards the locked target.
+        var padlock = jet.AddChild("PadlockCamera");
+        padlock.LocalPosition = cockpit.LocalPosition;
+        padlock.AddComponent(new Camera { FieldOfView = 72f, Near = 0.2f, Depth = 1, Enabled = false });
+        padlock.AddComponent(new AudioListener { Enabled = false });
+        padlock.AddComponent<PadlockView>();
 
         var nav = jet.AddComponent(new NavIndicator());
         nav.CockpitCameras.Add(cockpit);
+        nav.CockpitCameras.Add(padlock);
         jet.AddComponent<PlayerManager>();
         CombatLoadout.Player(jet, mesh, arms);
         return jet;

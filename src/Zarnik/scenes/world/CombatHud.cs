@@ -26,7 +26,7 @@ public static class CombatHud
         "PauseButton_clicked", "HealthBox", "MiniMap", "TimerBox", "EnemyBox", "CoinBox",
         "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
         "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
-        "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox",
+        "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox", "CockpitPanel",
     };
 
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)

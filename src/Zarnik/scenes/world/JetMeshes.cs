@@ -34,17 +34,41 @@ public static class JetMeshes
         return b.Build("Afterburner");
     }
 
-    /// <summary>The canopy bow and glare shield in front of the cockpit camera.</summary>
+    /// <summary>
+    /// What the pilot sees of the jet from the cockpit camera (at 0, 1.2, -4.9, looking along -Z):
+    /// the canopy bow arching over the view, the canopy rails down the sides, the glare shield over
+    /// the instrument panel and the head-up display's frame on it.
+    /// </summary>
     public static MeshData CockpitFrame(JetLivery livery)
     {
         var b = new MeshBuilder();
         var dark = Rgba.Hex("#1A1D22");
-        // The canopy bow: two slim struts framing the view, and the head-up display's glass edge.
-        b.Box(new Vector3(-0.66f, 1.45f, -6.0f), new Vector3(0.035f, 1.1f, 0.035f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(-20)));
-        b.Box(new Vector3(0.66f, 1.45f, -6.0f), new Vector3(0.035f, 1.1f, 0.035f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(20)));
-        b.Box(new Vector3(0, 1.04f, -6.1f), new Vector3(0.34f, 0.012f, 0.012f), Rgba.Hex("#47FF9A"));
+        var shield = Rgba.Hex("#22262D");
+        var tilt = (float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(degrees));
+        // The canopy bow: two struts leaning in, joined by an arch over the head.
+        b.Box(new Vector3(-0.66f, 1.45f, -6.0f), new Vector3(0.05f, 1.1f, 0.05f), dark, tilt(-20));
+        b.Box(new Vector3(0.66f, 1.45f, -6.0f), new Vector3(0.05f, 1.1f, 0.05f), dark, tilt(20));
+        b.Box(new Vector3(0, 1.99f, -5.95f), new Vector3(0.9f, 0.05f, 0.05f), dark);
+        // The canopy rails along the sides, from the bow back to the pilot's shoulders.
+        b.Box(new Vector3(-0.9f, 0.82f, -5.7f), new Vector3(0.05f, 0.05f, 1.0f), dark);
+        b.Box(new Vector3(0.9f, 0.82f, -5.7f), new Vector3(0.05f, 0.05f, 1.0f), dark);
+        // The glare shield: a dark coaming across the bottom of the view, over the instrument panel.
+        b.Box(new Vector3(0, 0.78f, -5.75f), new Vector3(1.7f, 0.1f, 0.7f), shield);
+        // The head-up display's frame on the coaming: two slim posts and the top edge of the glass.
+        b.Box(new Vector3(-0.31f, 1.12f, -5.9f), new Vector3(0.015f, 0.6f, 0.015f), shield);
+        b.Box(new Vector3(0.31f, 1.12f, -5.9f), new Vector3(0.015f, 0.6f, 0.015f), shield);
+        b.Box(new Vector3(0, 1.42f, -5.9f), new Vector3(0.62f, 0.012f, 0.012f), Rgba.Hex("#47FF9A"));
         _ = livery;
         return b.Build("CockpitFrame");
+    }
+
+    /// <summary>The head-up display's glass between its posts (drawn see-through and unlit).</summary>
+    public static MeshData HudGlass()
+    {
+        var b = new MeshBuilder();
+        b.DoubleTriangle(new Vector3(-0.3f, 0.83f, -5.9f), new Vector3(0.3f, 0.83f, -5.9f), new Vector3(0.3f, 1.42f, -5.9f), Rgba.Hex("#8FE8C0"));
+        b.DoubleTriangle(new Vector3(-0.3f, 0.83f, -5.9f), new Vector3(0.3f, 1.42f, -5.9f), new Vector3(-0.3f, 1.42f, -5.9f), Rgba.Hex("#8FE8C0"));
+        return b.Build("HudGlass");
     }
 
     private static MeshData Build(string name, JetLivery l, bool twinFins, bool missiles)
