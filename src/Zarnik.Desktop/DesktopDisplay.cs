@@ -29,6 +29,9 @@ public sealed class DesktopDisplay
         _saved = store is null ? null : WindowPlacement.Load(store);
     }
 
+    /// <summary>The player's UI scale as it stands, 1 for 100%.</summary>
+    public float UiScale => _applied.UiScale / 100f;
+
     /// <summary>Fixed settings that keep nothing (the benchmark's window).</summary>
     public static DesktopDisplay Fixed(bool msaa, bool vsync) =>
         new(DisplaySettings.Default with { Multisampling = msaa, VSync = vsync }, store: null);

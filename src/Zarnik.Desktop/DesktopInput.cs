@@ -81,6 +81,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
         _downLastFrame = down;
     }
 
+    /// <summary>The player's UI scale (1 for 100%), so the pointer maps to the canvas where it is drawn.</summary>
+    public float UiScale { get; set; } = 1f;
+
     /// <summary>Taps of F11 or Alt+Enter since the window last took them, each one a switch between full screen and a window.</summary>
     public int FullScreenToggles { get; set; }
 
@@ -95,7 +98,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
     public void Sample(InputState state, GameClock clock)
     {
-        var box = SafeArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var box = SafeArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), UiScale);
         state.Pointer = box.ToCanvas(Raylib.GetMousePosition());
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.LookHeld = Raylib.IsMouseButtonDown(MouseButton.Right);

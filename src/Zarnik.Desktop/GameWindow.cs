@@ -211,6 +211,7 @@ public sealed class GameWindow : IDisposable
         }
         _display.Frame(_input.FullScreenToggles);
         _input.FullScreenToggles = 0;
+        _input.UiScale = _display.UiScale;
         // The game pauses a level when the window loses the focus it had.
         var focused = Raylib.IsWindowFocused();
         if (focused) _wasFocused = true;
@@ -219,7 +220,7 @@ public sealed class GameWindow : IDisposable
 
     private void DrawScene(int width, int height, string? notice = null)
     {
-        var box = SafeArea.For(width, height);
+        var box = SafeArea.For(width, height, _display.UiScale);
         Raylib.ClearBackground(Color.Black);
         var start = Stopwatch.GetTimestamp();
         // No camera: the window gets the game's backdrop colour under the UI.

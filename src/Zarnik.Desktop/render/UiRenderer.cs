@@ -70,12 +70,9 @@ public sealed class UiRenderer(TextRenderer text)
             size *= PressScale;
         }
         var area = new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
-        // A backdrop or dimming layer made for the whole canvas covers the whole window.
-        if (CoversCanvas(area) && node.GetComponent<Panel>() is { CornerRadius: 0 })
-        {
-            var (topLeft, windowSize) = box.WindowOnCanvas;
-            area = new Rectangle(topLeft.X, topLeft.Y, windowSize.X, windowSize.Y);
-        }
+        // A square panel against an edge of the canvas (a backdrop, a dimming layer, a side bar)
+        // goes on to that edge of the window.
+        if (node.GetComponent<Panel>() is { CornerRadius: 0 } && rect.Rotation == 0f) area = ToWindowEdges(area, box);
         var scale = node.LossyScale.Y * (look.PressedAt is null ? 1f : PressScale);
 
         if (rect.Rotation != 0f && node.GetComponent<Panel>() is { Enabled: true } line)
@@ -96,9 +93,9 @@ public sealed class UiRenderer(TextRenderer text)
             if (label.Outline is { } outline && label.Chars.Length > 0)
             {
                 var edge = Tinted(outline.ToColor(), look);
-                DrawLabel(label, area, TextSize(label, scale, box), edge, MathF.Max(1f, 1.5f * scale));
+                DrawLabel(label, area, TextSize(label, area, scale, box), edge, MathF.Max(1f, 1.5f * scale));
             }
-            DrawLabel(label, area, TextSize(label, scale, box), Tinted(label.Color.ToColor(), look), 0);
+            DrawLabel(label, area, TextSize(label, area, scale, box), Tinted(label.Color.ToColor(), look), 0);
         }
         if (node.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, area, look);
     }
@@ -107,15 +104,38 @@ public sealed class UiRenderer(TextRenderer text)
     public const float SmallestGlyph = 12f;
 
     /// <summary>
-    /// A label's size on the canvas, its type raised where it would come out smaller than
-    /// <see cref="SmallestGlyph"/> window pixels (a label scaled by an animation still grows from nothing).
+    /// A label's size on the canvas: its type grown by the UI scale as far as its box has room (a
+    /// line as wide as the box, a height of the box's), and raised where it would come out smaller
+    /// than <see cref="SmallestGlyph"/> window pixels (a label scaled by an animation still grows from nothing).
     /// </summary>
-    private static float TextSize(UiText label, float scale, SafeArea box) => MathF.Max(label.FontSize, SmallestGlyph / box.Scale) * scale;
-
-    private static bool CoversCanvas(Rectangle area)
+    private float TextSize(UiText label, Rectangle area, float scale, SafeArea box)
     {
+        var size = label.FontSize;
+        if (box.TextGrowth > 1f && size > 0f && scale > 0f)
+        {
+            var room = MathF.Min(box.TextGrowth, area.Height / scale / (size * TextRenderer.LineSpacing));
+            // Wrapped text takes more lines as it grows; it grows a little only.
+            if (label.Wrap) room = MathF.Min(room, 1.15f);
+            else if (label.Chars.Length > 0)
+            {
+                var width = text.Measure(label.Text, size, label.Bold);
+                if (width > 0f) room = MathF.Min(room, area.Width / scale / width);
+            }
+            size *= MathF.Max(1f, room);
+        }
+        return MathF.Max(size, SmallestGlyph / box.Scale) * scale;
+    }
+
+    private static Rectangle ToWindowEdges(Rectangle area, SafeArea box)
+    {
+        const float touch = 0.5f;
         var canvas = GameRuntime.CanvasSize;
-        return area.X <= 0.5f && area.Y <= 0.5f && area.X + area.Width >= canvas.X - 0.5f && area.Y + area.Height >= canvas.Y - 0.5f;
+        var (topLeft, windowSize) = box.WindowOnCanvas;
+        var left = area.X <= touch ? MathF.Min(area.X, topLeft.X) : area.X;
+        var top = area.Y <= touch ? MathF.Min(area.Y, topLeft.Y) : area.Y;
+        var right = area.X + area.Width >= canvas.X - touch ? MathF.Max(area.X + area.Width, topLeft.X + windowSize.X) : area.X + area.Width;
+        var bottom = area.Y + area.Height >= canvas.Y - touch ? MathF.Max(area.Y + area.Height, topLeft.Y + windowSize.Y) : area.Y + area.Height;
+        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     /// <summary>A one-line label is drawn from its letters as they stand (a readout may write them without a string).</summary>

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Zarnik.Platform;
+using Zarnik.Profile;
 using Zarnik.Platform.Render;
 
 namespace Zarnik.Kit;
 
 /// <summary>Marks the node that hears the world; the view switcher keeps it on the active camera only.</summary>
 public sealed class AudioListener : Component
+{
+}
+
+/// <summary>Marks a part of a jet seen only from its cockpit (the canopy frame, the HUD glass): drawn only while one of the jet's cockpit views is on.</summary>
+public sealed class CockpitOnly : Component
 {
 }
 
@@ -44,7 +50,8 @@ public sealed class ViewSwitcher : Component
     /// <summary>Looking around in the chase and cockpit views.</summary>
     public FreeLook Look = new();
 
-    private float _baseFov = -1f;
+    /// <summary>How much wider than the chase view's field of view the cockpit views are, degrees.</summary>
+    public float CockpitWidening = 10f;
     private float _height = -1f;
     private bool _placed;
     private Vector3 _forward = -Vector3.UnitZ;
@@ -95,9 +102,15 @@ public sealed class ViewSwitcher : Component
         var active = ActiveCamera;
         var lookable = active is not null && active.GetComponent<PadlockView>() is null;
         if (lookable) Look.Step(Game.Input, Clock.DeltaTime);
+        var fieldOfView = SaveKeys.FieldOfView.Clamp(SaveKeys.FieldOfView.Get(Store));
         foreach (var view in Cameras)
-            if (view != ChaseCamera && view.GetComponent<PadlockView>() is null)
-                view.LocalRotation = view == active ? Look.Turn : Quaternion.Identity;
+        {
+            if (view == ChaseCamera) continue;
+            if (view.GetComponent<Camera>() is { } lens) lens.FieldOfView = fieldOfView + CockpitWidening;
+            if (view.GetComponent<PadlockView>() is null) view.LocalRotation = view == active ? Look.Turn : Quaternion.Identity;
+        }
+        foreach (var part in Game.Live<CockpitOnly>())
+            if (part.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = active is not null && active != ChaseCamera && active.Parent == part.Node.Parent;
         var target = FollowedNode();
         if (ChaseCamera is null || target is null) return;
         // The camera trails the jet's heading and bank with a little lag, but never its position:
@@ -129,11 +142,7 @@ public sealed class ViewSwitcher : Component
         ChaseCamera.Rotation = MathUtil.LookRotation(look - ChaseCamera.Position, Vector3.Transform(_up, swing));
 
         var flight = target.GetComponent<IFlightModel>();
-        if (ChaseCamera.GetComponent<Camera>() is { } camera)
-        {
-            if (_baseFov < 0f) _baseFov = camera.FieldOfView;
-            camera.FieldOfView = Feel.FieldOfView(_baseFov, flight, dt);
-        }
+        if (ChaseCamera.GetComponent<Camera>() is { } camera) camera.FieldOfView = Feel.FieldOfView(fieldOfView, flight, dt);
         ChaseCamera.Position += Feel.Offset(Game, target, flight, ChaseCamera.Right, ChaseCamera.Up, dt);
     }
 

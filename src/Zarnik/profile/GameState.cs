@@ -189,6 +189,8 @@ public sealed class SettingsState
         MusicVolume = state.Of(SaveKeys.MusiceValue);
         InvertPitch = state.Flag(SaveKeys.InvertPitch);
         MouseFlight = state.Flag(SaveKeys.MouseFlight);
+        UiScale = state.Of(SaveKeys.UiScale);
+        FieldOfView = state.Of(SaveKeys.FieldOfView);
     }
 
     /// <summary>Assisted flight (true) or full flight.</summary>
@@ -210,6 +212,12 @@ public sealed class SettingsState
     public Saved<bool> InvertPitch { get; }
 
     public Saved<bool> MouseFlight { get; }
+
+    /// <summary>The UI's size, per cent (80 to 150).</summary>
+    public Saved<int> UiScale { get; }
+
+    /// <summary>The chase view's field of view, vertical degrees.</summary>
+    public Saved<int> FieldOfView { get; }
 }
 
 /// <summary>Where a run keeps its game state.</summary>

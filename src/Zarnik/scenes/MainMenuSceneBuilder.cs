@@ -38,7 +38,8 @@ public static class MainMenuSceneBuilder
         // Saving that began to fail in play is told here, under the menus' panels.
         SaveNoticeBar.Build(canvas, 830, 686, 760, 56);
 
-        var playHint = UiKit.Group(canvas, "PlayButton", 300, 128);
+        // On the main panel, so it goes when another screen (the hangar, the shop) takes its place.
+        var playHint = UiKit.Group(menu.MainMenuPanel, "PlayButton", 300, 128);
         var hint = UiKit.Panel(playHint, "bubble", 0, 0, 170, 34, Theme.Gold, 17, border: false);
         hint.GetComponent<UiRect>()!.BlocksPointer = false;
         UiKit.Text(hint, "text", "START HERE", 0, 0, 160, 30, Theme.Small, Theme.Backdrop, bold: true);

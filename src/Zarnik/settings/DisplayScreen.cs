@@ -1,11 +1,12 @@
 using Zarnik.Platform;
+using Zarnik.Profile;
 using Zarnik.Platform.Ui;
 
 namespace Zarnik.Settings;
 
 /// <summary>
 /// The display settings screen, reached from the controls screen: full screen, vsync,
-/// multisampling and the frame-rate cap. Each press saves at once.
+/// multisampling, the frame-rate cap, the UI's scale and the field of view. Each press saves at once.
 /// </summary>
 public sealed class DisplayScreen : Component
 {
@@ -18,6 +19,8 @@ public sealed class DisplayScreen : Component
     public UiText? vsyncValue;
     public UiText? msaaValue;
     public UiText? frameCapValue;
+    public UiText? uiScaleValue;
+    public UiText? fieldOfViewValue;
 
     public Rgba onColor = new(51, 194, 122);
     public Rgba dimColor = new(159, 176, 200);
@@ -47,12 +50,17 @@ public sealed class DisplayScreen : Component
         return s with { FrameCap = caps[(Array.IndexOf(caps, s.FrameCap) + 1) % caps.Length] };
     });
 
+    public void NextUiScale() => Change(s => s with { UiScale = DisplaySettings.NextStep(DisplaySettings.UiScales, s.UiScale) });
+
+    public void NextFieldOfView() => Change(s => s with { FieldOfView = DisplaySettings.NextStep(DisplaySettings.FieldsOfView, s.FieldOfView) });
+
     private void Change(Func<DisplaySettings, DisplaySettings> change)
     {
         var next = change(DisplaySettings.Load(Store));
         next.Save(Store);
         Log($"Display: {(next.FullScreen ? "full screen" : "windowed")}, vsync {(next.VSync ? "on" : "off")}, " +
-            $"multisampling {(next.Multisampling ? "on" : "off")}, frame cap {(next.FrameCap == 0 ? "none" : next.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+            $"multisampling {(next.Multisampling ? "on" : "off")}, frame cap {(next.FrameCap == 0 ? "none" : next.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, " +
+            $"UI scale {next.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}%, field of view {next.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         Refresh();
     }
 
@@ -68,6 +76,8 @@ public sealed class DisplayScreen : Component
         Show(vsyncValue, s.VSync ? "ON" : "OFF", s.VSync);
         Show(msaaValue, s.Multisampling ? "ON" : "OFF", s.Multisampling);
         Show(frameCapValue, s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS", s.FrameCap != 0);
+        Show(uiScaleValue, s.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", s.UiScale != SaveKeys.UiScale.Default);
+        Show(fieldOfViewValue, s.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture) + "°", s.FieldOfView != SaveKeys.FieldOfView.Default);
     }
 
     private void Show(UiText? value, string text, bool on)

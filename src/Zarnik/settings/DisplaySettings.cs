@@ -4,16 +4,21 @@ using Zarnik.Profile;
 namespace Zarnik.Settings;
 
 /// <summary>
-/// How the window draws: full screen (borderless) or windowed, vsync, multisampling and a
-/// frame-rate cap (0: none). Saved in the store; the window applies them when it opens and
-/// whenever they change, except multisampling, which takes effect at the next start.
+/// How the window draws: full screen (borderless) or windowed, vsync, multisampling, a frame-rate
+/// cap (0: none), the UI's scale (per cent) and the field of view (degrees). Saved in the store;
+/// the window and the views apply them when they open and whenever they change, except
+/// multisampling, which takes effect at the next start.
 /// </summary>
-public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap)
+public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap, int UiScale = 100, int FieldOfView = 62)
 {
     /// <summary>The caps the display screen offers, in the order it cycles through them (0: none).</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };
 
-    public static readonly DisplaySettings Default = new(false, true, false, 0);
+    /// <summary>The UI scales and fields of view the display screen steps through.</summary>
+    public static readonly int[] UiScales = { 80, 90, 100, 110, 125, 150 };
+    public static readonly int[] FieldsOfView = { 50, 56, 62, 70, 80, 90 };
+
+    public static readonly DisplaySettings Default = new(false, true, false, 0, SaveKeys.UiScale.Default, SaveKeys.FieldOfView.Default);
 
     public static DisplaySettings Load(SaveStore store)
     {
@@ -22,7 +27,9 @@ public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool 
             store.GetInt(SaveKeys.FullScreen) == 1,
             store.GetInt(SaveKeys.VSync, 1) == 1,
             store.GetInt(SaveKeys.Multisampling) == 1,
-            FrameCaps.Contains(cap) ? cap : 0);
+            FrameCaps.Contains(cap) ? cap : 0,
+            SaveKeys.UiScale.Clamp(SaveKeys.UiScale.Get(store)),
+            SaveKeys.FieldOfView.Clamp(SaveKeys.FieldOfView.Get(store)));
     }
 
     public void Save(SaveStore store)
@@ -31,6 +38,16 @@ public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool 
         store.SetInt(SaveKeys.VSync, VSync ? 1 : 0);
         store.SetInt(SaveKeys.Multisampling, Multisampling ? 1 : 0);
         store.SetInt(SaveKeys.FrameCap, FrameCap);
+        SaveKeys.UiScale.Set(store, UiScale);
+        SaveKeys.FieldOfView.Set(store, FieldOfView);
+    }
+
+    /// <summary>The step after <paramref name="value"/> in <paramref name="steps"/>, from the last back to the first; a value between steps goes to the next above it.</summary>
+    public static int NextStep(int[] steps, int value)
+    {
+        foreach (var step in steps)
+            if (step > value) return step;
+        return steps[0];
     }
 }
 

@@ -50,10 +50,12 @@ public sealed class AircraftFactory
         cockpit.AddComponent(new Camera { FieldOfView = 72f, Near = 0.2f, Depth = 1, Enabled = false });
         cockpit.AddComponent(new AudioListener { Enabled = false });
         var frame = jet.AddChild("CockpitFrame");
-        frame.AddComponent(new MeshRenderer { Mesh = JetMeshes.CockpitFrame(livery) });
+        frame.AddComponent(new MeshRenderer { Mesh = JetMeshes.CockpitFrame(livery), Enabled = false });
+        frame.AddComponent<CockpitOnly>();
         // The head-up display's glass, see-through, in front of the pilot.
         var glass = jet.AddChild("HudGlass");
-        glass.AddComponent(new MeshRenderer { Mesh = JetMeshes.HudGlass(), Tint = new Rgba(255, 255, 255, 34), Unlit = true });
+        glass.AddComponent(new MeshRenderer { Mesh = JetMeshes.HudGlass(), Tint = new Rgba(255, 255, 255, 34), Unlit = true, Enabled = false });
+        glass.AddComponent<CockpitOnly>();
         // The padlock view: the pilot's head turned towards the locked target.
         var padlock = jet.AddChild("PadlockCamera");
         padlock.LocalPosition = cockpit.LocalPosition;

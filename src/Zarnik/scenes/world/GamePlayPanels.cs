@@ -57,13 +57,13 @@ public sealed class GamePlayPanels
         UiKit.Image(coinBox, "CoinIcon", "coin", -62, 0, 30, 30, Theme.Gold);
         score.textScore = UiKit.Text(coinBox, "textScore", "0", 16, 0, 130, 50, Theme.Body, Theme.Gold, bold: true);
 
-        // Kill rewards pop up under the top bar.
+        // Kill rewards pop up under the heading readout (which ends at y 120).
         string[] rewards = { "TARGET DOWN!", "GREAT SHOT!", "SPLASH ONE!", "AWESOME!" };
         for (var i = 0; i < rewards.Length; i++)
         {
-            var r = UiKit.Group(play, "Reward" + i, 640, 130);
-            UiKit.Text(r, "label", rewards[i], 0, 0, 600, 60, Theme.Heading, Theme.Gold, bold: true);
-            UiKit.Text(r, "coins", "+ COINS", 0, 42, 460, 34, Theme.Body, Theme.Text, bold: true);
+            var r = UiKit.Group(play, "Reward" + i, 640, 150);
+            UiKit.Text(r, "label", rewards[i], 0, 0, 600, 50, Theme.Heading, Theme.Gold, bold: true);
+            UiKit.Text(r, "coins", "+ COINS", 0, 36, 460, 30, Theme.Body, Theme.Text, bold: true);
             r.AddComponent(new UiAnimation { Duration = 0.3f });
             r.AddComponent<ShowBriefly>();
             r.SetActive(false);
