@@ -59,7 +59,9 @@ public sealed class ReplayViewer : Component
         {
             var views = new List<string> { "PLAYER VIEW" };
             var cameras = Switcher()?.Cameras.Count ?? 0;
-            for (var i = 0; i < cameras; i++) views.Add(i == 0 ? "CHASE" : cameras == 2 ? "COCKPIT" : "COCKPIT " + i);
+            var switcher = Switcher();
+            for (var i = 0; i < cameras; i++)
+                views.Add(i == 0 ? "CHASE" : switcher!.Cameras[i].GetComponent<Kit.PadlockView>() is not null ? "PADLOCK" : "COCKPIT");
             views.Add("ORBIT");
             return views;
         }
@@ -80,12 +82,13 @@ public sealed class ReplayViewer : Component
 
     private void Build(SceneNode canvas)
     {
-        // One low row along the bottom edge, so a results panel above it reads whole.
-        var bar = UiKit.Panel(canvas, "ReplayBar", 640, 692, 860, 52, Theme.PanelRaised, 16);
-        _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", -370, 0, 104, 30, Theme.Small * 0.85f, Theme.Text, bold: true);
-        _progress = UiKit.Bar(bar, "ReplayProgress", -235, 0, 150, 12, Theme.Accent);
+        // One low row along the bottom edge, so a results panel above it reads whole; it ends short
+        // of the weapon readout at the bottom right.
+        var bar = UiKit.Panel(canvas, "ReplayBar", 625, 692, 820, 52, Theme.PanelRaised, 16);
+        _time = UiKit.Text(bar, "ReplayTime", "0:00 / 0:00", -352, 0, 96, 30, Theme.Small * 0.85f, Theme.Text, bold: true);
+        _progress = UiKit.Bar(bar, "ReplayProgress", -231, 0, 130, 12, Theme.Accent);
 
-        var x = -152f;
+        var x = -154f;
         Button Add(string name, string label, float w, Action click, string? icon = null, ButtonStyle style = ButtonStyle.Secondary)
         {
             var b = UiKit.Button(bar, name, label, x + w / 2, 0, w, 40, click, style, Theme.Small, icon);
@@ -100,10 +103,10 @@ public sealed class ReplayViewer : Component
             _speedButtons.Add(Add("ReplaySpeed" + SpeedName(s), SpeedName(s) + "x", 50, () => SetSpeed(speed)));
         }
         Add("ReplaySkip", "", 44, SkipToEnd, icon: "skip");
-        var view = Add("ReplayView", "PLAYER VIEW", 128, NextView, icon: "camera");
+        var view = Add("ReplayView", "PLAYER VIEW", 116, NextView, icon: "camera");
         _view = view.Node.Find("label")!.GetComponent<UiText>()!;
         _view.FontSize = Theme.Small * 0.8f;
-        _back = Add("ReplayBack", "BACK", 92, Leave, icon: "back").Node.Find("label")!.GetComponent<UiText>()!;
+        _back = Add("ReplayBack", "BACK", 84, Leave, icon: "back").Node.Find("label")!.GetComponent<UiText>()!;
 
         // The badge sits over the flight's own pause button, which the live mouse cannot reach in a replay.
         var badge = UiKit.Panel(canvas, "ReplayBadge", 56, 52, 76, 76, Theme.PanelRaised, 16);

@@ -77,14 +77,14 @@ public sealed class GamePlayPanels
         knob.AddComponent(new Panel { Color = Rgba.Hex("#FFFFFFAA"), CornerRadius = 43, BorderColor = Theme.Accent, BorderWidth = 3 });
         var stick = movement.AddComponent(new OnScreenStick { Knob = knob, Radius = 72 });
 
-        // Throttle and air speed beside the stick.
-        var gauge = UiKit.Panel(play, "ThrottleGauge", 312, 585, 26, 130, Rgba.Hex("#0A1222B0"), 13);
+        // Throttle and air speed beside the stick, clear of a replay's controls along the bottom edge.
+        var gauge = UiKit.Panel(play, "ThrottleGauge", 312, 562, 26, 130, Rgba.Hex("#0A1222B0"), 13);
         gauge.GetComponent<UiRect>()!.BlocksPointer = false;
         var throttleFill = UiKit.Image(gauge, "ThrottleFill", "bar", 0, 0, 16, 120, Theme.Accent);
         throttleFill.Filled = true;
         throttleFill.FillDirection = FillDirection.Vertical;
-        var speed = UiKit.Text(play, "SpeedText", "", 312, 500, 120, 26, Theme.Small * 0.9f, Theme.Text, bold: true);
-        var throttleLabel = UiKit.Text(play, "ThrottleLabel", "THR", 312, 664, 90, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
+        var speed = UiKit.Text(play, "SpeedText", "", 312, 477, 120, 26, Theme.Small * 0.9f, Theme.Text, bold: true);
+        var throttleLabel = UiKit.Text(play, "ThrottleLabel", "THR", 312, 641, 90, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
         gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed, Label = throttleLabel });
 
         var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
