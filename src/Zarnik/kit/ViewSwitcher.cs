@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarnik.Platform;
-using Zarnik.Profile;
 using Zarnik.Platform.Render;
+using Zarnik.Profile;
 
 namespace Zarnik.Kit;
 

@@ -1,6 +1,6 @@
 using Zarnik.Platform;
-using Zarnik.Profile;
 using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 
 namespace Zarnik.Settings;
 
