@@ -115,14 +115,7 @@ public sealed class CockpitInstruments : Component
     private static readonly string[] GTexts = Enumerable.Range(GTenthsLow, GTenthsHigh - GTenthsLow + 1)
         .Select(t => (t / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>
-    /// The load factor in g: the lift the wings carry for the turn the nose makes (speed times the
-    /// pitch rate) plus the part of gravity along the jet's up.
-    /// </summary>
-    public static float LoadFactorOf(SceneNode jet, IFlightModel flight)
-    {
-        const float g = 9.81f;
-        var turn = flight is FlightModel model ? model.Speed * MathUtil.Rad(model.PitchRate) / g : 0f;
-        return turn + Vector3.Dot(jet.Up, Vector3.UnitY);
-    }
+    /// <summary>The load factor in g: what the wing pulls (the flight model's own figure), else the part of gravity along the jet's up.</summary>
+    public static float LoadFactorOf(SceneNode jet, IFlightModel flight) =>
+        flight is FlightModel model ? model.Load : Vector3.Dot(jet.Up, Vector3.UnitY);
 }
