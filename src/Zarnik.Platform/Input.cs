@@ -151,10 +151,15 @@ public sealed class InputState
     /// Samples a source (and a script's input over it) into this state on its own, outside the
     /// frame loop: a replay's controls read the live devices this way.
     /// </summary>
-    public void SampleFrom(IInputSource source, GameClock clock, ScriptedInput? scripted = null)
+    /// <param name="latchedFrom">
+    /// The state the window latches its presses into: they are taken from it for this one, so a click
+    /// or a tap shorter than a frame reaches the controls sampled here (and not the steps as well).
+    /// </param>
+    public void SampleFrom(IInputSource source, GameClock clock, ScriptedInput? scripted = null, InputState? latchedFrom = null)
     {
         BeginSample();
         source.Sample(this, clock);
+        latchedFrom?.MoveLatchedTo(this);
         ApplyLatched();
         scripted?.ApplyTo(this);
         scripted?.LatchOnto(this);
@@ -182,6 +187,14 @@ public sealed class InputState
 
     /// <summary>A back end saw a key go down between steps; the next step sees it down even if it is already up.</summary>
     public void LatchKeyPress(string name) => _latchedKeys.Add(name);
+
+    private void MoveLatchedTo(InputState to)
+    {
+        while (_latchedPointer.TryDequeue(out var held))
+            if (to._latchedPointer.Count < MaxLatched) to._latchedPointer.Enqueue(held);
+        to._latchedKeys.UnionWith(_latchedKeys);
+        _latchedKeys.Clear();
+    }
 
     /// <summary>Lays the latched presses and releases over the sampled state: the earliest pointer change first.</summary>
     internal void ApplyLatched()

@@ -20,12 +20,14 @@ public sealed class UiRenderer(TextRenderer text)
     public bool PointerOnButton { get; private set; }
 
     private DrawnCanvas _canvas;
+    private HashSet<SceneNode> _notDrawn = new();
 
     /// <param name="alpha">How far the frame lies from the previous step to the last one: UI placed over the world moves with it.</param>
     /// <param name="notice">A short line of the window's own (a screenshot saved) shown over the top of the UI, or null.</param>
     public void Draw(GameRuntime runtime, SafeArea box, float alpha = 1f, string? notice = null)
     {
         _canvas = runtime.Poses.Canvas(alpha);
+        _notDrawn = runtime.Ui.NotDrawn;
         var camera = new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -47,7 +49,7 @@ public sealed class UiRenderer(TextRenderer text)
 
     private void Walk(SceneNode node, double now, SafeArea box, Vector2 shift)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (!node.ActiveSelf || node.IsDestroyed || (_notDrawn.Count > 0 && _notDrawn.Contains(node))) return;
         shift += _canvas.Shift(node);
         DrawNode(node, now, box, shift);
         var children = node.Children;

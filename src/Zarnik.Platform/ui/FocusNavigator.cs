@@ -260,10 +260,13 @@ public sealed class FocusNavigator
         if (Nearest(from, direction, _candidates) is { } to) Focused = to;
     }
 
+    private const float OffLine = 100_000f;
+
     /// <summary>
-    /// The control nearest to <paramref name="from"/> that lies that way: its centre beyond, scored by
-    /// the distance along the way plus twice the distance across it, and nothing across for a control
-    /// that overlaps <paramref name="from"/> across the way (the one straight below a wide button).
+    /// The control nearest to <paramref name="from"/> that lies that way (its centre beyond). Controls
+    /// in line with it, overlapping it across the way (the rest of a row, the one straight below a
+    /// wide button), come first, the nearest along the way; failing those, the nearest by the
+    /// distance along the way plus twice the distance across it.
     /// </summary>
     public static UiRect? Nearest(UiRect from, FocusDirection direction, IReadOnlyList<UiRect> candidates)
     {
@@ -288,7 +291,8 @@ public sealed class FocusNavigator
             if (along < 1f) continue;
             var side = MathF.Abs(Vector2.Dot(d, across));
             var reach = Vector2.Dot(halfFrom + rect.ScaledSize / 2f, across);
-            var score = along + (side < reach ? side * 0.1f : 2f * side);
+            // A control in line (overlapping across the way) always comes before one off the line.
+            var score = side < reach ? along + side * 0.1f : OffLine + along + 2f * side;
             if (score < bestScore)
             {
                 best = rect;

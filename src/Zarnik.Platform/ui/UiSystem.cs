@@ -22,6 +22,12 @@ public sealed class UiSystem
         OverlayFocus = new FocusNavigator(this, overlay: true) { SpaceActivates = false };
     }
 
+    /// <summary>
+    /// Nodes left out of the drawing though shown to the game (the flight's instruments under a
+    /// replay's orbit camera): the game's logic still sees them as they are.
+    /// </summary>
+    public HashSet<SceneNode> NotDrawn { get; } = new();
+
     /// <summary>The keys' and gamepad's focus on the game's canvases.</summary>
     public FocusNavigator Focus { get; }
 

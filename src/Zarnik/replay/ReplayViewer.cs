@@ -14,7 +14,10 @@ namespace Zarnik.Replays;
 /// The controls of a replay watched in the window: pause, 0.5x to 4x, skip to the end, the
 /// camera views the player had and a free orbit camera, and back. They sit on an overlay canvas
 /// that takes the live mouse and keys, while the flight under them plays its recorded input.
-/// Keys: Space pauses, 1 to 4 pick the speed, C changes the view, F skips to the end, Escape goes back.
+/// Keys: Space pauses, 1 to 4 pick the speed, C changes the view, F skips to the end, Escape goes back;
+/// on a gamepad X pauses, LB and RB go slower and faster, Y changes the view, Back (select) skips, B goes
+/// back, and the D-pad and A work the bar. The keys or buttons stand on screen for the device in use.
+/// Presses are the window's latched ones, so a click or a tap shorter than a frame acts.
 /// Its camera draws the world and is moved only between frames or after the game's own cameras,
 /// so watching never changes the flight.
 /// </summary>
@@ -35,6 +38,10 @@ public sealed class ReplayViewer : Component
     private UiImage _playIcon = null!;
     private UiText _state = null!;
     private SceneNode _stateBox = null!;
+    private SceneNode _keyPrompts = null!;
+    private SceneNode _padPrompts = null!;
+    private SceneNode? _hiddenHud;
+    private (int Skipped, bool Ended, bool AsRecorded, bool Paused, bool Pad, bool HasNext)? _stateShown;
     private float _speed = 1f;
     private int _viewIndex;
     private float _yaw;
@@ -115,9 +122,40 @@ public sealed class ReplayViewer : Component
         var of = _player.FlightCount > 1 ? $" {_player.FlightNumber}/{_player.FlightCount}" : "";
         UiKit.Text(badge, "ReplayLevel", "LV " + level + of, 0, 14, 72, 26, Theme.Small * 0.75f, Theme.TextDim, bold: true);
 
-        _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, 646, 460, 36, Theme.PanelRaised, 14);
-        _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 440, 32, Theme.Small, Theme.Text, bold: true);
+        _keyPrompts = Prompts(canvas, "ReplayKeys", ("SPACE", "PAUSE"), ("1-4", "SPEED"), ("C", "VIEW"), ("F", "SKIP"), ("ESC", "BACK"));
+        _padPrompts = Prompts(canvas, "ReplayPadButtons", ("X", "PAUSE"), ("LB/RB", "SPEED"), ("Y", "VIEW"), ("SELECT", "SKIP"), ("B", "BACK"), ("A", "PRESS"));
+        _padPrompts.SetActive(false);
+
+        // In the prompts' place while the replay is paused, skipping or over: what it is doing, and the key that goes on.
+        _stateBox = UiKit.Panel(canvas, "ReplayStateBox", 640, PromptsY, 560, 34, Theme.PanelRaised, 14);
+        _state = UiKit.Text(_stateBox, "ReplayState", "", 0, 0, 540, 32, Theme.Small, Theme.Text, bold: true);
         Refresh();
+    }
+
+    /// <summary>The row of prompts, between a results panel's lowest buttons and the bar.</summary>
+    private const float PromptsY = 647f;
+
+    /// <summary>One row of key caps and what each does, centred over the bar.</summary>
+    private static SceneNode Prompts(SceneNode canvas, string name, params (string Key, string Does)[] prompts)
+    {
+        const float capHeight = 24f;
+        const float size = Theme.Small * 0.8f;
+        var widths = prompts.Select(p => (Cap: 16f + 10f * p.Key.Length, Label: 8f + 9f * p.Does.Length)).ToList();
+        var total = widths.Sum(w => w.Cap + 6f + w.Label) + 18f * (prompts.Length - 1) + 28f;
+        var row = UiKit.Panel(canvas, name, 640, PromptsY, total, 34, Theme.Panel, 17);
+        row.GetComponent<UiRect>()!.BlocksPointer = false;
+        var x = -total / 2f + 14f;
+        for (var i = 0; i < prompts.Length; i++)
+        {
+            var (cap, label) = widths[i];
+            var keyCap = UiKit.Panel(row, prompts[i].Key + "Cap", x + cap / 2f, 0, cap, capHeight, Theme.Text, 6, border: false);
+            keyCap.GetComponent<UiRect>()!.BlocksPointer = false;
+            UiKit.Text(keyCap, "key", prompts[i].Key, 0, 0, cap, capHeight, size, Theme.Backdrop, bold: true);
+            x += cap + 6f;
+            UiKit.Text(row, prompts[i].Key + "Does", prompts[i].Does, x + label / 2f, 0, label, capHeight, size, Theme.TextDim, TextAlign.Left, bold: true);
+            x += label + 18f;
+        }
+        return row;
     }
 
     private static string SpeedName(float s) => s.ToString("0.#", CultureInfo.InvariantCulture);
@@ -175,6 +213,7 @@ public sealed class ReplayViewer : Component
         var returnToGame = _player.ReturnToGame;
         var wentAsRecorded = _player.Problem is null;
         _player.Finish();
+        ShowHud();
         if (instance == this) instance = null;
         Node.Destroy();
         _camera.Node.Destroy();
@@ -194,9 +233,13 @@ public sealed class ReplayViewer : Component
     {
         if (_player.Finished) return;
         // A key or button still held from before this viewer opened (the press that opened it) is no new press.
-        if (!_primed) _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput);
+        if (!_primed)
+        {
+            Game.ScriptedInput.ForgetPresses();
+            _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput, latchedFrom: Game.Input);
+        }
         _primed = true;
-        _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput);
+        _live.SampleFrom(Game.InputSource, Clock, Game.ScriptedInput, latchedFrom: Game.Input);
         Game.Ui.ProcessOverlay(_live);
         Keys();
         if (_skipping)
@@ -225,15 +268,23 @@ public sealed class ReplayViewer : Component
 
     private void Keys()
     {
-        if (Pressed("Space") || Pressed("P")) TogglePause();
+        if (Pressed("Space") || Pressed("P") || _live.GamepadButtonPressed("X")) TogglePause();
         for (var i = 0; i < Speeds.Length; i++)
             if (Pressed((i + 1).ToString(CultureInfo.InvariantCulture))) SetSpeed(Speeds[i]);
-        if (Pressed("C")) NextView();
-        if (Pressed("F")) SkipToEnd();
-        if (Pressed("Escape")) Leave();
+        if (_live.GamepadButtonPressed("LB")) StepSpeed(-1);
+        if (_live.GamepadButtonPressed("RB")) StepSpeed(1);
+        if (Pressed("C") || _live.GamepadButtonPressed("Y")) NextView();
+        if (Pressed("F") || _live.GamepadButtonPressed("Back")) SkipToEnd();
+        if (_live.BackPressed) Leave();
     }
 
     private bool Pressed(string key) => _live.KeysHeld.Contains(key) && _live.KeyPressed(key);
+
+    private void StepSpeed(int by)
+    {
+        var at = Array.IndexOf(Speeds, _speed);
+        SetSpeed(Speeds[Math.Clamp((at < 0 ? 1 : at) + by, 0, Speeds.Length - 1)]);
+    }
 
     private void Orbit(float dt)
     {
@@ -297,8 +348,35 @@ public sealed class ReplayViewer : Component
             if (_speedButtons[i].Node.GetComponent<Panel>() is { } panel)
                 panel.Color = Speeds[i] == _speed ? Theme.Accent : Theme.Secondary;
         }
-        _state.Text = _skipping ? $"SKIPPING TO THE END... {(int)(_progress.FillAmount * 100)}%" : _player.FlightEnded ? (_player.Problem is null ? "REPLAY ENDED" : "THIS REPLAY WENT DIFFERENTLY") : Paused ? "PAUSED" : "";
-        _stateBox.SetActive(_state.Text.Length > 0);
+        var pad = _live.LastDevice == InputDevice.Gamepad;
+        // Written only when it changes: this runs every drawn frame.
+        var now = (_skipping ? (int)(_progress.FillAmount * 100) : -1, _player.FlightEnded, _player.Problem is null, Paused, pad, _player.HasNext);
+        if (now != _stateShown)
+        {
+            _stateShown = now;
+            var back = _player.HasNext ? "NEXT" : "BACK";
+            _state.Text = _skipping ? $"SKIPPING TO THE END... {now.Item1}%"
+                : _player.FlightEnded ? (_player.Problem is null ? "REPLAY ENDED" : "THIS REPLAY WENT DIFFERENTLY") + (pad ? "  ·  B " : "  ·  ESC ") + back
+                : Paused ? (pad ? "PAUSED  ·  X PLAYS" : "PAUSED  ·  SPACE PLAYS") : "";
+        }
+        var state = _state.Text.Length > 0;
+        _stateBox.SetActive(state);
+        _keyPrompts.SetActive(!state && !pad);
+        _padPrompts.SetActive(!state && pad);
+        HideHudInOrbit();
+    }
+
+    /// <summary>
+    /// Around the jet the cockpit's instruments mean nothing: the flight's play panel is left out of
+    /// the drawing while the orbit camera is on (only the drawing: the flight still sees it shown).
+    /// </summary>
+    private void HideHudInOrbit()
+    {
+        var hud = View == "ORBIT" ? Game.Scene.Find("pnGamePlay") : null;
+        if (hud == _hiddenHud) return;
+        if (_hiddenHud is not null) Game.Ui.NotDrawn.Remove(_hiddenHud);
+        _hiddenHud = hud;
+        if (hud is not null) Game.Ui.NotDrawn.Add(hud);
     }
 
     private static string MinutesSeconds(int frames)
@@ -307,8 +385,15 @@ public sealed class ReplayViewer : Component
         return $"{s / 60}:{s % 60:00}";
     }
 
+    private void ShowHud()
+    {
+        if (_hiddenHud is not null) Game.Ui.NotDrawn.Remove(_hiddenHud);
+        _hiddenHud = null;
+    }
+
     protected internal override void OnDestroy()
     {
+        ShowHud();
         if (instance == this) instance = null;
     }
 

@@ -352,7 +352,7 @@ public sealed class ReplayTests
         var buttons = host.Scene.Find("pnLevelComplete")!.Descendants().Where(n => n.ActiveInHierarchy && n.GetComponent<Button>() is not null).ToList();
         Assert.Contains(buttons, b => b.Name == "WatchReplay");
         var overlaps = new List<string>();
-        foreach (var control in new[] { "ReplayBar", "ReplayStateBox", "ReplayBadge" })
+        foreach (var control in new[] { "ReplayBar", "ReplayStateBox", "ReplayBadge", "ReplayKeys", "ReplayPadButtons" })
         {
             var a = host.Scene.Find(control)!.GetComponent<UiRect>()!;
             foreach (var button in buttons)
@@ -363,6 +363,100 @@ public sealed class ReplayTests
             }
         }
         Assert.Empty(overlaps);
+    }
+
+    /// <summary>The window's mouse, resting where the test puts it.</summary>
+    private sealed class Mouse : IInputSource
+    {
+        public Vector2 At;
+
+        public void Sample(InputState state, GameClock clock) => state.Pointer = At;
+    }
+
+    /// <summary>A won level 1 with its replay opened from the results panel, and one drawn frame of the viewer run.</summary>
+    private static (GameHost Host, ReplayViewer Viewer, Mouse Mouse) Watching()
+    {
+        var mouse = new Mouse();
+        var host = GamePlayHost.At(level: 1, levelUnlock: 1, configure: r => r.InputSource = mouse);
+        Assert.Equal("completed", AutoplayRun.Play(host.Runtime, 1, host.Frame).Outcome);
+        AutoplayRun.CloseAds(host.Runtime, host.Frame);
+        host.Click("pnLevelComplete/WatchReplay");
+        var viewer = ReplayViewer.instance!;
+        DrawnFrame(host, viewer);
+        return (host, viewer, mouse);
+    }
+
+    /// <summary>A drawn frame as the window runs it: the viewer first, then the steps the frame's time calls for (here three).</summary>
+    private static void DrawnFrame(GameHost host, ReplayViewer viewer)
+    {
+        viewer.Tick(1f / 20, () => { host.Frame(); return true; });
+        if (Flights.Player is null) return;
+        for (var i = 0; i < 3 * host.Runtime.Pace; i++) host.Frame();
+    }
+
+    [Theory]
+    [InlineData("a tap of Escape inside one frame")]
+    [InlineData("a script's tap of Escape between two drawn frames")]
+    [InlineData("a click on BACK inside one frame")]
+    [InlineData("a tap of the gamepad's B between two drawn frames")]
+    public void A_single_quick_press_leaves_the_replay(string how)
+    {
+        var (host, viewer, mouse) = Watching();
+        using var _ = host;
+        for (var i = 0; i < 10; i++) DrawnFrame(host, viewer);
+        var input = host.Runtime.ScriptedInput;
+        switch (how)
+        {
+            case "a tap of Escape inside one frame":
+                host.Runtime.Input.LatchKeyPress("Escape");
+                break;
+            case "a click on BACK inside one frame":
+                // The window's own mouse, no longer the script's pointer that clicked WATCH REPLAY.
+                input.Pointer = null;
+                mouse.At = host.Scene.Find("ReplayBack")!.GetComponent<UiRect>()!.Center;
+                DrawnFrame(host, viewer);
+                host.Runtime.Input.LatchPointer(true);
+                host.Runtime.Input.LatchPointer(false);
+                break;
+            default:
+                var set = how.Contains("gamepad") ? (Action<string, bool>)((_, down) => input.SetPad("B", down)) : (_, down) => input.SetKey("Escape", down);
+                set("", true);
+                host.Frame();
+                set("", false);
+                host.Frame();
+                break;
+        }
+        for (var i = 0; i < 600 && Flights.Player is not null; i++) DrawnFrame(host, viewer);
+        Assert.Null(Flights.Player);
+        Assert.True(host.Shown("pnLevelComplete"));
+    }
+
+    [Fact]
+    public void The_viewer_names_its_keys_or_the_gamepads_buttons_and_its_orbit_camera_leaves_the_instruments_undrawn()
+    {
+        var (host, viewer, _) = Watching();
+        using var __ = host;
+        DrawnFrame(host, viewer);
+        Assert.True(host.Shown("ReplayKeys"));
+        Assert.False(host.Shown("ReplayPadButtons"));
+        host.Runtime.ScriptedInput.SetPad("DpadRight", true);
+        DrawnFrame(host, viewer);
+        host.Runtime.ScriptedInput.SetPad("DpadRight", false);
+        DrawnFrame(host, viewer);
+        Assert.False(host.Shown("ReplayKeys"));
+        Assert.True(host.Shown("ReplayPadButtons"));
+        // The D-pad moved the bar's focus on from the pause button.
+        Assert.Equal("ReplaySpeed0.5", host.Runtime.Ui.OverlayFocus.Focused?.Node.Name);
+
+        var hud = host.Scene.Find("pnGamePlay")!;
+        while (viewer.View != "ORBIT") viewer.NextView();
+        DrawnFrame(host, viewer);
+        Assert.Contains(hud, host.Runtime.Ui.NotDrawn);
+        // Only the drawing leaves it out: the flight under the replay still sees its panel shown.
+        Assert.True(hud.ActiveSelf);
+        viewer.NextView();
+        DrawnFrame(host, viewer);
+        Assert.Empty(host.Runtime.Ui.NotDrawn);
     }
 
     private static void AssertCovered(GameHost host, string under, string over)

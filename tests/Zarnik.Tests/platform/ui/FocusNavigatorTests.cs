@@ -25,6 +25,9 @@ public sealed class FocusNavigatorTests
     // A grid: straight on, not the diagonal that is nearer as the crow flies.
     [InlineData("nw 100 100 80 80; n 200 100 80 80; ne 300 100 80 80; w 100 200 80 80; c 200 200 80 80; e 300 200 80 80", "c", "Up", "n")]
     [InlineData("nw 100 100 80 80; n 200 100 80 80; ne 300 100 80 80; w 100 200 80 80; c 200 200 80 80; e 300 200 80 80", "w", "Right", "c")]
+    // The results panel: along the bottom row past a disabled button, not up to the wide one nearer.
+    [InlineData("next 640 510 400 66; again 425 596 190 56; menu 855 596 190 56", "again", "Right", "menu")]
+    [InlineData("next 640 510 400 66; again 425 596 190 56; menu 855 596 190 56", "next", "Down", "again")]
     // A control far off straight ahead beats one near but well to the side.
     [InlineData("from 100 100 80 40; ahead 700 100 80 40; aside 250 420 80 40", "from", "Right", "ahead")]
     // A menu column beside a big panel: right goes into the panel, left comes back to the nearest row.
