@@ -260,13 +260,12 @@ public sealed class FocusNavigator
         if (Nearest(from, direction, _candidates) is { } to) Focused = to;
     }
 
-    private const float OffLine = 100_000f;
-
     /// <summary>
-    /// The control nearest to <paramref name="from"/> that lies that way (its centre beyond). Controls
-    /// in line with it, overlapping it across the way (the rest of a row, the one straight below a
-    /// wide button), come first, the nearest along the way; failing those, the nearest by the
-    /// distance along the way plus twice the distance across it.
+    /// The control nearest to <paramref name="from"/> that lies that way (its centre beyond). One in
+    /// line with it, overlapping it across the way (the rest of a row, the one straight below a
+    /// wide button), is taken first, the nearest along the way; sideways an in-line control always
+    /// wins, up and down only over a control off the line that does not lie wholly before it. Off
+    /// the line the nearest is the least distance along the way plus twice the distance across it.
     /// </summary>
     public static UiRect? Nearest(UiRect from, FocusDirection direction, IReadOnlyList<UiRect> candidates)
     {
@@ -281,8 +280,9 @@ public sealed class FocusNavigator
         if (axis == Vector2.Zero) return null;
         var across = new Vector2(MathF.Abs(axis.Y), MathF.Abs(axis.X));
         var halfFrom = from.ScaledSize / 2f;
-        UiRect? best = null;
-        var bestScore = float.MaxValue;
+        UiRect? inLine = null, offLine = null;
+        var inLineScore = float.MaxValue;
+        var offLineScore = float.MaxValue;
         foreach (var rect in candidates)
         {
             if (rect == from) continue;
@@ -291,15 +291,24 @@ public sealed class FocusNavigator
             if (along < 1f) continue;
             var side = MathF.Abs(Vector2.Dot(d, across));
             var reach = Vector2.Dot(halfFrom + rect.ScaledSize / 2f, across);
-            // A control in line (overlapping across the way) always comes before one off the line.
-            var score = side < reach ? along + side * 0.1f : OffLine + along + 2f * side;
-            if (score < bestScore)
+            if (side < reach)
             {
-                best = rect;
-                bestScore = score;
+                var score = along + side * 0.1f;
+                if (score < inLineScore) (inLine, inLineScore) = (rect, score);
+            }
+            else
+            {
+                var score = along + 2f * side;
+                if (score < offLineScore) (offLine, offLineScore) = (rect, score);
             }
         }
-        return best;
+        if (inLine is null || offLine is null) return inLine ?? offLine;
+        if (across.Y > 0f) return inLine;
+        // Up or down, a control off the line that ends before the one in line begins comes first (a
+        // slider under a card's close button, before the row of buttons in line with it further down).
+        var offEnds = Vector2.Dot(offLine.Center - from.Center, axis) + offLine.ScaledSize.Y / 2f;
+        var inBegins = Vector2.Dot(inLine.Center - from.Center, axis) - inLine.ScaledSize.Y / 2f;
+        return offEnds < inBegins ? offLine : inLine;
     }
 
     private void MoveInOrder(int by)

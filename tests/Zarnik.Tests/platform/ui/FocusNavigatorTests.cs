@@ -28,6 +28,9 @@ public sealed class FocusNavigatorTests
     // The results panel: along the bottom row past a disabled button, not up to the wide one nearer.
     [InlineData("next 640 510 400 66; again 425 596 190 56; menu 855 596 190 56", "again", "Right", "menu")]
     [InlineData("next 640 510 400 66; again 425 596 190 56; menu 855 596 190 56", "next", "Down", "again")]
+    // A card's close button top right: down goes to the slider under it, not the row of buttons in line further down.
+    [InlineData("close 920 130 52 52; sound 700 230 300 36; music 700 300 300 36; assist 495 462 270 48; difficulty 785 462 270 48", "close", "Down", "sound")]
+    [InlineData("close 920 130 52 52; sound 700 230 300 36; music 700 300 300 36; assist 495 462 270 48; difficulty 785 462 270 48", "sound", "Down", "music")]
     // A control far off straight ahead beats one near but well to the side.
     [InlineData("from 100 100 80 40; ahead 700 100 80 40; aside 250 420 80 40", "from", "Right", "ahead")]
     // A menu column beside a big panel: right goes into the panel, left comes back to the nearest row.
