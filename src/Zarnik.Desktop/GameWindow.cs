@@ -87,6 +87,9 @@ public sealed class GameWindow : IDisposable
         }
         try
         {
+            if (GraphicsInfo.Version() is { } gl && gl < GraphicsInfo.Needed)
+                throw new GameRunException($"the game needs OpenGL {GraphicsInfo.Needed} and this system offers OpenGL {gl}: install or update the graphics driver (on Linux, Mesa's libgl1-mesa-dri)");
+            Zarnik.CrashReport.Graphics = GraphicsInfo.Describe() ?? "OpenGL of unknown version";
             display.Opened();
             Raylib.SetWindowMinSize(320, 180);
             // Escape belongs to the game (pause), not to closing the window.

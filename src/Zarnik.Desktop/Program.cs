@@ -74,6 +74,8 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     folderLock?.Dispose();
     return Fail($"cannot write the log to {options.LogTarget}: {ex.Message}");
 }
+GameHost? running = null;
+CrashHandler.Install(saveDir, log, () => running?.Store);
 // Only a run that got this far records what it compiled for the next start.
 if (useWindow) StartupProfile.Start();
 GameHost host;
@@ -87,6 +89,7 @@ try
         Zarnik.Desktop.Preview.RendererPreview.Register(runtime);
 #endif
     }, boot: !useWindow, adsMode: options.BenchPath is not null ? "off" : options.Ads, log: log, folderLock: folderLock, levelsFile: options.LevelsPath, memoryStore: replay is not null);
+    running = host;
     // The window opens while the game boots; it reads its settings from the store before the boot starts.
     if (useWindow) window = GameWindow.OpenWhileBooting(host, WindowDisplay(options, host.Store));
 }
@@ -95,6 +98,12 @@ catch (GameRunException ex)
     // Bad level data, or no window: the host has let go of the folder and the log.
     return Fail(ex.Message);
 }
+catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+{
+    folderLock?.Dispose();
+    return Fail(NativeLibraryProblem(ex));
+}
+CrashTest(Environment.GetEnvironmentVariable("ZARNIK_CRASH_TEST"));
 
 using (host)
 using (window)
@@ -228,6 +237,29 @@ static void OpenLog(DiagnosticLog log, string? target, string saveDir, string fi
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"zarnik: the log cannot be written to {saveDir}: {ex.Message}");
+    }
+}
+
+// raylib's library missing, for another system, or needing a newer C library than this system's.
+static string NativeLibraryProblem(Exception ex)
+{
+    var said = ex.Message.ReplaceLineEndings(" ");
+    var glibc = System.Text.RegularExpressions.Regex.Match(said, @"GLIBC_(\d+\.\d+)");
+    if (glibc.Success)
+        return $"this build needs glibc {glibc.Groups[1].Value} or newer, which this system lacks; it starts on Debian 12, Ubuntu 22.04, Fedora 36 or newer";
+    var library = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
+    return $"the graphics library {library} could not be loaded ({(said.Length > 200 ? said[..200] + "..." : said)}); unpack the whole archive again, {library} beside the program";
+}
+
+// A developer's check of the crash report: ZARNIK_CRASH_TEST=main or worker throws where nothing catches it.
+static void CrashTest(string? where)
+{
+    if (where == "main") throw new InvalidOperationException("a crash asked for by ZARNIK_CRASH_TEST");
+    if (where == "worker")
+    {
+        var thread = new Thread(() => throw new InvalidOperationException("a crash on a worker asked for by ZARNIK_CRASH_TEST"));
+        thread.Start();
+        thread.Join();
     }
 }
 

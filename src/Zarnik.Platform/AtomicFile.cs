@@ -34,7 +34,9 @@ public static class AtomicFile
         var tmp = target.Temporary;
         try
         {
-            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // No lock of its own: the folder's lock keeps other games out, and an exclusive lock is
+            // taken on whatever the name leads to, which another program may hold (a device).
+            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.Read))
             {
                 RandomAccess.Write(file, bytes, 0);
                 RandomAccess.FlushToDisk(file);

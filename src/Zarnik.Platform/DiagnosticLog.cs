@@ -210,6 +210,10 @@ public sealed partial class DiagnosticLog : IDisposable
 
     private static StreamWriter OpenFile(string file) => new(file, append: false) { AutoFlush = true };
 
+    /// <summary>Whether a line reports an exception the game caught and went on from (a component's, a callback's, a scene that could not be built).</summary>
+    public static bool IsException(string line) =>
+        line.StartsWith("Exception in ", StringComparison.Ordinal) || line.Contains(" could not be built: ", StringComparison.Ordinal);
+
     public bool Contains(string text)
     {
         lock (_gate) return _lines.Any(l => l.Contains(text, StringComparison.Ordinal));

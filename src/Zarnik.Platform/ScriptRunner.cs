@@ -154,8 +154,33 @@ public sealed class ScriptRunner
                 if (!more) break;
                 yield return true;
             }
-            if (QuitRequested) yield break;
+            if (QuitRequested) break;
         }
+        if (UnexpectedException() is { } thrown) throw new ScriptException($"the game logged an exception the script does not expect (add 'expect log' for it if it should): {thrown}");
+    }
+
+    /// <summary>The first exception the game logged that no 'expect log' line of the script names.</summary>
+    private string? UnexpectedException()
+    {
+        var expected = _commands.Where(c => c.Words is ["expect", "log", ..]).Select(c => string.Join(' ', c.Words[2..])).ToList();
+        return _runtime.Log.Lines.FirstOrDefault(l => DiagnosticLog.IsException(l) && !expected.Any(e => l.Contains(e, StringComparison.Ordinal)));
+    }
+
+    /// <summary>The one node of that name or path, shown or not; an error that lists the paths when several have it.</summary>
+    private SceneNode ExpectedNode(string nameOrPath)
+    {
+        var all = _runtime.Scene.FindAll(nameOrPath).ToList();
+        if (all.Count == 0) throw new ScriptException($"no node '{nameOrPath}' in scene {_runtime.Scene.Name}");
+        if (all.Count > 1) throw new ScriptException($"'{nameOrPath}' names {all.Count} nodes ({string.Join(", ", all.Select(PathOf))}); name one by its path");
+        return all[0];
+    }
+
+    private static string PathOf(SceneNode node)
+    {
+        var names = new List<string>();
+        for (var n = node; n is not null; n = n.Parent) names.Add(n.Name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 
     private IEnumerable<bool> Execute(string[] w)
@@ -297,14 +322,14 @@ public sealed class ScriptRunner
                 break;
             case "active":
                 {
-                    var node = _runtime.Scene.Find(w[2]) ?? throw new ScriptException($"no node '{w[2]}' in scene {_runtime.Scene.Name}");
+                    var node = ExpectedNode(w[2]);
                     var want = w[3] == "true";
                     if (node.ActiveInHierarchy != want) throw new ScriptException($"'{w[2]}' is {(node.ActiveInHierarchy ? "shown" : "hidden")}");
                     break;
                 }
             case "text":
                 {
-                    var node = _runtime.Scene.Find(w[2]) ?? throw new ScriptException($"no node '{w[2]}' in scene {_runtime.Scene.Name}");
+                    var node = ExpectedNode(w[2]);
                     var text = node.GetComponent<UiText>()?.Text ?? throw new ScriptException($"'{w[2]}' has no text");
                     if (text != rest) throw new ScriptException($"'{w[2]}' reads \"{text}\"");
                     break;

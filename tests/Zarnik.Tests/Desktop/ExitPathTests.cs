@@ -92,6 +92,28 @@ public sealed class ExitPathTests : IDisposable
         Assert.True(again == 0, string.Join('\n', againErrors));
     }
 
+    [Theory]
+    [InlineData("main")]
+    [InlineData("worker")]
+    public void An_exception_nothing_caught_leaves_a_crash_report_and_saves_first(string where)
+    {
+        Directory.CreateDirectory(SaveDir);
+        File.WriteAllText(Path.Combine(SaveDir, SaveStore.FileName), """{"ints":{"score":5000}}""");
+        using var game = GameProcess.Start(new Dictionary<string, string> { ["ZARNIK_CRASH_TEST"] = where }, "--headless", "--save-dir", SaveDir, "--ads", "off");
+        var code = game.WaitForExit(Patience);
+
+        Assert.Equal(1, code);
+        var told = Assert.Single(game.Err);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(SaveDir, "crashes")));
+        Assert.Contains(report, told, StringComparison.Ordinal);
+        Assert.StartsWith("zarnik: Zarnik stopped because of an error it did not expect. Your progress was saved.", told, StringComparison.Ordinal);
+        var text = File.ReadAllText(report);
+        foreach (var part in new[] { "version: " + GameVersion.Current, "build: " + Zarnik.Replays.ReplayFile.Build, "system: ", "graphics: ", "Zarnik 1", "InvalidOperationException", "at Program" })
+            Assert.Contains(part, text, StringComparison.Ordinal);
+        Assert.Contains("Crash: InvalidOperationException", ReadShared(Path.Combine(SaveDir, "zarnik.log")), StringComparison.Ordinal);
+        Assert.Equal(5000, new SaveStore(SaveDir, new DiagnosticLog()).GetInt("score"));
+    }
+
     [Fact]
     public void What_start_up_finds_in_a_damaged_save_reaches_the_log_on_standard_output()
     {

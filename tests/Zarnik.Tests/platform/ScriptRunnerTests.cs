@@ -98,4 +98,36 @@ public sealed class ScriptRunnerTests
         Assert.Equal("-", o.LogTarget);
         Assert.Equal("nofill", o.Ads);
     }
+
+    [Theory]
+    [InlineData("expect active twin false")]
+    [InlineData("expect text twin hello")]
+    public void An_expectation_on_a_name_that_several_nodes_have_is_an_error_listing_their_paths(string line)
+    {
+        using var host = new GameHost();
+        host.Frame();
+        host.Scene.CreateNode("left").AddChild("twin").SetActive(false);
+        host.Scene.CreateNode("right").AddChild("twin");
+        var ex = Assert.Throws<ScriptException>(() => host.RunScript(line));
+        Assert.Equal($"script line 1: 'twin' names 2 nodes (left/twin, right/twin); name one by its path: {line}", ex.Message);
+        host.RunScript("expect active left/twin false\nexpect active right/twin true");
+    }
+
+    [Fact]
+    public void An_exception_the_game_logged_fails_the_script_unless_the_script_expects_it()
+    {
+        using var host = new GameHost();
+        host.Frame();
+        host.Scene.CreateNode("bad").AddComponent(new Thrower());
+        var ex = Assert.Throws<ScriptException>(() => host.RunScript("frames 2"));
+        Assert.StartsWith("the game logged an exception the script does not expect", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("Exception in bad/Thrower: InvalidOperationException: boom", ex.Message, StringComparison.Ordinal);
+
+        host.RunScript("frames 2\nexpect log Exception in bad/Thrower");
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
 }
