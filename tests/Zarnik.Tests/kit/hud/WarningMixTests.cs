@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
 using System.Globalization;
 using System.Numerics;
+using Xunit.Abstractions;
 using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Weapons;
