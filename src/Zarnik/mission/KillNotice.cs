@@ -99,8 +99,8 @@ public sealed class KillNotice : Component
         var edge = recent && !onScreen && since < EdgeSeconds;
         if (edge) PlaceEdgeMark(camera!);
         Show(EdgeMark, edge);
-        var player = MapMarker.PlayerNow(Game);
-        var flash = since < EdgeSeconds && player is not null && Map is { Scope: not null, Helper: not null } && MapFlash is not null;
+        var player = since < EdgeSeconds ? MapMarker.PlayerNow(Game) : null;
+        var flash = player is not null && Map is { Scope: not null, Helper: not null } && MapFlash is not null;
         if (flash) PulseOnMap(player!, (float)since);
         Show(MapFlash?.Node, flash);
     }

@@ -65,6 +65,13 @@ public sealed class AcmiExportTests
         Assert.DoesNotContain(playerId, file.Removed);
     }
 
+    [Theory]
+    [InlineData("flight.acmi", 2, "flight-2.acmi")]
+    [InlineData("out/level7.txt.acmi", 3, "out/level7.txt-3.acmi")]
+    [InlineData("flight", 2, "flight-2")]
+    public void The_later_flights_of_a_run_go_beside_the_first_with_their_number(string path, int number, string expected) =>
+        Assert.Equal(expected, AcmiRecorder.NumberedPath(path, number));
+
     public static TheoryData<string, Quaternion, double, double, double> Attitudes => new()
     {
         { "level, north", Quaternion.Identity, 0, 0, 0 },
