@@ -43,9 +43,22 @@ public sealed class LevelManager : Component
 
     public ViewSwitcher? View;
 
+    /// <summary>The level objects of the modes after the campaign; hidden until their mode is set up.</summary>
+    public SceneNode? SurvivalLevel;
+    public SceneNode? FreeFlightLevel;
+
+    /// <summary>What this visit of the scene plays, read from the save when it starts.</summary>
+    public ModeChoice Mode { get; private set; }
+
     protected internal override void Start()
     {
         View = Node.Scene?.FindComponent<ViewSwitcher>();
+        Mode = testLevel ? default : ModeChoice.Read(Store);
+        if (!Mode.IsCampaignLevel)
+        {
+            StartMode();
+            return;
+        }
         if (testLevel)
         {
             curLevel = testLevelNum;
@@ -80,6 +93,23 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>
+    /// Survival and free flight: the chosen jet in the chosen place, from the spawn of the first
+    /// level flown there, with the mode's own level object.
+    /// </summary>
+    private void StartMode()
+    {
+        curLevel = Math.Clamp(Preferences.Instance.Level, 1, Math.Max(1, Levels.Count));
+        Arrange(Mode.Jet == Economy.JetUpgrades.GunJet, Mode.Environment);
+        var spawnOf = environment.IndexOf(Mode.Environment);
+        if (Player is not null && spawnOf >= 0 && spawnOf < playerSpawns.Count)
+        {
+            Player.Position = playerSpawns[spawnOf].Position;
+            Player.Rotation = playerSpawns[spawnOf].Rotation;
+        }
+        (Mode.Mode == GameMode.Survival ? SurvivalLevel : FreeFlightLevel)?.SetActive(true);
+    }
+
+    /// <summary>
     /// Shows the jet, environment and reload control of a level, as the level data gives them: the
     /// reload control first, then the environment, then the jet not flown is hidden and the flown
     /// one shown, each with what goes with it.
@@ -87,9 +117,13 @@ public sealed class LevelManager : Component
     private void Arrange(int level)
     {
         if (level < 1 || level > gunJet.Count || level > environment.Count) return;
-        var gun = gunJet[level - 1];
+        Arrange(gunJet[level - 1], environment[level - 1]);
+    }
+
+    private void Arrange(bool gun, int shownEnvironment)
+    {
         Reload?.SetActive(gun);
-        ShowEnvironment(environment[level - 1]);
+        ShowEnvironment(shownEnvironment);
         var (flown, flownThings, other, otherThings) = gun
             ? (BulletPlayer, BulletPlayerThing, MissilePlayer, MissilePlayerThings)
             : (MissilePlayer, MissilePlayerThings, BulletPlayer, BulletPlayerThing);

@@ -22,6 +22,9 @@ public sealed class EnemyLeft : Component
     /// <summary>HUD readout, "left/total".</summary>
     public UiText? finalEnemyShowText;
 
+    /// <summary>A count of 0 completes the level; survival's waves keep counting instead.</summary>
+    public bool endsLevel = true;
+
     protected internal override void Awake() => instance = this;
 
     protected internal override void Start() => myenemiesleft = enterTotalEnimes;
@@ -33,7 +36,7 @@ public sealed class EnemyLeft : Component
     {
         // The routine is restarted every frame the count reads 0; only the first LevelComplete counts,
         // so the level completes three seconds after the first such frame.
-        if (myenemiesleft == 0) StartRoutine(nameof(LevellCom), LevellCom());
+        if (myenemiesleft == 0 && endsLevel) StartRoutine(nameof(LevellCom), LevellCom());
         if (myenemiesleft < 0) myenemiesleft = 0;
         if (finalEnemyShowText is not null)
         {

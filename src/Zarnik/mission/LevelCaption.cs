@@ -18,6 +18,13 @@ public sealed class LevelCaption : Component
 
     protected internal override void Update()
     {
+        if (Levels is { Mode.IsCampaignLevel: false } && Text is not null)
+        {
+            if (_shown == -1) return;
+            _shown = -1;
+            Text.Text = Levels.Mode.Caption;
+            return;
+        }
         var level = Levels?.curLevel ?? 0;
         if (level == _shown || Text is null || level < 1) return;
         _shown = level;

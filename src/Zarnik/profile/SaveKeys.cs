@@ -82,6 +82,36 @@ public static class SaveKeys
     public static readonly SavedInt Showshowandar = Int("showshowandar");
     public static readonly SavedInt Ammobaki = Int("ammobaki");
 
+    // The modes after the campaign: the choice that travels to the gameplay scene, and their records
+    /// <summary>0 campaign, 1 survival, 2 free flight, 3 time trial (<see cref="Flow.GameMode"/>).</summary>
+    public static readonly SavedInt GameMode = Int("gameMode", 0, 0, 3, play: "mode");
+    /// <summary>Where survival and free flight are flown: 1 snow, 2 ocean, 3 desert.</summary>
+    public static readonly SavedInt ModeEnvironment = Int("modeEnvironment", 3, 1, 3, play: "modeEnvironment");
+    /// <summary>The jet survival and free flight are flown in: 1 the missile jet, 2 the gun jet.</summary>
+    public static readonly SavedInt ModeJet = Int("modeJet", 1, 1, 2, play: "modeJet");
+    public static readonly SavedInt SurvivalBestWave = Int("survivalBestWave", 0, 0, int.MaxValue);
+    public static readonly SavedInt SurvivalBestKills = Int("survivalBestKills", 0, 0, int.MaxValue);
+    /// <summary>The longest free flight, in seconds.</summary>
+    public static readonly SavedInt FreeFlightLongest = Int("freeFlightLongest", 0, 0, int.MaxValue);
+    private static readonly SavedFloat[] _timeTrialBest = Enumerable.Range(1, LevelCount).Select(n => Float("timeTrialBest" + n, 0f, 0f, float.MaxValue)).ToArray();
+
+    /// <summary>A level's fastest time trial, in seconds ("timeTrialBest&lt;n&gt;").</summary>
+    public static SavedFloat TimeTrialBest(int level) => _timeTrialBest[Math.Clamp(level, 1, LevelCount) - 1];
+
+    // The hangar's upgrades of the two jets, 0 to 3 steps each: "upgradeEngine<n>", "upgradeAirframe<n>", "upgradeWeapons<n>"
+    private static readonly SavedInt[] _upgradeEngine = Upgrades("upgradeEngine");
+    private static readonly SavedInt[] _upgradeAirframe = Upgrades("upgradeAirframe");
+    private static readonly SavedInt[] _upgradeWeapons = Upgrades("upgradeWeapons");
+
+    public static SavedInt UpgradeEngine(int jet) => _upgradeEngine[Math.Clamp(jet, 1, 2) - 1];
+
+    public static SavedInt UpgradeAirframe(int jet) => _upgradeAirframe[Math.Clamp(jet, 1, 2) - 1];
+
+    public static SavedInt UpgradeWeapons(int jet) => _upgradeWeapons[Math.Clamp(jet, 1, 2) - 1];
+
+    // They change how the jet flies and fights, so a recording lists them.
+    private static SavedInt[] Upgrades(string key) => new[] { Int(key + "1", 0, 0, 3, play: key + "1"), Int(key + "2", 0, 0, 3, play: key + "2") };
+
     // Control layout: "<Control>X", "<Control>Y", "<Control>Z" (declared by layout/ControlPlace) and "Customized<N>"
     public static string Customized(int n) => "Customized" + n;
 

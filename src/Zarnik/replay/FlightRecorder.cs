@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zarnik.Ads;
 using Zarnik.Platform;
 using Zarnik.Profile;
@@ -32,6 +33,9 @@ public sealed class FlightRecorder : IInputTap
     private List<KeyValuePair<string, string>> _settings = new();
     private bool _rewarded;
     private AdsManager? _ads;
+    private GhostTrack? _ghost;
+    private int _killsSeen;
+    private Kit.Hud.MapMarker? _player;
 
     internal FlightRecorder(GameRuntime runtime) => _runtime = runtime;
 
@@ -69,6 +73,9 @@ public sealed class FlightRecorder : IInputTap
         _watch = new FlightWatch(_runtime, _level);
         _frames = 0;
         _rewarded = false;
+        // A campaign level's flight, in the campaign or a time trial, may become the level's ghost.
+        _ghost = Flow.ModeChoice.Read(_runtime.Store).IsCampaignLevel ? new GhostTrack() : null;
+        _killsSeen = 0;
         _ads = AdsManager.Instance;
         if (_ads is not null) _ads.OnUserEarnedReward += OnReward;
     }
@@ -101,6 +108,7 @@ public sealed class FlightRecorder : IInputTap
             Drop();
             return;
         }
+        TrackGhost(runtime);
         if (!_watch!.Observe()) return;
         if (_rewarded)
         {
@@ -112,14 +120,34 @@ public sealed class FlightRecorder : IInputTap
         var flight = new Flight(_level, _seed, result.Outcome, DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
             _settings, result.ToJson(), _clock, _store, _input!.ToArray(), _frames);
         LastScene = _scene;
+        var ghost = _ghost;
         Drop();
         Last = flight;
         if (KeepAll && _kept.Count < ReplayFile.MaxFlights) _kept.Add(flight);
         Folder?.Save(flight);
+        if (ghost is not null && result.Outcome == "completed")
+        {
+            ghost.Seconds = result.Seconds;
+            Folder?.OfferBest(flight, ghost);
+        }
+    }
+
+    /// <summary>Where the player's jet is after this step, and a kill made in it.</summary>
+    private void TrackGhost(GameRuntime runtime)
+    {
+        // Paused steps move nothing, and the ghost holds through them as well.
+        if (_ghost is null || runtime.Clock.DeltaTime <= 0f) return;
+        // One pose every step, so the ghost's steps line up with the flight's: where there is no
+        // jet yet (or no more), the last place it was.
+        if (Kit.Hud.MapMarker.KeptPlayer(runtime, ref _player)?.Node is { } jet) _ghost.Add(jet.Position, jet.Rotation);
+        else _ghost.Add(_ghost.Frames > 0 ? _ghost.At(_ghost.Frames - 1).Position : default, _ghost.Frames > 0 ? _ghost.At(_ghost.Frames - 1).Rotation : Quaternion.Identity);
+        var kills = Mission.Statistics.instance?.KillEnemyCount ?? 0;
+        for (; _killsSeen < kills; _killsSeen++) _ghost.AddKill((float)(runtime.Clock.Time - _watch!.Started));
     }
 
     private void Drop()
     {
+        _ghost = null;
         if (_ads is not null) _ads.OnUserEarnedReward -= OnReward;
         _ads = null;
         _scene = null;

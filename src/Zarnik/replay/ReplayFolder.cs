@@ -22,14 +22,18 @@ public sealed partial class ReplayFolder
     {
         Path = path;
         _log = log;
+        Best = new BestFlights(path, log);
     }
 
     public string Path { get; }
 
+    /// <summary>The best flight of each level, kept out of the newest flights' turnover.</summary>
+    public BestFlights Best { get; }
+
     /// <summary>The replays folder of a save folder.</summary>
     public static string In(string saveDir) => System.IO.Path.Combine(saveDir, "replays");
 
-    [GeneratedRegex(@"^(\d{8}-\d{6})(?:-(\d{1,4}))?-level\d{1,2}-[a-z]+\.zrp$")]
+    [GeneratedRegex(@"^(\d{8}-\d{6})(?:-(\d{1,4}))?-(?:survival|freeflight|(?:timetrial-)?level\d{1,2})-[a-z]+\.zrp$")]
     private static partial Regex ReplayName();
 
     /// <summary>The replay files in the folder, newest first.</summary>
@@ -52,6 +56,24 @@ public sealed partial class ReplayFolder
     {
         var stamp = DateTime.UtcNow;
         lock (_gate) _tail = _tail.ContinueWith(_ => Write(flight, stamp), TaskScheduler.Default);
+    }
+
+    /// <summary>Queues a won flight and its ghost to be kept as its level's best, if it was the fastest.</summary>
+    public void OfferBest(Flight flight, GhostTrack track)
+    {
+        lock (_gate) _tail = _tail.ContinueWith(_ => KeepBest(flight, track), TaskScheduler.Default);
+    }
+
+    private void KeepBest(Flight flight, GhostTrack track)
+    {
+        try
+        {
+            Best.Offer(flight, track);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Replay: the best flight of level {flight.Level} could not be kept in {Best.Path}: {ex.Message}");
+        }
     }
 
     /// <summary>Waits until every queued flight is on disk (at exit, and in tests).</summary>
@@ -84,11 +106,20 @@ public sealed partial class ReplayFolder
         for (var n = 1; ; n++)
         {
             // Names sort by date; several flights ending in the same second are numbered.
-            var name = n == 1 ? $"{date}-level{flight.Level}-{flight.Outcome}" : $"{date}-{n}-level{flight.Level}-{flight.Outcome}";
+            var name = n == 1 ? $"{date}-{What(flight)}-{flight.Outcome}" : $"{date}-{n}-{What(flight)}-{flight.Outcome}";
             var file = System.IO.Path.Combine(Path, name + ReplayFile.Extension);
             if (!File.Exists(file)) return file;
         }
     }
+
+    /// <summary>What a flight's file is named after: its level, or the mode it was flown in.</summary>
+    private static string What(Flight flight) => flight.Setting("mode") switch
+    {
+        "1" => "survival",
+        "2" => "freeflight",
+        "3" => $"timetrial-level{flight.Level}",
+        _ => $"level{flight.Level}",
+    };
 
     private void Prune()
     {

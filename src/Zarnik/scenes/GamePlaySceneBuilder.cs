@@ -120,6 +120,7 @@ public static class GamePlaySceneBuilder
             levelManager.gunJet.Add(data.Jet == PlayerJet.Gun);
             levelManager.environment.Add((int)data.Environment);
         }
+        ModeLevels.Build(levels, levelManager, gameManager, aircraft, targets, panels);
     }
 
     /// <summary>

@@ -21,13 +21,15 @@ public static class LevelSelectionSceneBuilder
         var canvas = UiKit.Canvas(scene, "LevelSelectionCanvas");
         UiKit.Backdrop(canvas);
         var selection = canvas.AddComponent<LevelSelection>();
+        // After the selection, so that it starts after the campaign's rules have opened the levels.
+        var trial = canvas.AddComponent(new TimeTrialLevels { selection = selection });
         // One lock picture for every level: with the group pictures of levels 9 and 17 present, a new
         // player would find both groups' first levels open.
         selection.lockSprite = "lock";
         selection.multipleLocks = false;
 
         UiKit.Button(canvas, nameof(LevelSelection.btn_back), "", 58, 52, 64, 64, selection.btn_back, ButtonStyle.Ghost, icon: "back");
-        UiKit.Text(canvas, "Title", "SELECT MISSION", 340, 52, 480, 60, Theme.Heading + 4, Theme.Text, TextAlign.Left, bold: true);
+        var title = UiKit.Text(canvas, "Title", "SELECT MISSION", 340, 52, 480, 60, Theme.Heading + 4, Theme.Text, TextAlign.Left, bold: true);
         MenuKit.WalletChip(canvas, "WalletCoins", "coin", Theme.Gold, SaveKeys.Score, 960, 52, 170);
         MenuKit.WalletChip(canvas, "WalletDiamonds", "diamond", Theme.Cyan, SaveKeys.Diamond, 1130, 52, 140);
 
@@ -53,11 +55,13 @@ public static class LevelSelectionSceneBuilder
                     () => { }, ButtonStyle.Secondary, 34);
                 button.OnClick.Clear();
                 UiKit.Image(button.Node, "lock", "lock", 25, -25, 24, 24, Theme.Text);
+                trial.times.Add(UiKit.Text(button.Node, "ghostTime", "", 0, 27, 76, 20, Theme.Small * 0.8f, Theme.Cyan, bold: true));
                 selection.levels.Add(button);
             }
         }
 
-        MenuKit.Caption(canvas, "progressHint", "Complete a mission to open the next one.", 415, 668, 770, Theme.Small);
+        trial.hint = MenuKit.Caption(canvas, "progressHint", "Complete a mission to open the next one.", 415, 668, 770, Theme.Small);
+        trial.title = title;
 
         var hint = UiKit.Panel(canvas, "ChooseHint", 1040, 400, 440, 560, Theme.Panel.WithAlpha(160), 20);
         UiKit.Image(hint, "icon", "crosshair", 0, -40, 80, 80, Theme.TextDim);

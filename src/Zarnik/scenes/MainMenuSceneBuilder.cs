@@ -69,18 +69,22 @@ public static class MainMenuSceneBuilder
         var controlsPanel = ControlsPanel.Build(canvas, controls, display);
         var displayPanel = DisplayPanel.Build(canvas, display, controlsPanel);
         menu.ExitPanel = MenuPanels.Exit(canvas, menu);
-        menu.modeselection = MenuPanels.ModeSelection(canvas, menu);
+        var modes = canvas.AddComponent(new ModeSelect { menu = menu });
+        menu.modeselection = ModePanel.Build(canvas, menu, modes);
         MenuPanels.Notices(canvas, menu);
 
         var loading = MenuKit.Overlay(canvas, "LoadingNotice");
         var card = UiKit.Panel(loading, "card", 640, 360, 420, 120, Theme.Panel, 20);
         UiKit.Text(card, "text", "TAKING OFF...", 0, 0, 380, 60, Theme.Heading, Theme.Text, bold: true);
         loading.SetActive(false);
+        modes.takingOff = loading;
+        // PLAY, here and on the GAME MODE panel, is the campaign, whatever mode was flown last.
         foreach (var play in scene.FindAll(nameof(MainMenuUI.btn_Play)).ToList())
-            play.GetComponent<Button>()!.Wire(() => loading.SetActive(true));
+            play.GetComponent<Button>()!.Wire(() => { modes.Campaign(); loading.SetActive(true); });
 
         // Last, so that it shows over every panel.
         menu.toast = MenuKit.Toast(canvas, "MenuToast", 820, 695);
+        if (menu.JetSelection.GetComponent<HangarUpgrades>() is { } upgrades) upgrades.toast = menu.toast;
 
         void Back(Action close) { menu.PlaySound(); close(); }
         canvas.AddComponent(new EscapeBacksOut

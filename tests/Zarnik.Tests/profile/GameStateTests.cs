@@ -52,8 +52,9 @@ public sealed class GameStateTests
         if (difficulty is { } d) host.Store.SetInt("difficulty", d);
         if (jet is not null) host.Store.SetFloat("slider", 1.25f);
         var listed = Flights.PlaySettings.Select(s => (s.Name, s.Read(host.Store))).ToList();
-        Assert.Equal(new[] { "levels", "jet", "sensitivity", "flightAssist", "difficulty" }, listed.Select(s => s.Name));
-        Assert.Equal(new[] { jetText, sensitivityText, assistText, difficultyText }, listed.Skip(1).Select(s => s.Item2));
+        // The first five as replays have always listed them; the modes' choice and the upgrades follow.
+        Assert.Equal(new[] { "levels", "jet", "sensitivity", "flightAssist", "difficulty" }, listed.Take(5).Select(s => s.Name));
+        Assert.Equal(new[] { jetText, sensitivityText, assistText, difficultyText }, listed.Skip(1).Take(4).Select(s => s.Item2));
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public static class MenuPanels
         UiKit.Text(header, "title", "HANGAR", 20, -10, 300, 40, 36, Theme.Text, TextAlign.Left, bold: true);
         MenuKit.Caption(header, "hint", "Drag the jet to turn it", 20, 22, 300, Theme.Small, TextAlign.Left);
 
-        menu.BackArrow = UiKit.Button(panel, nameof(MainMenuUI.BackwardPlaneCheck) + "1", "", 90, 330, 84, 84, () => { menu.PlaySound(); menu.BackwardPlaneCheck(1); },
+        menu.BackArrow = UiKit.Button(panel, nameof(MainMenuUI.BackwardPlaneCheck) + "1", "", 90, 598, 84, 84, () => { menu.PlaySound(); menu.BackwardPlaneCheck(1); },
             ButtonStyle.Secondary, icon: "arrow_left");
-        menu.ForwardArrow = UiKit.Button(panel, nameof(MainMenuUI.ForwarePlaneCheck) + "1", "", 1190, 330, 84, 84, () => { menu.PlaySound(); menu.ForwarePlaneCheck(1); },
+        menu.ForwardArrow = UiKit.Button(panel, nameof(MainMenuUI.ForwarePlaneCheck) + "1", "", 1190, 598, 84, 84, () => { menu.PlaySound(); menu.ForwarePlaneCheck(1); },
             ButtonStyle.Secondary, icon: "arrow_right");
 
         var infos = new SceneNode[3];
@@ -55,6 +55,7 @@ public static class MenuPanels
             MenuKit.Caption(info, "flies", jet.Flies, 250, 70, 360, Theme.Small, TextAlign.Center, Theme.Text);
             infos[i] = info;
         }
+        HangarCard.Build(panel, menu, infos[0], infos[1]);
         menu.InfoPanel1 = infos[0];
         menu.InfoPanel2 = infos[1];
         menu.InfoPanel3 = infos[2];
@@ -175,27 +176,6 @@ public static class MenuPanels
         MenuKit.Caption(card, "text", "Your progress and Wallet are saved.", 0, 14, 500, Theme.Body);
         UiKit.Button(card, nameof(MainMenuUI.ExitNo), "STAY", -130, 95, 220, 64, () => { menu.PlaySound(); menu.ExitNo(); }, ButtonStyle.Secondary).FocusFirst = true;
         UiKit.Button(card, nameof(MainMenuUI.ExitYes), "QUIT", 130, 95, 220, 64, menu.ExitYes, ButtonStyle.Danger, icon: "close");
-        panel.SetActive(false);
-        return panel;
-    }
-
-    public static SceneNode ModeSelection(SceneNode canvas, MainMenuUI menu)
-    {
-        var panel = MenuKit.Overlay(canvas, "modeselection");
-        var card = MenuKit.Card(panel, "card", 640, 370, 760, 420, "GAME MODE", "star",
-            () => { menu.PlaySound(); menu.ModeBack(); }, nameof(MainMenuUI.ModeBack));
-        card.AddComponent<UiAnimation>();
-        SceneNode Mode(string name, string title, string text, string icon, float x, Action go)
-        {
-            var b = UiKit.Button(card, name, "", x, 40, 320, 250, go, ButtonStyle.Secondary);
-            UiKit.Image(b.Node, "icon", icon, 0, -60, 72, 72, Theme.Accent);
-            UiKit.Text(b.Node, "title", title, 0, 10, 300, 44, 34, Theme.Text, bold: true);
-            UiKit.Text(b.Node, "text", text, 0, 70, 280, 70, Theme.Small, Theme.TextDim, wrap: true);
-            return b.Node;
-        }
-        Mode(nameof(MainMenuUI.btn_Play), "CAMPAIGN", "24 missions in three operations. Pick up where you left off.", "play", -175, menu.btn_Play);
-        Mode(nameof(MainMenuUI.PLayMode), "HANGAR", "Inspect your aircraft before you fly.", "plane", 175,
-            () => { menu.PlaySound(); panel.SetActive(false); menu.PLayMode(); });
         panel.SetActive(false);
         return panel;
     }

@@ -23,6 +23,11 @@ public sealed class AircraftFactory
 
     public AircraftFactory(Scene scene) => _scene = scene;
 
+    /// <summary>The player jets' meshes, for what flies like them (the time trial's ghost).</summary>
+    public MeshData MissileJetMesh => _missileJet;
+
+    public MeshData GunJetMesh => _gunJet;
+
     /// <summary>The missile jet of levels 1 to 8 and the even levels of 17 to 24.</summary>
     public SceneNode BuildMissileJet(InputAxes axes) => BuildPlayerJet("MissilePlayer", _missileJet, JetMeshes.MissileLivery, axes, MissileArms, JetTable.Shipped.Missile);
 
@@ -68,11 +73,12 @@ public sealed class AircraftFactory
         nav.CockpitCameras.Add(padlock);
         jet.AddComponent<PlayerManager>();
         CombatLoadout.Player(jet, mesh, arms);
+        jet.AddComponent(new FittedUpgrades { jet = arms.Gun ? Economy.JetUpgrades.GunJet : Economy.JetUpgrades.MissileJet });
         return jet;
     }
 
     /// <summary>An enemy jet of a level, at its spawn place, flown by the level's pilot skill.</summary>
-    public SceneNode BuildEnemyJet(SceneNode level, EnemyPlacement enemy, PilotSkill skill, int number)
+    public SceneNode BuildEnemyJet(SceneNode level, EnemyPlacement enemy, PilotSkill skill, int number, int hitPoints = EnemyArms.StandardHitPoints)
     {
         var jet = level.AddChild("EnemyJet" + number);
         jet.Tag = "Enemy";
@@ -82,7 +88,7 @@ public sealed class AircraftFactory
         jet.AddComponent(new FlightModel { Throttle = 0.35f, AreaRadius = Terrains.HalfSize - 400f, Jet = JetTable.Shipped.Enemy });
         jet.AddComponent(new EnemySkill { reaction = skill.Reaction, aim = skill.Aim, aggression = skill.Aggression });
         jet.AddComponent<Plane_AI>();
-        CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression));
+        CombatLoadout.Enemy(jet, _enemyJet, new EnemyArms(skill.Reaction, skill.Aim, skill.Aggression, hitPoints));
         jet.AddComponent(new FarSilhouette { Mesh = _enemyJet });
         return jet;
     }

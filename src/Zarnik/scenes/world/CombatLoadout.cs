@@ -11,7 +11,10 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Scenes.World;
 
 /// <summary>How an enemy jet is flown and armed: skill from the level data, 0 to 1 each.</summary>
-public readonly record struct EnemyArms(float Reaction, float Aim, float Aggression, int HitPoints = 45);
+public readonly record struct EnemyArms(float Reaction, float Aim, float Aggression, int HitPoints = EnemyArms.StandardHitPoints)
+{
+    public const int StandardHitPoints = 45;
+}
 
 /// <summary>The player's launcher: a Wallet-bound gun or missile rack, its clip and its scene reserve.</summary>
 public readonly record struct PlayerArms(bool Gun, int Clip, int Reserve);
