@@ -150,4 +150,16 @@ public sealed class ViewsTests
         var compass = new Dial { Low = 0f, High = 360f, FullCircle = true };
         Assert.Equal(90f, compass.AngleOf(90f), 2);
     }
+
+    [Fact]
+    public void The_field_of_view_setting_sets_the_chase_view_and_a_little_wider_cockpit()
+    {
+        using var host = GamePlayHost.At(1, configure: r => r.Store.SetInt("FieldOfView", 80));
+        host.Frame();
+        var chase = Camera.Current(host.Runtime)!;
+        // The chase view widens with speed on top of the setting.
+        Assert.InRange(chase.FieldOfView, 80f, 80f + 13f);
+        ViewTo(host, "CockpitCamera");
+        Assert.Equal(90f, Camera.Current(host.Runtime)!.FieldOfView, 2);
+    }
 }

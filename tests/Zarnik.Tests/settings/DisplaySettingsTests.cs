@@ -32,6 +32,38 @@ public sealed class DisplaySettingsTests
         Assert.Equal(new DisplaySettings(FullScreen: true, VSync: false, Multisampling: true, FrameCap: 60), DisplaySettings.Load(next.Store));
     }
 
+    [Fact]
+    public void UI_scale_and_field_of_view_step_through_their_values_and_wrap()
+    {
+        using var host = new GameHost(firstScene: SceneNames.MainMenu);
+        host.Frame();
+        var screen = host.Get<DisplayScreen>();
+        var scales = new List<int>();
+        for (var i = 0; i < DisplaySettings.UiScales.Length; i++)
+        {
+            screen.NextUiScale();
+            scales.Add(DisplaySettings.Load(host.Store).UiScale);
+        }
+        Assert.Equal(new[] { 110, 125, 150, 80, 90, 100 }, scales);
+        screen.NextFieldOfView();
+        Assert.Equal(70, DisplaySettings.Load(host.Store).FieldOfView);
+        Assert.Equal("70°", host.Get<DisplayScreen>().fieldOfViewValue!.Text);
+    }
+
+    [Theory]
+    [InlineData(400, 150, 55, 55)]
+    [InlineData(10, 80, 200, 90)]
+    [InlineData(115, 115, 50, 50)]   // between the steps: kept as saved, the next press goes to the next step up
+    public void A_saved_UI_scale_or_field_of_view_out_of_range_reads_as_the_nearest_end(int savedScale, int scale, int savedFov, int fov)
+    {
+        var store = new Zarnik.Platform.SaveStore(new Zarnik.Platform.DiagnosticLog());
+        store.SetInt("UiScale", savedScale);
+        store.SetInt("FieldOfView", savedFov);
+        var read = DisplaySettings.Load(store);
+        Assert.Equal(scale, read.UiScale);
+        Assert.Equal(fov, read.FieldOfView);
+    }
+
     [Theory]
     [InlineData(75, 0)]
     [InlineData(-1, 0)]
