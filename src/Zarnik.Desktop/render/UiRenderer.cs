@@ -38,7 +38,8 @@ public sealed class UiRenderer(TextRenderer text)
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var canvases = runtime.Ui.CanvasOrder();
         for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Node, now, box, Vector2.Zero);
-        DrawFocus(runtime.Ui.Focus, now);
+        // Under a replay's controls only their focus is the player's: the watched flight's own is not drawn.
+        if (runtime.Ui.OverlayFocus.Focused is null) DrawFocus(runtime.Ui.Focus, now);
         DrawFocus(runtime.Ui.OverlayFocus, now);
         DrawBusy(runtime.Device.Busy);
         if (notice is not null) DrawNotice(notice);

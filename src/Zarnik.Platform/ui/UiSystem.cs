@@ -143,6 +143,8 @@ public sealed class UiSystem
         input.PointerOverUi = hit is not null && (hit.Node.GetComponent<Panel>() is { } || hit.Node.GetComponent<Button>() is { } || hit.Node.GetComponent<Slider>() is { });
         _game.Process(input, hit);
         Focus.Process(input);
+        // The overlay's focus is moved only while its owner runs it: once its canvas has gone, so has the focus.
+        if (OverlayFocus.Focused is { } overlay && (overlay.Node.IsDestroyed || !overlay.Node.ActiveInHierarchy)) OverlayFocus.FocusOn(null);
     }
 
     /// <summary>

@@ -429,6 +429,10 @@ public sealed class ReplayTests
         for (var i = 0; i < 600 && Flights.Player is not null; i++) DrawnFrame(host, viewer);
         Assert.Null(Flights.Player);
         Assert.True(host.Shown("pnLevelComplete"));
+        // The replay's focus went with its controls; the panel's own is the player's again.
+        host.Frames(10);
+        Assert.Null(host.Runtime.Ui.OverlayFocus.Focused);
+        Assert.NotNull(host.Runtime.Ui.Focus.Focused);
     }
 
     [Fact]
