@@ -4,7 +4,8 @@
 #   zarnik-<version>-osx-x64.tar.gz     zarnik-<version>-osx-arm64.tar.gz
 # Each is self-contained (the .NET runtime inside, trimmed to what the game uses) and a single
 # program file beside raylib's native library, the assets (fonts with their licence, icons) and
-# a HOW-TO-START.txt. The Linux one also has a desktop entry and a script that installs it.
+# a HOW-TO-START.txt, the game's LICENSE and THIRD-PARTY-NOTICES.txt. The Linux one also has a
+# desktop entry and the scripts that install and uninstall it.
 #
 #   scripts/release.sh                 all four
 #   scripts/release.sh linux-x64 ...   only these
@@ -31,10 +32,27 @@ has_version() {
     LC_ALL=C grep -qaP "$pattern" "$1"
 }
 
+# The licences of what ships, the runtime's own notices for the work it builds on at the end.
+notices() {
+    cp "$files/common/THIRD-PARTY-NOTICES.txt" "$stage/THIRD-PARTY-NOTICES.txt"
+    local runtime_notices
+    runtime_notices=$(dirname "$(readlink -f "$(command -v dotnet)")")/ThirdPartyNotices.txt
+    if [[ -f $runtime_notices ]]; then
+        printf '\n%s\nThe .NET runtime'"'"'s notices\n%s\n\n' "$(printf -- '-%.0s' {1..97})" "$(printf -- '-%.0s' {1..97})" >> "$stage/THIRD-PARTY-NOTICES.txt"
+        cat "$runtime_notices" >> "$stage/THIRD-PARTY-NOTICES.txt"
+    else
+        printf '\nThe .NET runtime'"'"'s notices: https://github.com/dotnet/runtime/blob/main/THIRD-PARTY-NOTICES.TXT\n' >> "$stage/THIRD-PARTY-NOTICES.txt"
+    fi
+}
+
+# Every file of an archive gets the time of the commit it is built from, and the archive lists
+# them in name order: two builds of the same commit give the same bytes.
+stamp=$(git -C "$root" log -1 --format=%ct 2>/dev/null || echo 0)
+
 pack_zip() {
     local folder=$1 archive=$2
     if command -v zip >/dev/null; then
-        (cd "$(dirname "$folder")" && zip -qr9X "$archive" "$(basename "$folder")")
+        (cd "$(dirname "$folder")" && find "$(basename "$folder")" -print | LC_ALL=C sort | TZ=UTC zip -q9X -@ "$archive")
     elif command -v python3 >/dev/null; then
         (cd "$(dirname "$folder")" && python3 -m zipfile -c "$archive" "$(basename "$folder")")
     else
@@ -73,9 +91,11 @@ for rid in "${rids[@]}"; do
     done
 
     sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${rid#osx-}/g" "$files/$system/HOW-TO-START.txt" > "$stage/HOW-TO-START.txt"
+    cp "$root/LICENSE" "$stage/LICENSE"
+    notices
     if [[ $system == linux ]]; then
         cp "$files/linux/zarnik.desktop" "$stage/"
-        install -m 755 "$files/linux/install-desktop-entry.sh" "$stage/"
+        install -m 755 "$files/linux/install-desktop-entry.sh" "$files/linux/uninstall-desktop-entry.sh" "$stage/"
     fi
 
     # The version: asked of the program where it runs here, found in the bundle elsewhere.
@@ -86,11 +106,14 @@ for rid in "${rids[@]}"; do
         has_version "$stage/$program" || { echo "release: $name does not carry version $version" >&2; exit 1; }
     fi
 
+    chmod -R u+rwX,go+rX,go-w "$stage"
+    find "$stage" -exec touch -h -d "@$stamp" {} +
     if [[ $system == windows ]]; then
         pack_zip "$stage" "$out/$name.zip"
         archive=$out/$name.zip
     else
-        tar -C "$out/stage" --owner=0 --group=0 --numeric-owner -cf - "$name" | gzip -9n > "$out/$name.tar.gz"
+        tar -C "$out/stage" --sort=name --mtime="@$stamp" --owner=0 --group=0 --numeric-owner \
+            --pax-option=exthdr.name=%d/PaxHeaders/%f,delete=atime,delete=ctime -cf - "$name" | gzip -9n > "$out/$name.tar.gz"
         archive=$out/$name.tar.gz
     fi
     rm -rf "$stage"

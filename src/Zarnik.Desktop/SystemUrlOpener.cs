@@ -12,9 +12,9 @@ public sealed class SystemUrlOpener(DiagnosticLog log) : IUrlOpener
 {
     public void Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || IsShippedPage(uri)))
         {
-            log.Write($"Not opening '{url}': only http and https addresses are opened.");
+            log.Write($"Not opening '{url}': only http and https addresses and the game's own pages are opened.");
             return;
         }
         try
@@ -25,6 +25,15 @@ public sealed class SystemUrlOpener(DiagnosticLog log) : IUrlOpener
         {
             log.Write($"Could not open {uri.AbsoluteUri}: {ex.Message}");
         }
+    }
+
+    // A page that comes with the game: a file in its pages folder, and nothing else on the disk.
+    private static bool IsShippedPage(Uri uri)
+    {
+        if (!uri.IsFile) return false;
+        var folder = Path.GetFullPath(Zarnik.Menus.BuildSettings.PagesFolder) + Path.DirectorySeparatorChar;
+        var path = Path.GetFullPath(uri.LocalPath);
+        return path.StartsWith(folder, StringComparison.Ordinal) && File.Exists(path);
     }
 
     private static ProcessStartInfo StartInfo(string url)

@@ -42,8 +42,27 @@ public sealed class GameOptions
 
     public static readonly string[] AdModes = { "fill", "nofill", "offline", "off" };
 
-    public const string Usage =
-        "usage: Zarnik.Desktop [--help] [--save-dir DIR] [--log FILE|-] [--headless] [--script FILE] [--screenshot FILE] [--seed N] [--ads fill|nofill|offline|off] [--autoplay LEVEL] [--bench FILE] [--levels FILE] [--record FILE] [--replay FILE] [--acmi FILE] [--version]";
+    /// <summary>What --help prints: the program's name, then each option and what it does.</summary>
+    public const string Usage = """
+        usage: zarnik [OPTION]...
+        Zarnik, a jet-fighter game. With no option it opens its window and plays.
+
+          --help              print this and stop
+          --version           print the game's version and stop
+          --save-dir DIR      keep the progress (and the log) in DIR instead of the usual folder
+          --log FILE|-        write the log to FILE, or to standard output with -
+          --headless          run without a window (with --script, --autoplay or --replay)
+          --script FILE       play the input script FILE (see the README), exit 1 if it fails
+          --screenshot FILE   save the first frame (or a script's last) to FILE and stop
+          --seed N            start the random numbers from N, so a run can be repeated
+          --ads MODE          how the simulated ads behave: fill, nofill, offline or off
+          --autoplay LEVEL    fly level 1-24 with the autopilot and print the result
+          --bench FILE        run the benchmark and write its report to FILE
+          --levels FILE       play the levels of FILE instead of the shipped ones
+          --record FILE       save the flights of --autoplay or --script as a replay in FILE
+          --replay FILE       play the replay FILE back (headless: check it plays the same)
+          --acmi FILE         write the flights of --autoplay or --replay to FILE for flight-debrief viewers
+        """;
 
     /// <summary>The default save folder: the user's data folder, "zarnik/".</summary>
     public static string DefaultSaveDir =>

@@ -93,16 +93,22 @@ public sealed class MainMenuUI : Component
     public void btn_More_Fun()
     {
         PlaySound();
-        Game.Device.OpenUrl(BuildSettings.StorePage);
+        if (BuildSettings.StorePage is { } store) Game.Device.OpenUrl(store);
     }
 
     public void btn_rate_Now()
     {
         PlaySound();
-        Game.Device.OpenUrl(BuildSettings.StorePage);
+        if (BuildSettings.StorePage is { } store) Game.Device.OpenUrl(store);
     }
 
     public void privacy_button() => Game.Device.OpenUrl(BuildSettings.PrivacyPolicyPage);
+
+    public void about_button()
+    {
+        PlaySound();
+        Game.Device.OpenUrl(BuildSettings.AboutPage);
+    }
 
     public void BacktoMenu()
     {

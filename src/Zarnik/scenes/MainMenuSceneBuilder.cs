@@ -143,19 +143,20 @@ public static class MainMenuSceneBuilder
         Item(nameof(MainMenuUI.BackToMENU), "GAME MODE", "star", 512, () => { menu.BackToMENU(); panel.SetActive(false); });
         Item(nameof(MainMenuUI.SettingOn), "SETTINGS", "gear", 586, menu.SettingOn);
 
-        (string Name, string Icon, Action Go)[] small =
+        // RATE and MORE lead to the store page, and only a build that has one shows them.
+        // No remove-ads control: the desktop game shows only test ads and sells nothing.
+        var small = new List<(string Name, string Label, string Icon, Action Go)>();
+        if (BuildSettings.StorePage is not null)
         {
-            (nameof(MainMenuUI.btn_rate_Now), "star", menu.btn_rate_Now),
-            (nameof(MainMenuUI.btn_More_Fun), "plane", menu.btn_More_Fun),
-            // No remove-ads control: the desktop game shows only test ads and sells nothing.
-            (nameof(MainMenuUI.ExitPanelOn), "close", () => { menu.PlaySound(); menu.ExitPanelOn(); }),
-        };
-        string[] labels = { "RATE", "MORE", "EXIT" };
-        for (var i = 0; i < small.Length; i++)
+            small.Add((nameof(MainMenuUI.btn_rate_Now), "RATE", "star", menu.btn_rate_Now));
+            small.Add((nameof(MainMenuUI.btn_More_Fun), "MORE", "plane", menu.btn_More_Fun));
+        }
+        small.Add((nameof(MainMenuUI.ExitPanelOn), "EXIT", "close", () => { menu.PlaySound(); menu.ExitPanelOn(); }));
+        for (var i = 0; i < small.Count; i++)
         {
             var x = 80 + i * 130;
             UiKit.Button(panel, small[i].Name, "", x, 660, 60, 52, small[i].Go, ButtonStyle.Ghost, icon: small[i].Icon);
-            MenuKit.Caption(panel, small[i].Name + "Label", labels[i], x, 698, 86, 14);
+            MenuKit.Caption(panel, small[i].Name + "Label", small[i].Label, x, 698, 86, 14);
         }
         return panel;
     }

@@ -122,7 +122,10 @@ public sealed class BadInputTests : IDisposable
     {
         var (code, output, errors) = GameProcess.Run("--help");
         Assert.Equal(0, code);
-        Assert.StartsWith("usage: Zarnik.Desktop", Assert.Single(output), StringComparison.Ordinal);
+        Assert.Equal("usage: zarnik [OPTION]...", output[0]);
+        // Every option the parser takes is there with a few words on what it does.
+        foreach (var option in new[] { "--save-dir", "--log", "--headless", "--script", "--screenshot", "--seed", "--ads", "--autoplay", "--bench", "--levels", "--record", "--replay", "--acmi", "--version", "--help" })
+            Assert.Contains(output, l => System.Text.RegularExpressions.Regex.IsMatch(l, $"^  {option}( [A-Z|-]+)? +[a-z]+ "));
         Assert.Empty(errors);
     }
 }

@@ -107,14 +107,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Rate_and_more_open_the_store_page_and_privacy_the_policy_page()
+    public void Without_a_store_page_rate_and_more_are_hidden_and_privacy_and_about_open_the_pages_shipped_with_the_game()
     {
         using var host = Menu();
+        Assert.Null(BuildSettings.StorePage);
+        Assert.Null(host.Scene.Find(nameof(MainMenuUI.btn_rate_Now)));
+        Assert.Null(host.Scene.Find(nameof(MainMenuUI.btn_More_Fun)));
         var menu = host.Get<MainMenuUI>();
         menu.btn_rate_Now();
         menu.btn_More_Fun();
         menu.privacy_button();
-        Assert.Equal(new[] { BuildSettings.StorePage, BuildSettings.StorePage, BuildSettings.PrivacyPolicyPage }, host.Runtime.Device.OpenedUrls);
+        menu.about_button();
+        Assert.Equal(new[] { BuildSettings.PrivacyPolicyPage, BuildSettings.AboutPage }, host.Runtime.Device.OpenedUrls);
+        foreach (var page in host.Runtime.Device.OpenedUrls)
+        {
+            var file = new Uri(page).LocalPath;
+            Assert.True(File.Exists(file), file);
+            Assert.DoesNotContain("example.com", File.ReadAllText(file), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

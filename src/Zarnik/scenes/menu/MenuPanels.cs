@@ -159,7 +159,8 @@ public static class MenuPanels
             ButtonStyle.Secondary, Theme.Body, "stick");
         UiKit.Button(card, nameof(ControlLayoutScreen.OpenLayout), "TOUCH LAYOUT", -150, 236, 260, 50, () => { menu.PlaySound(); layout.OpenLayout(); },
             ButtonStyle.Secondary, Theme.Small + 1, "crosshair");
-        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy policy", 150, 236, 260, 50, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
+        UiKit.Button(card, nameof(MainMenuUI.privacy_button), "Privacy", 85, 236, 125, 50, menu.privacy_button, ButtonStyle.Ghost, Theme.Small);
+        UiKit.Button(card, nameof(MainMenuUI.about_button), "About", 215, 236, 125, 50, menu.about_button, ButtonStyle.Ghost, Theme.Small);
         panel.SetActive(false);
         return panel;
     }
