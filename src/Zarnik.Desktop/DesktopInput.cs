@@ -110,9 +110,11 @@ public sealed class DesktopInput : IInputSource, IDisposable
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) state.ExtraTouches.Add(box.ToCanvas(Raylib.GetTouchPosition(i)));
 
+        // Enter with Alt held switches full screen: the game does not see it pressed.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (name, keys) in KeyMap)
             foreach (var key in keys)
-                if (Raylib.IsKeyDown(key))
+                if (Raylib.IsKeyDown(key) && !(alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
                 {
                     state.SetKey(name, true);
                     break;
