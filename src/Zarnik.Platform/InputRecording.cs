@@ -49,6 +49,7 @@ public sealed class InputFrameWriter
         now.Fill(state, blocked);
         if (now.Pointer != last.Pointer) { Op(InputOp.Pointer); Vec(now.Pointer); }
         if (now.PointerHeld != last.PointerHeld) Op(now.PointerHeld ? InputOp.PointerDown : InputOp.PointerUp);
+        if (now.LookHeld != last.LookHeld) Op(now.LookHeld ? InputOp.LookDown : InputOp.LookUp);
         if (now.Wheel != last.Wheel) { Op(InputOp.Wheel); _w.Write(now.Wheel); }
         if (now.Acceleration != last.Acceleration) { Op(InputOp.Acceleration); Vec(now.Acceleration); }
         if (now.Blocked != last.Blocked) Op(now.Blocked ? InputOp.BlockedOn : InputOp.BlockedOff);
@@ -133,6 +134,7 @@ internal sealed class InputSample
 
     public Vector2 Pointer;
     public bool PointerHeld;
+    public bool LookHeld;
     public float Wheel;
     public Vector2 Acceleration;
     public bool Blocked;
@@ -149,6 +151,7 @@ internal sealed class InputSample
     {
         Pointer = s.Pointer;
         PointerHeld = s.PointerHeld;
+        LookHeld = s.LookHeld;
         Wheel = s.Wheel;
         Acceleration = s.DeviceAcceleration;
         Blocked = blocked;
@@ -243,6 +246,8 @@ public sealed class InputFrameReader
                     case InputOp.Pointer: _state.Pointer = Vec(); break;
                     case InputOp.PointerDown: _state.PointerHeld = true; break;
                     case InputOp.PointerUp: _state.PointerHeld = false; break;
+                    case InputOp.LookDown: _state.LookHeld = true; break;
+                    case InputOp.LookUp: _state.LookHeld = false; break;
                     case InputOp.Wheel: _state.Wheel = Finite(_r.ReadSingle()); break;
                     case InputOp.Acceleration: _state.Acceleration = Vec(); break;
                     case InputOp.BlockedOn: _state.Blocked = true; break;
@@ -321,6 +326,9 @@ internal enum InputOp : byte
     FocusBack,
     PadConnected,
     PadDisconnected,
+    // The mouse's look button; later than the rest, so files written before it read as they did.
+    LookDown,
+    LookUp,
 }
 
 /// <summary>One frame's input as the reader rebuilds it from the changes, frame after frame.</summary>
@@ -328,6 +336,7 @@ internal sealed class RawInput
 {
     public Vector2 Pointer;
     public bool PointerHeld;
+    public bool LookHeld;
     public float Wheel;
     public Vector2 Acceleration;
     public bool Blocked;
@@ -344,6 +353,7 @@ internal sealed class RawInput
     {
         s.Pointer = Pointer;
         s.PointerHeld = PointerHeld;
+        s.LookHeld = LookHeld;
         s.Wheel = Wheel;
         s.DeviceAcceleration = Acceleration;
         s.WindowFocused = Focused;
