@@ -71,6 +71,9 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size);
 
+    /// <summary>The width of letters as they stand (a readout's buffer), without making a string of them.</summary>
+    public float Measure(ReadOnlySpan<char> letters, float size, bool bold) => (bold ? _bold : _regular).Measure(letters, size);
+
     /// <summary>Draws text inside a rectangle (canvas pixels), aligned, wrapped if asked, centred vertically. With an outline distance, draws the text's edge instead: five copies of it that far round it, in the colour.</summary>
     public void DrawBox(string text, Rectangle box, float size, Color color, TextAlign align, bool bold, bool wrap, float outline = 0)
     {

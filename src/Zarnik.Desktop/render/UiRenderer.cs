@@ -121,7 +121,7 @@ public sealed class UiRenderer(TextRenderer text)
             if (label.Wrap) room = MathF.Min(room, 1.15f);
             else if (label.Chars.Length > 0)
             {
-                var width = text.Measure(label.Text, size, label.Bold);
+                var width = text.Measure(label.Chars, size, label.Bold);
                 if (width > 0f) room = MathF.Min(room, area.Width / scale / width);
             }
             size *= MathF.Max(1f, room);

@@ -54,6 +54,25 @@ public class WindowMappingTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 0.8f, 128, 72, 0.8f, 1f)]
+    [InlineData(2560, 1080, 0.8f, 512, 108, 1.2f, 1f)]
+    [InlineData(1280, 800, 1.5f, 0, 40, 1f, 1.5f)]     // above 100%: the area stays, the type grows
+    [InlineData(1920, 1080, float.NaN, 0, 0, 1.5f, 1f)] // a broken value is 100%
+    public void The_UI_scale_shrinks_the_UI_inside_the_area_or_grows_its_type(int width, int height, float uiScale, float offsetX, float offsetY, float scale, float growth)
+    {
+        var box = SafeArea.For(width, height, uiScale);
+
+        Assert.Equal(offsetX, box.OffsetX, 2);
+        Assert.Equal(offsetY, box.OffsetY, 2);
+        Assert.Equal(scale, box.Scale, 3);
+        Assert.Equal(growth, box.TextGrowth, 3);
+        // The pointer still lands where things are drawn.
+        var back = box.ToCanvas(box.ToWindow(new Vector2(100, 600)));
+        Assert.Equal(100, back.X, 2);
+        Assert.Equal(600, back.Y, 2);
+    }
+
+    [Theory]
     [InlineData(1600, 720)]
     [InlineData(1280, 1000)]
     [InlineData(333, 977)]
