@@ -21,7 +21,8 @@ run() {
 }
 
 # Every level open, so that the scripts can pick levels from all three groups.
-all_open='{"ints":{"level":1,"levelUnlock":24},"floats":{},"strings":{}}'
+# The window at the display's size, so the pictures are 1280x720.
+all_open='{"ints":{"level":1,"levelUnlock":24,"WindowX":0,"WindowY":0,"WindowWidth":1280,"WindowHeight":720},"floats":{},"strings":{}}'
 run gameplay-screens.txt "$all_open"
 run gameplay-flight.txt "$all_open"
 if [[ "${1:-}" != "--quick" ]]; then run gameplay-timeout.txt "$all_open"; fi

@@ -11,7 +11,7 @@ mkdir -p "$out"
 for level in 1 9 17; do
     rm -rf "$out/save"
     mkdir -p "$out/save"
-    printf '{"ints":{"level":%d,"levelUnlock":24},"floats":{},"strings":{}}\n' "$level" > "$out/save/savestore.json"
+    printf '{"ints":{"level":%d,"levelUnlock":24,"WindowX":0,"WindowY":0,"WindowWidth":1280,"WindowHeight":720},"floats":{},"strings":{}}\n' "$level" > "$out/save/savestore.json"
     script=$out/level$level.txt
     if [[ $level == 1 ]]; then cp scripts/look-screens.txt "$script"
     else

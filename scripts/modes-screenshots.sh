@@ -13,7 +13,7 @@ python3 - "$save/savestore.json" <<'PY'
 import json, sys
 path = sys.argv[1]
 data = json.load(open(path))
-data["ints"].update({"diamond": 6400, "upgradeEngine1": 2, "upgradeAirframe1": 1, "survivalBestWave": 6, "survivalBestKills": 31})
+data["ints"].update({"WindowX": 0, "WindowY": 0, "WindowWidth": 1280, "WindowHeight": 720, "diamond": 6400, "upgradeEngine1": 2, "upgradeAirframe1": 1, "survivalBestWave": 6, "survivalBestKills": 31})
 json.dump(data, open(path, "w"))
 PY
 mkdir -p docs/screenshots

@@ -10,7 +10,8 @@ if [ "${1:-}" != --in-display ]; then
 fi
 save="$(mktemp -d)"
 trap 'rm -rf "$save"' EXIT
-echo '{"ints":{"score":10000},"floats":{},"strings":{}}' > "$save/savestore.json"
+# A window of the display's size (a first window would open smaller), so canvas points are window pixels.
+echo '{"ints":{"score":10000,"WindowX":0,"WindowY":0,"WindowWidth":1280,"WindowHeight":720},"floats":{},"strings":{}}' > "$save/savestore.json"
 dotnet build -nologo -v q -c Release src/Zarnik.Desktop >/dev/null
 dotnet run --no-build --project src/Zarnik.Desktop -c Release -- \
     --script scripts/quick-clicks.txt --save-dir "$save" --ads off --seed 7 --log "$save/log.txt" &
@@ -26,7 +27,7 @@ screen splash
 window=$(xdotool search --sync --name '^Zarnik$' | head -n 1)
 click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
 slow_click() { xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.15 mouseup 1; }
-# Canvas points: the window opens at 1280x720 in this display, so they are window pixels.
+# Canvas points: the window opens at 1280x720 (the saved size), so they are window pixels.
 click 640 545      # I AGREE
 screen menu
 click 234 437      # SHOP
