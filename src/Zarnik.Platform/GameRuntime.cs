@@ -15,7 +15,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The canvas the UI is laid out on; the window scales it.</summary>
     public static readonly Vector2 CanvasSize = new(1280, 720);
 
-    private static GameRuntime? _current;
+    // The runtime of the flow of work that made it (a test, the window and the boot it starts on a
+    // worker), so runs on other threads of one process, such as tests in parallel, do not see it.
+    private static readonly AsyncLocal<GameRuntime?> _current = new();
     private readonly LiveList<Component> _live = new();
     private long _liveOrder;
     private readonly Dictionary<Type, LiveSet> _liveByType = new();
@@ -51,13 +53,17 @@ public sealed class GameRuntime : IDisposable
         Poses = new Render.RenderPoses(this);
         Audio = new AudioSystem(Clock);
         Scene = new Scene(this, "");
-        _current = this;
+        _previous = _current.Value;
+        _current.Value = this;
     }
 
-    /// <summary>The runtime that is running now (the game has one at a time).</summary>
-    public static GameRuntime Current => _current ?? throw new InvalidOperationException("the game is not running");
+    private readonly GameRuntime? _previous;
+    private bool _disposed;
 
-    public static bool IsRunning => _current is not null;
+    /// <summary>The runtime that is running now (the game has one at a time).</summary>
+    public static GameRuntime Current => _current.Value ?? throw new InvalidOperationException("the game is not running");
+
+    public static bool IsRunning => _current.Value is not null;
 
     public GameClock Clock { get; } = new();
 
@@ -78,11 +84,8 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised after <see cref="UseStore"/> put another store in place.</summary>
     public event Action? StoreReplaced;
 
-    /// <summary>
-    /// The game's own state for this run (its wallet, progress, settings and records, and the
-    /// components it reaches across scenes), set by the game when it boots. The runtime only keeps it.
-    /// </summary>
-    public object? GameData { get; set; }
+    /// <summary>What this run keeps by type: services, the game's state, the components others reach.</summary>
+    public RunServices Services { get; } = new();
 
     public DiagnosticLog Log { get; }
 
@@ -498,9 +501,11 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Flushes the store; called at exit.</summary>
     public void Shutdown() => Store.Flush();
 
+    /// <summary>Ends the run; the run that was current when this one was made is current again, if it still runs.</summary>
     public void Dispose()
     {
-        if (_current == this) _current = null;
+        _disposed = true;
+        if (_current.Value == this) _current.Value = _previous is { _disposed: false } ? _previous : null;
     }
 
     private sealed class NoInput : IInputSource

@@ -38,22 +38,19 @@ public sealed class UnavailableAdvertiser(string name) : IRewardedAdvertiser
 /// </summary>
 public sealed class AdMediation : Component, IRewardedVideoMediation
 {
-    private static AdMediation? _instance;
     private readonly List<IRewardedAdvertiser> _advertisers = new();
 
-    public static AdMediation Instance
+    public static AdMediation Instance => Of(GameRuntime.Current);
+
+    /// <summary>The run's mediation layer, made on first use.</summary>
+    public static AdMediation Of(GameRuntime runtime)
     {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            if (_instance is null || _instance.Node.IsDestroyed || _instance.Node.Scene?.Runtime != runtime)
-            {
-                var node = runtime.Scene.CreateNode("AdMediation");
-                node.SurviveSceneLoads();
-                _instance = node.AddComponent(new AdMediation());
-            }
-            return _instance;
-        }
+        if (runtime.Services.Get<AdMediation>() is { Node.IsDestroyed: false } kept) return kept;
+        var node = runtime.Scene.CreateNode("AdMediation");
+        node.SurviveSceneLoads();
+        var made = node.AddComponent(new AdMediation());
+        runtime.Services.Set(made);
+        return made;
     }
 
     /// <summary>The advertisers in the order they are asked.</summary>
@@ -74,8 +71,6 @@ public sealed class AdMediation : Component, IRewardedVideoMediation
             if (advertiser.IsRewardedVideoReady()) return true;
         return false;
     }
-
-    internal static void ResetStatics() => _instance = null;
 }
 
 /// <summary>

@@ -6,7 +6,8 @@ namespace Zarnik.Platform.Ads;
 /// </summary>
 public static class AdNetworks
 {
-    public static SimulatedAdNetworks? Simulated { get; private set; }
+    /// <summary>The running game's networks (each run installs its own).</summary>
+    public static SimulatedAdNetworks? Simulated => RunServices.OfCurrent<SimulatedAdNetworks>();
 
     public static IMobileAds? Admob => Simulated?.Admob;
 
@@ -23,15 +24,9 @@ public static class AdNetworks
             node.SurviveSceneLoads();
             networks = node.AddComponent(new SimulatedAdNetworks(settings, runtime));
             node.AddComponent(new AdMediationStarter { RewardedPlacementId = rewardedPlacementId });
-            Simulated = networks;
+            runtime.Services.Set(networks);
         });
         return networks;
-    }
-
-    internal static void ResetStatics()
-    {
-        Simulated = null;
-        AdMediation.ResetStatics();
     }
 }
 

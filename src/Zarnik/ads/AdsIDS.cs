@@ -12,8 +12,8 @@ public sealed class AdsIDS
 {
     public const string databaseName = "Ad ids";
 
-    /// <summary>The record loaded last, or null when none has been loaded.</summary>
-    public static AdsIDS? instance;
+    /// <summary>The game's record (see <see cref="Instance"/>).</summary>
+    public static AdsIDS? instance => Instance;
 
     public bool adsEnabled = true;
 
@@ -45,17 +45,10 @@ public sealed class AdsIDS
     /// <summary>How often the simulated test networks fill a load, 0..1 (the desktop has no real networks).</summary>
     public float TestFillRate = 1f;
 
-    /// <summary>The record, loaded on first use; null when the game has no "Ad ids" resource.</summary>
-    public static AdsIDS? Instance
-    {
-        get
-        {
-            if (instance is null) Load(databaseName);
-            return instance;
-        }
-    }
+    /// <summary>The game's record, read afresh from its resources (so no run changes another's); null when the game has no "Ad ids" resource.</summary>
+    public static AdsIDS? Instance => Load(databaseName);
 
-    /// <summary>Loads the named record from the game's resources and keeps it in <see cref="instance"/>; null if there is none.</summary>
+    /// <summary>Reads the named record from the game's resources; null if there is none.</summary>
     public static AdsIDS? Load(string name)
     {
         using var stream = typeof(AdsIDS).Assembly.GetManifestResourceStream(name + ".json");
@@ -63,8 +56,6 @@ public sealed class AdsIDS
         try
         {
             var record = JsonSerializer.Deserialize(stream, AdsJson.Default.AdsIDS);
-            if (record is null) return null;
-            instance = record;
             return record;
         }
         catch (JsonException ex)
@@ -73,8 +64,6 @@ public sealed class AdsIDS
             return null;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }
 
 // Generated at build time rather than found by reflection, so a trimmed release reads the record too.

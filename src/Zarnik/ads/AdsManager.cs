@@ -24,7 +24,8 @@ public sealed class AdsManager : Component, IVideoAdsListener
     /// <summary>A failed rewarded load is tried again after 2 s, then 4, 8 ... up to this many seconds.</summary>
     public const float MaxRewardedRetryDelay = 60f;
 
-    public static AdsManager? Instance;
+    /// <summary>The ad service of the running game (a view of its run; null when none runs).</summary>
+    public static AdsManager? Instance => RunServices.OfCurrent<AdsManager>();
 
     public string admobAapID = "";
     public string admobBannerID = "";
@@ -90,7 +91,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     protected internal override void Awake()
     {
-        Instance = this;
+        Game.Services.Set(this);
         _dispatcher = Game.Dispatcher;
         _videoListener = new FrameLoopVideoAdsListener(_dispatcher, this);
         _admob = AdNetworks.Admob;
@@ -161,7 +162,7 @@ public sealed class AdsManager : Component, IVideoAdsListener
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Game.Services.Forget(this);
     }
 
     // ---- banners ----
@@ -471,12 +472,5 @@ public sealed class AdsManager : Component, IVideoAdsListener
         if (adUnitId != RewardedPlacementId || !_videoRewardShowing) return;
         _videoRewardShowing = false;
         if (completion == VideoAdsShowCompletion.Completed) RaiseUserEarnedReward();
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        AdsIDS.ResetStatics();
-        AdNetworks.ResetStatics();
     }
 }

@@ -10,7 +10,8 @@ namespace Zarnik.Economy;
 /// </summary>
 public sealed class DeductionMoney : Component
 {
-    public static DeductionMoney? instance;
+    /// <summary>The shop of the running game (a view of its run; null when none runs).</summary>
+    public static DeductionMoney? instance => RunServices.OfCurrent<DeductionMoney>();
 
     public int diamond;
     public int Bullets;
@@ -22,7 +23,7 @@ public sealed class DeductionMoney : Component
     public SceneNode? MissilesPanel;
     public int coin;
 
-    protected internal override void Start() => instance = this;
+    protected internal override void Start() => Game.Services.Set(this);
 
     protected internal override void Update()
     {
@@ -79,16 +80,12 @@ public sealed class DeductionMoney : Component
         Store.SetInt(SaveKeys.Diamond, diamond);
     }
 
-    public void GiveBullets(int value2)
-    {
-        Bullets = SavedValues.Add(Store.GetInt(SaveKeys.Bullets), value2);
-        Store.SetInt(SaveKeys.Bullets, Bullets);
-    }
+    public void GiveBullets(int value2) => Bullets = this.GameState().Wallet.GiveBullets(value2);
 
     public void TransferMissiles(int value) =>
         Store.SetInt(SaveKeys.Missiles, SavedValues.Add(Store.GetInt(SaveKeys.Missiles), value));
 
-    public void GiveCoin() => Store.SetInt(SaveKeys.Score, SavedValues.Add(Store.GetInt(SaveKeys.Score), 1000));
+    public void GiveCoin() => this.GameState().Wallet.GiveCoin();
 
     public void WatchAddforDiamond()
     {
@@ -115,6 +112,4 @@ public sealed class DeductionMoney : Component
     }
 
     public void Ads() { }
-
-    internal static void ResetStatics() => instance = null;
 }

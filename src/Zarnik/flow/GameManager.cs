@@ -13,7 +13,8 @@ namespace Zarnik.Flow;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The gameplay manager of the running game (a view of its run; null when none runs).</summary>
+    public static GameManager? instance => RunServices.OfCurrent<GameManager>();
 
     public SceneNode? pnLevelComplete;
     public SceneNode? pnGamePlay;
@@ -51,7 +52,7 @@ public sealed class GameManager : Component
 
     protected internal override void Start()
     {
-        instance = this;
+        Game.Services.Set(this);
         Clock.TimeScale = 1f;
         Clock.AudioPaused = false;
         pnPleaseWait?.SetActive(false);
@@ -224,13 +225,9 @@ public sealed class GameManager : Component
         ExitPanel?.SetActive(false);
     }
 
-    public void GiveCoin() => Store.SetInt(SaveKeys.Score, SavedValues.Add(Store.GetInt(SaveKeys.Score), 1000));
+    public void GiveCoin() => this.GameState().Wallet.GiveCoin();
 
-    public void GiveBullets(int value2)
-    {
-        Bullets = SavedValues.Add(Store.GetInt(SaveKeys.Bullets), value2);
-        Store.SetInt(SaveKeys.Bullets, Bullets);
-    }
+    public void GiveBullets(int value2) => Bullets = this.GameState().Wallet.GiveBullets(value2);
 
     public void WatchAddforCoin() => Store.SetInt(SaveKeys.WatchaddCoin, 1);
 
@@ -306,8 +303,6 @@ public sealed class GameManager : Component
     private void Pause() => Clock.TimeScale = 0f;
 
     private void Resume() => Clock.TimeScale = 1f;
-
-    internal static void ResetStatics() => instance = null;
 }
 
 /// <summary>Why a level was lost: what the game-over panel tells the player.</summary>

@@ -5,19 +5,15 @@ namespace Zarnik.Flow;
 /// <summary>Keeps the first node that carries it for the whole run; every later one removes itself.</summary>
 public sealed class KeepAcrossScenes : Component
 {
-    private static bool created;
-
     protected internal override void Awake()
     {
         Log("Dont destroy : " + Node.Name);
-        if (created)
+        if (Game.Services.Get<KeepAcrossScenes>() is not null)
         {
             Node.Destroy();
             return;
         }
         Node.SurviveSceneLoads();
-        created = true;
+        Game.Services.Set(this);
     }
-
-    internal static void ResetStatics() => created = false;
 }

@@ -56,7 +56,7 @@ public static class AutoplayRun
 
         CloseAds(runtime, stepFrame);
         // Each level plays from its own seed, so a level's run is the same whatever came before it.
-        Flights.SetNextSeed(seed ?? SeedFor(level));
+        Flights.SetNextSeed(runtime, seed ?? SeedFor(level));
         runtime.Scenes.Load(SceneNames.GamePlay);
         stepFrame();
         var watch = new FlightWatch(runtime, level);

@@ -327,7 +327,7 @@ public sealed class HeadlessBench
         // The level's own seed, taken when the scene is built: a seed set now would be drawn on by
         // the scene before in its last frame, and the fight would depend on what that scene was.
         // The controls start let go, not as the last autopilot left them.
-        Flights.SetNextSeed(AutoplayRun.SeedFor(level));
+        Flights.SetNextSeed(_runtime, AutoplayRun.SeedFor(level));
         Autopilot.Release(_runtime);
         Load(SceneNames.GamePlay);
         return new Autopilot();

@@ -16,7 +16,14 @@ namespace Zarnik.Menus;
 public sealed class MainMenuUI : Component
 {
     /// <summary>The carousel index, 1 to 3; it lives as long as the program, across visits.</summary>
-    public static int numbers = 1;
+    /// <summary>The aircraft the showroom shows, 1 to 3, kept for the rest of the run (a view of the running game's).</summary>
+    public static int numbers => RunServices.OfCurrent<GameState>()?.ShowroomJet ?? 1;
+
+    private int Shown
+    {
+        get => this.GameState().ShowroomJet;
+        set => this.GameState().ShowroomJet = value;
+    }
 
     public AudioClip? BtnClickClip;
     public AudioSource? srcBtnClick;
@@ -212,18 +219,18 @@ public sealed class MainMenuUI : Component
 
     public void ForwarePlaneCheck(int value)
     {
-        numbers += value;
-        if (numbers >= 3) numbers = 3;
-        Log(numbers.ToString(CultureInfo.InvariantCulture));
-        ShowAircraft(numbers);
+        Shown += value;
+        if (Shown >= 3) Shown = 3;
+        Log(Shown.ToString(CultureInfo.InvariantCulture));
+        ShowAircraft(Shown);
     }
 
     public void BackwardPlaneCheck(int value)
     {
-        numbers -= value;
-        Log(numbers.ToString(CultureInfo.InvariantCulture));
-        if (numbers <= 1) numbers = 1;
-        ShowAircraft(numbers);
+        Shown -= value;
+        Log(Shown.ToString(CultureInfo.InvariantCulture));
+        if (Shown <= 1) Shown = 1;
+        ShowAircraft(Shown);
     }
 
     /// <summary>Shows aircraft i's display, pedestal and information and hides the other two's.</summary>
@@ -248,7 +255,7 @@ public sealed class MainMenuUI : Component
     private void ResetCarouselDisplay()
     {
         whiteHole1?.SetActive(true);
-        ShowAircraft(Math.Clamp(numbers, 1, 3));
+        ShowAircraft(Math.Clamp(Shown, 1, 3));
     }
 
     private void HideShopPanes()
@@ -265,6 +272,4 @@ public sealed class MainMenuUI : Component
         Missions2?.SetActive(false);
         Missions3?.SetActive(false);
     }
-
-    internal static void ResetStatics() => numbers = 1;
 }

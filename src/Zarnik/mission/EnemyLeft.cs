@@ -11,7 +11,8 @@ namespace Zarnik.Mission;
 /// </summary>
 public sealed class EnemyLeft : Component
 {
-    public static EnemyLeft? instance;
+    /// <summary>The objective count of the running game (a view of its run; null when none runs).</summary>
+    public static EnemyLeft? instance => RunServices.OfCurrent<EnemyLeft>();
 
     /// <summary>Kills the level asks for (scene data).</summary>
     public int enterTotalEnimes;
@@ -25,7 +26,7 @@ public sealed class EnemyLeft : Component
     /// <summary>A count of 0 completes the level; survival's waves keep counting instead.</summary>
     public bool endsLevel = true;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => Game.Services.Set(this);
 
     protected internal override void Start() => myenemiesleft = enterTotalEnimes;
 
@@ -56,6 +57,4 @@ public sealed class EnemyLeft : Component
         yield return Wait.Seconds(3f);
         GameManager.instance?.LevelComplete();
     }
-
-    internal static void ResetStatics() => instance = null;
 }

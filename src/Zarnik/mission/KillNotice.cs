@@ -15,7 +15,8 @@ namespace Zarnik.Mission;
 /// </summary>
 public sealed class KillNotice : Component
 {
-    public static KillNotice? instance;
+    /// <summary>The kill notice of the running game (a view of its run; null when none runs).</summary>
+    public static KillNotice? instance => RunServices.OfCurrent<KillNotice>();
 
     public UiImage? Marker;
 
@@ -52,14 +53,12 @@ public sealed class KillNotice : Component
     /// <summary>What the last notice said, for tests and the log.</summary>
     public string LastText { get; private set; } = "";
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => Game.Services.Set(this);
 
     protected internal override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Game.Services.Forget(this);
     }
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>A kill at <paramref name="where"/>; the coins come from the reward just paid.</summary>
     public void Report(Vector3 where, bool ground)

@@ -8,7 +8,8 @@ namespace Zarnik.Mission;
 /// <summary>The kill reward: one reward display picked at random and 100 to 199 coins, plus the HUD coin readout.</summary>
 public sealed class ScoreScript : Component
 {
-    public static ScoreScript? instance;
+    /// <summary>The score keeper of the running game (a view of its run; null when none runs).</summary>
+    public static ScoreScript? instance => RunServices.OfCurrent<ScoreScript>();
 
     /// <summary>Reward displays; at most one is shown at a time once the first kill is in.</summary>
     public List<SceneNode> scoreobjects = new();
@@ -22,7 +23,7 @@ public sealed class ScoreScript : Component
 
     protected internal override void Start()
     {
-        instance = this;
+        Game.Services.Set(this);
         ReadScore();
     }
 
@@ -63,6 +64,4 @@ public sealed class ScoreScript : Component
         score = Store.GetInt(SaveKeys.Score);
         if (textScore is not null) textScore.Text = _scoreText.Of(score);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

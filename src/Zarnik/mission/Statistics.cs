@@ -11,7 +11,8 @@ namespace Zarnik.Mission;
 /// </summary>
 public sealed class Statistics : Component
 {
-    public static Statistics? instance;
+    /// <summary>The mission statistics of the running game (a view of its run; null when none runs).</summary>
+    public static Statistics? instance => RunServices.OfCurrent<Statistics>();
 
     public int myscore;
     public int KillEnemyCount;
@@ -35,7 +36,7 @@ public sealed class Statistics : Component
     /// </summary>
     public bool frozen;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => Game.Services.Set(this);
 
     /// <summary>Keeps the figures as they stand now; later reports change nothing.</summary>
     public void Freeze()
@@ -138,6 +139,4 @@ public sealed class Statistics : Component
         if (b is not null) b.Text = text;
         if (c is not null) c.Text = text;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -37,6 +37,9 @@ public sealed class GameState
 
     public SettingsState Settings { get; }
 
+    /// <summary>The aircraft the main menu's showroom shows, 1 to 3; not saved, kept for the run.</summary>
+    public int ShowroomJet { get; set; } = 1;
+
     /// <summary>Calls <paramref name="onChange"/> after each write that changes the value (and after the store is cleared or replaced).</summary>
     public void Watch(SavedValue value, Action onChange)
     {
@@ -150,8 +153,14 @@ public sealed class WalletState
 
     public Saved<int> Missiles { get; }
 
-    /// <summary>The coin grant of a rewarded ad or a shop button: adds without wrapping round.</summary>
-    public void GiveCoins(int amount) => Coins.Value = SavedValues.Add(Coins.Value, amount);
+    /// <summary>The coins one coin grant (a rewarded ad's) gives.</summary>
+    public const int CoinGrant = 1000;
+
+    /// <summary>The coin grant: <see cref="CoinGrant"/> coins more, without wrapping round.</summary>
+    public void GiveCoin() => Coins.Value = SavedValues.Add(Coins.Value, CoinGrant);
+
+    /// <summary>Adds to the bullet stock without wrapping round; returns the new stock.</summary>
+    public int GiveBullets(int count) => Bullets.Value = SavedValues.Add(Bullets.Value, count);
 }
 
 /// <summary>How far the player has come: the level to play, the open levels, the levels reached with the next-level button.</summary>
@@ -223,20 +232,10 @@ public sealed class SettingsState
 /// <summary>Where a run keeps its game state.</summary>
 public static class GameStates
 {
-    /// <summary>The run's game state; made when the game boots.</summary>
-    public static GameState GameState(this GameRuntime runtime) =>
-        runtime.GameData as GameState ?? throw new InvalidOperationException("the game has not booted on this runtime");
+    /// <summary>The run's game state, made on first use (the boot makes it).</summary>
+    public static GameState GameState(this GameRuntime runtime) => runtime.Services.GetOrAdd(() => new GameState(runtime));
 
     /// <summary>The game state of the run the component plays in.</summary>
     public static GameState GameState(this Component component) =>
         (component.Node?.Scene?.Runtime ?? GameRuntime.Current).GameState();
-
-    /// <summary>Makes the run's game state, once; a second boot on the same runtime keeps it.</summary>
-    public static GameState Install(GameRuntime runtime)
-    {
-        if (runtime.GameData is GameState state) return state;
-        state = new GameState(runtime);
-        runtime.GameData = state;
-        return state;
-    }
 }

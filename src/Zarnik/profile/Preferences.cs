@@ -9,9 +9,6 @@ namespace Zarnik.Profile;
 /// </summary>
 public sealed class Preferences
 {
-    // The profile handed out last; nothing reads it.
-    private static Preferences? _instance;
-
     private int _level = 1;
     private int _levelUnlock = 1;
     private int _score;
@@ -21,23 +18,22 @@ public sealed class Preferences
     private int _Sword2Unlock;
     private int _control = 1;
 
-    private Preferences()
+    private readonly SaveStore _store;
+
+    private Preferences(SaveStore store) => _store = store;
+
+    /// <summary>A profile just loaded from the running game's store; a new one at every call.</summary>
+    public static Preferences Instance => Of(GameRuntime.Current.Store);
+
+    /// <summary>A profile just loaded from <paramref name="store"/>.</summary>
+    public static Preferences Of(SaveStore store)
     {
+        var p = new Preferences(store);
+        p.Load();
+        return p;
     }
 
-    /// <summary>A profile just loaded from the store; a new one at every call.</summary>
-    public static Preferences Instance
-    {
-        get
-        {
-            var p = new Preferences();
-            p.Load();
-            _instance = p;
-            return p;
-        }
-    }
-
-    private static SaveStore Store => GameRuntime.Current.Store;
+    private SaveStore Store => _store;
 
     public int Level { get => _level; set { _level = value; Save(); } }
 
@@ -58,27 +54,27 @@ public sealed class Preferences
     public void Load()
     {
         var s = Store;
-        _level = s.GetInt(SaveKeys.Level, 1);
-        _levelUnlock = s.GetInt(SaveKeys.LevelUnlock, 1);
-        _score = s.GetInt(SaveKeys.Score, 0);
-        _rateUs = s.GetInt(SaveKeys.RateUs, 1);
-        _control = s.GetInt(SaveKeys.Control, 1);
-        _SwordSelected = s.GetInt(SaveKeys.SwordSelected, 1);
-        _Sword1Unlock = s.GetInt(SaveKeys.Sword1Unlock, 0);
-        _Sword2Unlock = s.GetInt(SaveKeys.Sword2Unlock, 0);
+        _level = SaveKeys.Level.Get(s);
+        _levelUnlock = SaveKeys.LevelUnlock.Get(s);
+        _score = SaveKeys.Score.Get(s);
+        _rateUs = SaveKeys.RateUs.Get(s);
+        _control = SaveKeys.Control.Get(s);
+        _SwordSelected = SaveKeys.SwordSelected.Get(s);
+        _Sword1Unlock = SaveKeys.Sword1Unlock.Get(s);
+        _Sword2Unlock = SaveKeys.Sword2Unlock.Get(s);
     }
 
     public void Save()
     {
         var s = Store;
-        s.SetInt(SaveKeys.Level, _level);
-        s.SetInt(SaveKeys.LevelUnlock, _levelUnlock);
-        s.SetInt(SaveKeys.Score, _score);
-        s.SetInt(SaveKeys.RateUs, _rateUs);
-        s.SetInt(SaveKeys.Control, _control);
-        s.SetInt(SaveKeys.SwordSelected, _SwordSelected);
-        s.SetInt(SaveKeys.Sword1Unlock, _Sword1Unlock);
-        s.SetInt(SaveKeys.Sword2Unlock, _Sword2Unlock);
+        SaveKeys.Level.Set(s, _level);
+        SaveKeys.LevelUnlock.Set(s, _levelUnlock);
+        SaveKeys.Score.Set(s, _score);
+        SaveKeys.RateUs.Set(s, _rateUs);
+        SaveKeys.Control.Set(s, _control);
+        SaveKeys.SwordSelected.Set(s, _SwordSelected);
+        SaveKeys.Sword1Unlock.Set(s, _Sword1Unlock);
+        SaveKeys.Sword2Unlock.Set(s, _Sword2Unlock);
         s.Flush();
     }
 
@@ -89,6 +85,4 @@ public sealed class Preferences
         Store.Flush();
         Load();
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

@@ -101,7 +101,7 @@ public sealed class ReplayPlayer : IInputTap
     private static ReplayPlayer Begin(GameRuntime runtime, IReadOnlyList<Flight> flights, bool watching, bool returnToGame)
     {
         var player = new ReplayPlayer(runtime, flights, watching, returnToGame);
-        Flights.Player = player;
+        Flights.Of(runtime).Player = player;
         var own = runtime.Store;
         // Whatever the flight wrote is on disk before the replay plays on its copy.
         own.Flush();
@@ -223,6 +223,7 @@ public sealed class ReplayPlayer : IInputTap
         _runtime.Ui.ForcedModal = false;
         _runtime.Pace = 1f;
         if (AdsManager.Instance is { } ads) ads.adsEnabled = _adsWere;
-        if (Flights.Player == this) Flights.Player = null;
+        var run = Flights.Of(_runtime);
+        if (run.Player == this) run.Player = null;
     }
 }

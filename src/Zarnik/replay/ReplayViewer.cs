@@ -25,7 +25,8 @@ public sealed class ReplayViewer : Component
 {
     public static readonly float[] Speeds = { 0.5f, 1f, 2f, 4f };
 
-    public static ReplayViewer? instance;
+    /// <summary>The replay viewer of the running game (a view of its run; null when none runs).</summary>
+    public static ReplayViewer? instance => RunServices.OfCurrent<ReplayViewer>();
 
     private readonly InputState _live = new();
     private readonly List<Button> _speedButtons = new();
@@ -84,7 +85,7 @@ public sealed class ReplayViewer : Component
         viewer.Build(canvas);
         var cam = scene.CreateNode("ReplayCamera");
         viewer._camera = cam.AddComponent(new Camera { Depth = 100 });
-        instance = viewer;
+        scene.Runtime.Services.Set(viewer);
     }
 
     private void Build(SceneNode canvas)
@@ -214,7 +215,7 @@ public sealed class ReplayViewer : Component
         var wentAsRecorded = _player.Problem is null;
         _player.Finish();
         ShowHud();
-        if (instance == this) instance = null;
+        Game.Services.Forget(this);
         Node.Destroy();
         _camera.Node.Destroy();
         if (!returnToGame) Game.Device.Quit();
@@ -394,8 +395,6 @@ public sealed class ReplayViewer : Component
     protected internal override void OnDestroy()
     {
         ShowHud();
-        if (instance == this) instance = null;
+        Game.Services.Forget(this);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,6 +1,5 @@
 using Zarnik.Ads;
 using Zarnik.Flow;
-using Zarnik.Menus;
 using Zarnik.Platform;
 using Zarnik.Platform.Ads;
 using Zarnik.Profile;
@@ -15,7 +14,7 @@ public static class ZarnikGame
     public static void Register(GameRuntime runtime, LevelTable? levels = null)
     {
         var table = levels ?? LevelTable.Load();
-        Replays.Flights.LevelsDigest = table.Digest;
+        Replays.Flights.Of(runtime).LevelsDigest = table.Digest;
         runtime.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.LevelSelection, scene => LevelSelectionSceneBuilder.Build(scene, table));
@@ -30,28 +29,9 @@ public static class ZarnikGame
         Menu.MenuSounds.Register(runtime);
     }
 
-    /// <summary>Resets every static the game keeps, before a new run starts.</summary>
-    public static void ResetStatics()
-    {
-        Preferences.ResetStatics();
-        KeepAcrossScenes.ResetStatics();
-        GameManager.ResetStatics();
-        AdsManager.ResetStatics();
-        Mission.Statistics.ResetStatics();
-        Mission.EnemyLeft.ResetStatics();
-        Mission.ScoreScript.ResetStatics();
-        Mission.KillNotice.ResetStatics();
-        Settings.AudioManager.ResetStatics();
-        Settings.textoffscript.ResetStatics();
-        MainMenuUI.ResetStatics();
-        Economy.DeductionMoney.ResetStatics();
-        Replays.Flights.ResetStatics();
-        Replays.ReplayViewer.ResetStatics();
-    }
-
     /// <summary>
     /// Starts a run: the level table read and checked (a fault throws <see cref="LevelDataException"/>
-    /// before anything is built), statics reset, scenes registered, the ad service created, the first scene open.
+    /// before anything is built), the run's game state made, scenes registered, the ad service created, the first scene open.
     /// </summary>
     /// <param name="adsMode">How the simulated ad networks behave: fill, nofill, offline or off.</param>
     /// <param name="adNetworks">Overrides the mode's network behaviour (tests use fast ads).</param>
@@ -60,8 +40,7 @@ public static class ZarnikGame
         string? levelsFile = null)
     {
         var levels = levelsFile is null ? LevelTable.Load() : LevelTable.FromFile(levelsFile);
-        ResetStatics();
-        GameStates.Install(runtime);
+        runtime.GameState();
         SavedValues.Repair(runtime.Store, runtime.Log);
         Register(runtime, levels);
         // The ad service exists before the first scene is built, so no caller ever finds it missing.

@@ -11,7 +11,8 @@ namespace Zarnik.Settings;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? Instance;
+    /// <summary>The settings audio component of the running game (a view of its run; null when none runs).</summary>
+    public static AudioManager? Instance => RunServices.OfCurrent<AudioManager>();
 
     /// <summary>The source the sound slider controls.</summary>
     public AudioSource? audioSource;
@@ -28,16 +29,15 @@ public sealed class AudioManager : Component
     protected internal override void OnEnable()
     {
         // One settings component at a time: a second one that turns up while the first lives removes itself.
-        if (Instance is not null && Instance != this && StillExists(Instance))
+        if (Game.Services.Get<AudioManager>() is { } other && other != this && StillExists(other))
         {
             Node.Destroy();
             return;
         }
-        Instance = this;
+        Game.Services.Set(this);
     }
 
-    private bool StillExists(AudioManager other) =>
-        !other.IsDestroyed && !other.Node.IsDestroyed && other.Node.Scene?.Runtime == Game;
+    private static bool StillExists(AudioManager other) => !other.IsDestroyed && !other.Node.IsDestroyed;
 
     public void start()
     {
@@ -97,6 +97,4 @@ public sealed class AudioManager : Component
     }
 
     public void ButtonsAudio() { }
-
-    internal static void ResetStatics() => Instance = null;
 }

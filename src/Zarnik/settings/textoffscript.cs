@@ -9,11 +9,12 @@ namespace Zarnik.Settings;
 public sealed class textoffscript : Component
 #pragma warning restore CS8981
 {
-    public static textoffscript? instance;
+    /// <summary>The text hider of the running game (a view of its run; null when none runs).</summary>
+    public static textoffscript? instance => RunServices.OfCurrent<textoffscript>();
 
     public SceneNode? txt;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => Game.Services.Set(this);
 
     protected internal override void Start() => StartRoutine(nameof(txtoff), txtoff());
 
@@ -22,6 +23,4 @@ public sealed class textoffscript : Component
         yield return Wait.Seconds(0.8f);
         txt?.SetActive(false);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -202,8 +202,9 @@ public sealed class GameManagerTests
     public void Without_a_video_to_show_the_skip_says_so_and_changes_nothing()
     {
         using var host = GamePlayHost.At(6, 6);
-        AdsManager.Instance!.Enabled = false;
-        AdsManager.Instance = null;
+        var ads = AdsManager.Instance!;
+        ads.Enabled = false;
+        host.Runtime.Services.Forget(ads);
         host.Press("pnPause/LevelSkip");
         Assert.True(host.Node("AdsNotAvailable").ActiveSelf);
         Assert.False(host.Store.HasKey("SkipLevel"));

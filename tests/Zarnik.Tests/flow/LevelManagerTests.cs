@@ -129,7 +129,6 @@ public sealed class LevelManagerTests
     private static GameHost Unstarted()
     {
         var host = new GameHost(firstScene: SceneNames.GamePlay, boot: false);
-        Zarnik.Scenes.ZarnikGame.ResetStatics();
         Zarnik.Scenes.ZarnikGame.Register(host.Runtime);
         return host;
     }

@@ -50,7 +50,6 @@ public sealed class SceneLoadingTests
     [Fact]
     public void Keep_across_scenes_keeps_only_the_first_node_ever_created()
     {
-        KeepAcrossScenes.ResetStatics();
         using var t = new TestRuntime();
         t.Runtime.Scenes.Register("B", s => s.CreateNode("second").AddComponent<KeepAcrossScenes>());
         var first = t.Scene.CreateNode("first");
@@ -62,6 +61,5 @@ public sealed class SceneLoadingTests
         Assert.Same(first, t.Scene.Find("first"));
         Assert.Null(t.Scene.Find("second"));
         Assert.Equal(new[] { "Dont destroy : first", "Dont destroy : second" }, t.Log.Lines);
-        KeepAcrossScenes.ResetStatics();
     }
 }

@@ -70,4 +70,25 @@ public sealed class GameStateTests
         Assert.Equal("ENEMIES: HARD", panel.difficultyText!.Text);
         Assert.Equal("FLIGHT: FULL", panel.flightModeText!.Text);
     }
+
+    [Fact]
+    public void Two_runs_at_once_each_see_only_their_own_game()
+    {
+        var seen = new int[2];
+        Parallel.For(0, 2, i =>
+        {
+            using var host = GamePlayHost.At(3 + i);
+            host.Seconds(0.5f);
+            Assert.Same(host.Get<GameManager>(), GameManager.instance);
+            seen[i] = GameManager.instance!.levelManager!.curLevel;
+        });
+        Assert.Equal(new[] { 3, 4 }, seen);
+    }
+
+    [Fact]
+    public void The_gameplay_manager_view_is_empty_once_its_run_has_ended()
+    {
+        using (var host = GamePlayHost.At(2)) Assert.NotNull(GameManager.instance);
+        Assert.Null(GameManager.instance);
+    }
 }

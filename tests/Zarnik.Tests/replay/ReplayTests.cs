@@ -129,6 +129,8 @@ public sealed class ReplayTests
     {
         var (file, _) = Record(2);
         var flights = ReplayFile.Read(file, out _)!;
+        // Checked by a later run of the game on the same level data.
+        using var host = new GameHost(firstScene: SceneNames.MainMenu);
         Assert.Null(Flights.CannotPlay(flights));
         var other = flights.Select(f => f with { Settings = f.Settings.Select(s => s.Key == "levels" ? new KeyValuePair<string, string>("levels", "0badc0ffee00") : s).ToList() }).ToList();
         Assert.StartsWith("was flown on other level data (level 2)", Flights.CannotPlay(other));

@@ -13,7 +13,6 @@ public sealed class AudioManagerTests
     private static (GameHost Host, AudioManager Audio) Fixture(bool once = false)
     {
         var host = new GameHost(boot: false);
-        Zarnik.Scenes.ZarnikGame.ResetStatics();
         AudioManager? audio = null;
         host.Runtime.Scenes.Register("Fixture", scene =>
         {

@@ -11,7 +11,6 @@ public sealed class BriefingPresentationTests
     private static GameHost Fixture(Action<Scene> build)
     {
         var host = new GameHost(boot: false);
-        Zarnik.Scenes.ZarnikGame.ResetStatics();
         host.Runtime.Scenes.Register("Fixture", build);
         host.Runtime.LoadNow("Fixture");
         return host;
