@@ -30,6 +30,8 @@ if (options.RecordPath is not null && options.Autoplay is null && options.Script
     return Fail("--record records the levels flown with --autoplay or --script");
 if (options.AcmiPath is not null && options.Autoplay is null && options.ReplayPath is null)
     return Fail("--acmi writes the flights of --autoplay or --replay");
+if (options.Autoplay is { Count: > 1 } && options.AcmiPath is not null) return Fail("--acmi writes the flights of one level; give --autoplay a single level");
+if (options.Autoplay is { Count: > 1 } && !options.Headless) return Fail("a list of levels is played headless; add --headless");
 if (options.AcmiPath is { } acmiFolder && Directory.Exists(acmiFolder)) return Fail($"--acmi names a folder: {acmiFolder}");
 IReadOnlyList<Flight>? replay = null;
 if (options.ReplayPath is not null)
@@ -131,19 +133,20 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
                 var checkedCode = CheckReplay(host, replay, frame);
                 return checkedCode != 0 ? checkedCode : WriteAcmi(acmi, options.AcmiPath);
             }
-            if (options.Autoplay is { } level) Console.WriteLine(AutoplayRun.Run(host.Runtime, level, frame, options.SeedGiven ? options.Seed : null));
+            var flown = new List<Flight>();
+            if (options.Autoplay is { } levels) AutoplayEach(host, levels, frame, options.SeedGiven ? options.Seed : null, flown);
             else if (driver.Script is not null) driver.RunScript(driver.Script);
             else host.Seconds(5);
             if (StoppedBySignal(signals, driver) is { } stopped) return stopped;
-            var recordedCode = WriteRecording(options.RecordPath);
+            var recordedCode = WriteRecording(options.RecordPath, options.Autoplay is not null ? flown : Flights.Recorder?.Kept);
             return recordedCode != 0 ? recordedCode : WriteAcmi(acmi, options.AcmiPath);
         }
 
-        if (options.Autoplay is { } windowLevel)
+        if (options.Autoplay is [var windowLevel])
         {
             Action frame = acmi is null ? window.StepAndDraw : () => { window.StepAndDraw(); acmi.AfterFrame(); };
             Console.WriteLine(AutoplayRun.Run(host.Runtime, windowLevel, frame, options.SeedGiven ? options.Seed : null));
-            var recorded = WriteRecording(options.RecordPath);
+            var recorded = WriteRecording(options.RecordPath, Flights.Recorder?.Kept);
             return recorded != 0 ? recorded : WriteAcmi(acmi, options.AcmiPath);
         }
         if (replay is not null)
@@ -154,7 +157,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
         var ended = window.Run(options.ScreenshotPath);
         if (StoppedBySignal(signals, driver) is { } code) return code;
         if (!ended && scripted) return Fail("the window was closed before the script ended");
-        return WriteRecording(options.RecordPath);
+        return WriteRecording(options.RecordPath, Flights.Recorder?.Kept);
     }
     catch (GameRunException ex)
     {
@@ -183,11 +186,28 @@ static int CheckReplay(GameHost host, IReadOnlyList<Flight> flights, Action fram
     return 0;
 }
 
+// Plays the levels one after another and prints each one's result line. The first plays in the
+// run that was started; each later one in a new run of its own on the save as the first found it,
+// so each line is the one that level gives when it is played alone.
+static void AutoplayEach(GameHost host, IReadOnlyList<int> levels, Action frame, int? seed, List<Flight> flown)
+{
+    var start = host.Store.Snapshot();
+    for (var i = 0; i < levels.Count; i++)
+    {
+        using var run = i == 0 ? null : host.NewRunOn(start);
+        var runtime = run?.Runtime ?? host.Runtime;
+        if (Flights.Of(runtime).Recorder is { } recorder) recorder.KeepAll = Flights.Of(host.Runtime).Recorder?.KeepAll ?? false;
+        Console.WriteLine(AutoplayRun.Run(runtime, levels[i], run is null ? frame : run.Frame, seed));
+        run?.WaitForReplayWrites();
+        flown.AddRange(Flights.Of(runtime).Recorder?.Kept ?? Array.Empty<Flight>());
+    }
+}
+
 // Writes the flights of the run to the --record file.
-static int WriteRecording(string? path)
+static int WriteRecording(string? path, IReadOnlyList<Flight>? flights)
 {
     if (path is null) return 0;
-    var flights = Flights.Recorder?.Kept ?? Array.Empty<Flight>();
+    flights ??= Array.Empty<Flight>();
     if (flights.Count == 0) return Fail($"no flight came to its end, so nothing was recorded in {path}");
     try
     {

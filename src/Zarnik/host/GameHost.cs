@@ -19,6 +19,8 @@ public sealed class GameHost : IDisposable
     private readonly string? _levelsFile;
     private readonly SaveFolderLock? _folderLock;
     private readonly string _firstScene;
+    private readonly int _seed;
+    private readonly Action<GameRuntime>? _configure;
 
     public GameHost(string? saveDir = null, int seed = 1, string firstScene = SceneNames.Splash, Action<GameRuntime>? configure = null, bool boot = true, string adsMode = "fill",
         AdNetworkSettings? adNetworks = null, DiagnosticLog? log = null, SaveFolderLock? folderLock = null, string? levelsFile = null, bool memoryStore = false)
@@ -38,6 +40,8 @@ public sealed class GameHost : IDisposable
         Runtime.Device.Reachability = new FixedReachability(true);
         Driver = new FrameDriver(Runtime);
         configure?.Invoke(Runtime);
+        _configure = configure;
+        _seed = seed;
         _firstScene = firstScene;
         if (boot) Boot();
     }
@@ -139,6 +143,18 @@ public sealed class GameHost : IDisposable
 
     public void RunScript(string text) => Driver.RunScript(ScriptRunner.FromText(Runtime, text));
 
+    /// <summary>
+    /// A new run like this one (its seed, first scene, ads, level file and set-up), booted on a copy
+    /// in memory of <paramref name="save"/> (a <see cref="SaveStore.Snapshot"/>). It starts from that
+    /// save exactly as a run of its own would, whatever ran before it in the process, and writes
+    /// nothing to disk.
+    /// </summary>
+    public GameHost NewRunOn(byte[] save) => new(seed: _seed, firstScene: _firstScene, configure: runtime =>
+    {
+        _configure?.Invoke(runtime);
+        runtime.UseStore(SaveStore.FromSnapshot(save, runtime.Log));
+    }, adsMode: _adsMode, adNetworks: _adNetworks, levelsFile: _levelsFile, memoryStore: true);
+
     /// <summary>Ends this run (the store flushed) and starts a new one on the same save folder.</summary>
     public GameHost Restart(int seed = 1, string firstScene = SceneNames.Splash)
     {
@@ -154,7 +170,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Waits until the replays of finished flights are written.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a test waits on its host, whose run the recorder belongs to")]
-    public void WaitForReplayWrites() => Replays.Flights.Recorder?.Folder?.WaitIdle(TimeSpan.FromSeconds(10));
+    public void WaitForReplayWrites() => Replays.Flights.Of(Runtime).Recorder?.Folder?.WaitIdle(TimeSpan.FromSeconds(10));
 
     public void Dispose()
     {

@@ -22,8 +22,8 @@ public sealed class GameOptions
     /// <summary>How the simulated ad networks behave: fill, nofill, offline or off.</summary>
     public string Ads { get; set; } = "fill";
 
-    /// <summary>Plays this level with the autopilot and prints the result.</summary>
-    public int? Autoplay { get; set; }
+    /// <summary>Plays these levels with the autopilot, one after another, and prints each result (null: no autoplay).</summary>
+    public IReadOnlyList<int>? Autoplay { get; set; }
 
     /// <summary>Runs the benchmark and writes its report to this file.</summary>
     public string? BenchPath { get; set; }
@@ -56,7 +56,8 @@ public sealed class GameOptions
           --screenshot FILE   save the first frame (or a script's last) to FILE and stop
           --seed N            start the random numbers from N, so a run can be repeated
           --ads MODE          how the simulated ads behave: fill, nofill, offline or off
-          --autoplay LEVEL    fly level 1-24 with the autopilot and print the result
+          --autoplay LEVEL    fly level 1-24 with the autopilot and print the result;
+                              a list (24,16,1) flies each, headless, as if alone
           --bench FILE        run the benchmark and write its report to FILE
           --levels FILE       play the levels of FILE instead of the shipped ones
           --record FILE       save the flights of --autoplay or --script as a replay in FILE
@@ -165,9 +166,14 @@ public sealed class GameOptions
                 case "--autoplay":
                     {
                         var v = Value();
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 24)
-                        { error = $"--autoplay needs a level from 1 to 24, not '{v}'"; return null; }
-                        o.Autoplay = level;
+                        var levels = new List<int>();
+                        foreach (var part in (v ?? "").Split(','))
+                        {
+                            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 24)
+                            { error = $"--autoplay needs a level from 1 to 24, or a list of them separated by commas, not '{v}'"; return null; }
+                            levels.Add(level);
+                        }
+                        o.Autoplay = levels;
                         break;
                     }
                 case "--record":

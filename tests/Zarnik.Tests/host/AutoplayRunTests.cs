@@ -51,4 +51,18 @@ public sealed class AutoplayRunTests(ITestOutputHelper output)
         Assert.Equal(0, host.Store.GetInt(SaveKeys.MiniGunaxzeronow));
         Assert.Equal(0, host.Store.GetInt(SaveKeys.Ammomaxzeronow));
     }
+
+    [Fact]
+    public void A_level_played_in_a_new_run_after_another_plays_the_fight_it_plays_alone()
+    {
+        string alone;
+        using (var host = new GameHost(seed: 3))
+            alone = AutoplayRun.Run(host.Runtime, 1, host.Frame, seed: 11);
+
+        using var first = new GameHost(seed: 3);
+        var start = first.Store.Snapshot();
+        AutoplayRun.Play(first.Runtime, 2, first.Frame, seed: 11);
+        using var next = first.NewRunOn(start);
+        Assert.Equal(alone, AutoplayRun.Run(next.Runtime, 1, next.Frame, seed: 11));
+    }
 }

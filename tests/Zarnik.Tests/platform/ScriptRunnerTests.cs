@@ -77,7 +77,9 @@ public sealed class ScriptRunnerTests
     [InlineData(new[] { "--fly" }, "unknown option '--fly' (--help lists the options)")]
     [InlineData(new[] { "--script", "/no/such/file.txt" }, "script file not found: /no/such/file.txt")]
     [InlineData(new[] { "--ads", "always" }, "--ads takes one of fill, nofill, offline, off, not 'always'")]
-    [InlineData(new[] { "--autoplay", "25" }, "--autoplay needs a level from 1 to 24, not '25'")]
+    [InlineData(new[] { "--autoplay", "25" }, "--autoplay needs a level from 1 to 24, or a list of them separated by commas, not '25'")]
+    [InlineData(new[] { "--autoplay", "3,25" }, "--autoplay needs a level from 1 to 24, or a list of them separated by commas, not '3,25'")]
+    [InlineData(new[] { "--autoplay", "3,,4" }, "--autoplay needs a level from 1 to 24, or a list of them separated by commas, not '3,,4'")]
     [InlineData(new[] { "--save-dir" }, "--save-dir needs a folder")]
     [InlineData(new[] { "--bench", "--headless" }, "--bench needs a file for the report")]
     public void A_bad_option_gives_a_clear_message(string[] args, string message)
@@ -89,7 +91,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = GameOptions.Parse(new[] { "--headless", "--seed", "42", "--save-dir", "/tmp/z", "--log", "-", "--ads", "nofill" }, out var error);
+        var o = GameOptions.Parse(new[] { "--headless", "--seed", "42", "--save-dir", "/tmp/z", "--log", "-", "--ads", "nofill", "--autoplay", "24,16,1" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.Headless);
@@ -97,6 +99,7 @@ public sealed class ScriptRunnerTests
         Assert.Equal("/tmp/z", o.SaveDir);
         Assert.Equal("-", o.LogTarget);
         Assert.Equal("nofill", o.Ads);
+        Assert.Equal(new[] { 24, 16, 1 }, o.Autoplay);
     }
 
     [Theory]
