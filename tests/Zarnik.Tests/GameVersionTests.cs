@@ -3,7 +3,6 @@ using Zarnik.Flow;
 
 namespace Zarnik.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class GameVersionTests
 {
     [Fact]

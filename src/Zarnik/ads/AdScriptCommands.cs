@@ -22,7 +22,7 @@ public static class AdScriptCommands
     private static IEnumerable<bool> Run(GameRuntime runtime, string[] w)
     {
         if (w.Length < 2) throw new ScriptException(Usage);
-        var ads = AdsManager.Instance ?? throw new ScriptException("the game has no ad service");
+        var ads = runtime.Services.Get<AdsManager>() ?? throw new ScriptException("the game has no ad service");
         switch (w[1])
         {
             case "ready":

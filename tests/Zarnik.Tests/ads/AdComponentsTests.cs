@@ -5,7 +5,6 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class AdComponentsTests
 {
     [Theory]

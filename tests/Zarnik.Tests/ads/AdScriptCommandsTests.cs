@@ -3,7 +3,6 @@ using Zarnik.Platform.Ads;
 
 namespace Zarnik.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class AdScriptCommandsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Zarnik.Platform.Ads;
 
 namespace Zarnik.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class AdsManagerTests
 {
     [Fact]

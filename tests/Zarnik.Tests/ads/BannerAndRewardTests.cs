@@ -5,7 +5,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class BannerAndRewardTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Zarnik.Platform.Ads;
 namespace Zarnik.Tests.Ads;
 
 /// <summary>A full-screen ad stops the game under it, and a failed interstitial is asked for again.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FullScreenAdTests
 {
     private static GameHost Flying()

@@ -6,7 +6,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class RewardTests
 {
     private static RewaredAdsEvents RewardButton(GameHost host, string name, Action grant) =>

@@ -4,7 +4,6 @@ using Zarnik.Platform.Ads;
 namespace Zarnik.Tests.Ads;
 
 /// <summary>A rewarded ad that failed to load must not leave the rest of the run without rewarded ads.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RewardedRetryTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Zarnik.Tests.Ads;
 
 namespace Zarnik.Tests.Economy;
 
-[Collection(GameCollection.Name)]
 public sealed class DeductionMoneyTests
 {
     private static GameHost Shop(int coins)

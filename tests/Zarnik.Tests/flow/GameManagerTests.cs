@@ -4,7 +4,6 @@ using Zarnik.Platform;
 
 namespace Zarnik.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class GameManagerTests
 {
     [Theory]

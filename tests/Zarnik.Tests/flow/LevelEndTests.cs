@@ -8,7 +8,6 @@ using Zarnik.Platform.Ads;
 namespace Zarnik.Tests.Flow;
 
 /// <summary>How a level ends: the skip, the figures on the result panels, the loss reason and the camera behind them.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelEndTests
 {
     private static SceneNode Jet(GameHost host) => host.Node("MissilePlayer");

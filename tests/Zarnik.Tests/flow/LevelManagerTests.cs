@@ -5,7 +5,6 @@ using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelManagerTests
 {
     public static TheoryData<int, string, string, bool> LevelTable()

@@ -2,7 +2,6 @@ using Zarnik.Flow;
 
 namespace Zarnik.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class LoadingSceneTests
 {
     // The first frame of a scene is its time zero: a 0.3 s wait begun there ends 18 frames later.

@@ -2,7 +2,6 @@ using Zarnik.Flow;
 
 namespace Zarnik.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneFlowTests
 {
     [Fact]

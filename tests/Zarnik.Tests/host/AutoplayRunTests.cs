@@ -5,7 +5,6 @@ using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Host;
 
-[Collection(GameCollection.Name)]
 public sealed class AutoplayRunTests(ITestOutputHelper output)
 {
     // About two thirds of the suite's time: `dotnet test --filter "Category!=Slow"` leaves it out.

@@ -3,7 +3,6 @@ using Zarnik.Platform;
 
 namespace Zarnik.Tests.Host;
 
-[Collection(GameCollection.Name)]
 public sealed class FrameDriverTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Zarnik.Scenes.World;
 namespace Zarnik.Tests.Host;
 
 /// <summary>The window's start-up: the host made first, its boot run on a worker while the window opens, the frames on this thread.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GameHostBootTests
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace Zarnik.Tests.Kit;
 /// look for a free slot: the tally must say what the count over the live pilots says, whatever
 /// happens to the pilots meanwhile.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AttackSlotTests
 {
     public enum Change { None, HideAndShow, DisableAndEnable, Destroy }

@@ -7,7 +7,6 @@ using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class ChaseViewTests
 {
     [Fact]

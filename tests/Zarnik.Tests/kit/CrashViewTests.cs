@@ -6,7 +6,6 @@ using Zarnik.Platform;
 namespace Zarnik.Tests.Kit;
 
 /// <summary>A lost jet is seen going down before the advert and the failure panel.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CrashViewTests
 {
     [Theory]

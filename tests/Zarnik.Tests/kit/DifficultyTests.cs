@@ -5,7 +5,6 @@ using Zarnik.Settings;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class DifficultyTests
 {
     [Theory]

@@ -12,7 +12,6 @@ namespace Zarnik.Tests.Kit;
 /// The jet's envelope on the player's own stick, in both flight modes, over flat ground far below:
 /// how fast it rolls, how far the nose goes, whether a pull loops, where it stalls and how it turns.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class FlightEnvelopeTests(ITestOutputHelper output)
 {
     private const string Stage = "EnvelopeStage";

@@ -7,7 +7,6 @@ using Zarnik.Platform.Physics;
 namespace Zarnik.Tests.Kit;
 
 /// <summary>The player's jet on the stick over flat ground at height 0, in either flight mode.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FlightFeelTests
 {
     private const string Stage = "FeelStage";

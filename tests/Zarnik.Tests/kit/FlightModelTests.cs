@@ -7,7 +7,6 @@ using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class FlightModelTests
 {
     private const string Stage = "FlightStage";

@@ -2,7 +2,6 @@ using Zarnik.Tests.Settings;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class KeyReminderTests
 {
     [Theory]

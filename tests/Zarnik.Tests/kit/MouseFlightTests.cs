@@ -3,7 +3,6 @@ using Zarnik.Kit;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class MouseFlightTests
 {
     /// <summary>How far the jet's heading turns (degrees, right positive) while the pointer rests at a canvas point.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class OnScreenControlsTests
 {
     private static readonly string[] Controls = { "Movement", "Fire", "Zoom", "Reload" };

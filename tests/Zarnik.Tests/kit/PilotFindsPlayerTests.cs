@@ -7,7 +7,6 @@ namespace Zarnik.Tests.Kit;
 /// Pilots keep the player's marker from frame to frame instead of walking the whole map each
 /// frame: they must always find the jet a walk over the markers on the map finds first.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PilotFindsPlayerTests
 {
     public enum Change { None, HideAndShowThePlayer, TakeTheMarkerOffAndBack, DestroyThePlayer, AddASecondPlayerMarker }

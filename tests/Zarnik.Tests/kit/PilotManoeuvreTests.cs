@@ -9,7 +9,6 @@ namespace Zarnik.Tests.Kit;
 /// and a half at level 8 against the autopilot, with each attacking pilot's pitch, bank and height
 /// kept and the manoeuvres it chose counted.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PilotManoeuvreTests(ITestOutputHelper output)
 {
     private sealed class Envelope

@@ -4,7 +4,6 @@ using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Kit;
 
-[Collection(GameCollection.Name)]
 public sealed class ViewAndInputTests
 {
     [Fact]

@@ -23,7 +23,6 @@ public sealed class LookingMouse : IInputSource
 }
 
 /// <summary>The cockpit with its instruments, looking around, and the padlock view.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ViewsTests
 {
     private static void ViewTo(GameHost host, string camera)

@@ -5,7 +5,6 @@ using Zarnik.Platform;
 
 namespace Zarnik.Tests.Layout;
 
-[Collection(GameCollection.Name)]
 public sealed class ControlLayoutTests
 {
     private static GameHost LayoutScreen()

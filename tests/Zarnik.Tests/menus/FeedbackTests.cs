@@ -7,7 +7,6 @@ using Zarnik.Scenes.Menu;
 namespace Zarnik.Tests.Menus;
 
 /// <summary>Every control that looks like it does something answers when pressed, and says only what is true.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FeedbackTests
 {
     private static GameHost Menu(Action<Zarnik.Platform.SaveStore>? save = null)

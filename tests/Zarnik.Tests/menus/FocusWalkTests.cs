@@ -9,7 +9,6 @@ namespace Zarnik.Tests.Menus;
 /// press there, the focus can reach, by the arrows alone from where the focus starts; and it starts
 /// on the screen's main action.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class FocusWalkTests
 {
     [Theory]

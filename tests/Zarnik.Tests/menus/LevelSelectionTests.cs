@@ -5,7 +5,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelSelectionTests
 {
     /// <summary>Level selection on a profile; the scene's lock settings are replaced before its first frame.</summary>

@@ -4,7 +4,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public sealed class MainMenuTests
 {
     private static GameHost Menu()
@@ -210,7 +209,6 @@ public sealed class MainMenuTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class JetCarouselTests
 {
     private static int ShownAircraft(GameHost host)

@@ -4,7 +4,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public sealed class NewPlayerJourneyTests
 {
     private static string Script()

@@ -8,7 +8,6 @@ using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class AmmoLauncherTests
 {
     /// <summary>The player's gun (or missile launcher) on a weapon set, with its readout.</summary>

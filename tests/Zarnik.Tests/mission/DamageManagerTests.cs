@@ -12,7 +12,6 @@ using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class DamageManagerTests
 {
     private static readonly Template CountedWreck = new("Wreck", n => n.AddComponent(new Rigidbody()));

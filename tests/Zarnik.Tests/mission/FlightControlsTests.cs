@@ -33,7 +33,6 @@ public sealed class CountingWeapons : Component, IWeaponSet, IReloadControl
     public void Reload() => Reloads++;
 }
 
-[Collection(GameCollection.Name)]
 public sealed class FlightControlsTests
 {
     private const string Stage = "ControlsStage";

@@ -6,7 +6,6 @@ using Zarnik.Platform.Render;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class KillFeedbackTests
 {
     [Fact]

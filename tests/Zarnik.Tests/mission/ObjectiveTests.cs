@@ -6,7 +6,6 @@ using Zarnik.Platform.Physics;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class ObjectiveTests
 {
     [Fact]

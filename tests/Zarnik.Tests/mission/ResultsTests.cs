@@ -3,7 +3,6 @@ using Zarnik.Mission;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class ResultsTests
 {
     [Theory]

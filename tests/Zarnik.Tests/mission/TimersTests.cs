@@ -4,7 +4,6 @@ using Zarnik.Mission;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class TimersTests
 {
     [Fact]

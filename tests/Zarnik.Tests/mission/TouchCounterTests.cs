@@ -5,7 +5,6 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Mission;
 
-[Collection(GameCollection.Name)]
 public sealed class TouchCounterTests
 {
     private const string Stage = "TouchStage";

@@ -2,7 +2,6 @@ using Zarnik.Flow;
 
 namespace Zarnik.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public sealed class BusyIndicatorTests
 {
     [Fact]

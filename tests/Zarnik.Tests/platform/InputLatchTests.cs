@@ -5,7 +5,6 @@ using Zarnik.Platform;
 namespace Zarnik.Tests.Platform;
 
 /// <summary>A click or a key tap shorter than a step must still reach the game.</summary>
-[Collection(GameCollection.Name)]
 public sealed class InputLatchTests
 {
     /// <summary>Devices whose pointer and keys the test sets; the window's latch is called by the test.</summary>

@@ -4,7 +4,6 @@ using Zarnik.Kit.Pilots;
 
 namespace Zarnik.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public sealed class InputSanityTests
 {
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -4,7 +4,6 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public sealed class ScriptRunnerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Zarnik.Profile;
 namespace Zarnik.Tests.Profile;
 
 /// <summary>A save file the game did not write as it is: it boots, keeps what it can, and loses nothing on disk.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zarnik-damaged-" + Guid.NewGuid().ToString("N"));

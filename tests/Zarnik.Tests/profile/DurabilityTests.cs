@@ -4,7 +4,6 @@ using Zarnik.Platform;
 namespace Zarnik.Tests.Profile;
 
 /// <summary>What the player does reaches the disk within about a second, not only at the next scene load.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DurabilityTests
 {
     [Theory]

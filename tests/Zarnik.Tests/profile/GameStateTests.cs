@@ -5,7 +5,6 @@ using Zarnik.Settings;
 
 namespace Zarnik.Tests.Profile;
 
-[Collection(GameCollection.Name)]
 public sealed class GameStateTests
 {
     [Fact]

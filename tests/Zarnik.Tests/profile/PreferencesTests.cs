@@ -3,7 +3,6 @@ using Zarnik.Tests.Platform;
 
 namespace Zarnik.Tests.Profile;
 
-[Collection(GameCollection.Name)]
 public sealed class PreferencesTests
 {
     private static readonly string[] ProfileKeys =

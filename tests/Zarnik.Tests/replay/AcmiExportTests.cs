@@ -8,7 +8,6 @@ using Zarnik.Replays;
 
 namespace Zarnik.Tests.Replay;
 
-[Collection(GameCollection.Name)]
 public sealed class AcmiExportTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Replay;
 
-[Collection(GameCollection.Name)]
 public sealed class ReplayTests
 {
     /// <summary>Flies levels with the autopilot and returns the recording and the result lines.</summary>

@@ -6,7 +6,6 @@ using Zarnik.Scenes.World;
 namespace Zarnik.Tests.Scenes;
 
 /// <summary>A player's own level file: checked when the game boots, played when it is sound.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("zarnik-levels-").FullName;

@@ -6,7 +6,6 @@ using Zarnik.Settings;
 
 namespace Zarnik.Tests.Settings;
 
-[Collection(GameCollection.Name)]
 public sealed class AudioManagerTests
 {
     /// <summary>A scene with nothing but an audio settings component, its two sources and sliders.</summary>

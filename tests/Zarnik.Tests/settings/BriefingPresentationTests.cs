@@ -5,7 +5,6 @@ using Zarnik.Settings;
 
 namespace Zarnik.Tests.Settings;
 
-[Collection(GameCollection.Name)]
 public sealed class BriefingPresentationTests
 {
     private static GameHost Fixture(Action<Scene> build)

@@ -21,7 +21,6 @@ public sealed class TestGamepad : IInputSource
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class ControlsScreenTests
 {
     private static void Tap(GameHost host, string key)

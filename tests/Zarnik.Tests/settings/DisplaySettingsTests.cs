@@ -3,7 +3,6 @@ using Zarnik.Settings;
 
 namespace Zarnik.Tests.Settings;
 
-[Collection(GameCollection.Name)]
 public sealed class DisplaySettingsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Settings;
 
-[Collection(GameCollection.Name)]
 public sealed class InFlightSettingsTests
 {
     private static Slider SliderOf(GameHost host, string name) => host.Node("settingPanel/" + name).GetComponent<Slider>()!;

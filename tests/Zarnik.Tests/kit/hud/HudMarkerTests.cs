@@ -8,7 +8,6 @@ using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Kit.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class HudMarkerTests
 {
     private static readonly string[] Markers =

@@ -4,7 +4,6 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Kit.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class PitchLadderTests
 {
     /// <summary>

@@ -10,7 +10,6 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Tests.Kit.Hud;
 
 /// <summary>Every warning text reads against its panel, whatever of the three places shows through the panel.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WarningContrastTests(ITestOutputHelper output)
 {
     [Theory]

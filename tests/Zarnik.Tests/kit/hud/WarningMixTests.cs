@@ -11,7 +11,6 @@ using Zarnik.Platform.Render;
 namespace Zarnik.Tests.Kit.Hud;
 
 /// <summary>The warnings are heard over a fight: the mix the game plays is rendered headless and measured.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WarningMixTests(ITestOutputHelper output)
 {
     /// <summary>Decibels a warning must stand above everything else that sounds with it.</summary>

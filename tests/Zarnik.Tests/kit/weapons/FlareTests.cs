@@ -5,7 +5,6 @@ using Zarnik.Platform;
 
 namespace Zarnik.Tests.Kit.Weapons;
 
-[Collection(GameCollection.Name)]
 public sealed class FlareTests
 {
     [Theory]

@@ -18,7 +18,6 @@ public sealed class ContactProbe : Component
     protected internal override void OnTriggerEnter(SceneNode other) => Tags.Add(other.Tag);
 }
 
-[Collection(GameCollection.Name)]
 public sealed class ProjectileTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Zarnik.Tests.Kit;
 
 namespace Zarnik.Tests.Mission.Hud;
 
-[Collection(GameCollection.Name)]
 public sealed class HudReadoutTests
 {
     private const float MarkerW = 60, MarkerH = 40;

@@ -6,7 +6,6 @@ using Zarnik.Tests.Ads;
 
 namespace Zarnik.Tests.Platform.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class SimulatedAdNetworksTests
 {
     [Fact]

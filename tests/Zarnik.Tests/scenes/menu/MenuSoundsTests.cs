@@ -3,7 +3,6 @@ using Zarnik.Scenes.Menu;
 
 namespace Zarnik.Tests.Scenes.Menu;
 
-[Collection(GameCollection.Name)]
 public sealed class MenuSoundsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Zarnik.Scenes.World;
 namespace Zarnik.Tests.Scenes.World;
 
 /// <summary>The places' big meshes are made once a process (ahead, or when first drawn) and each load of a level draws its own place's.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EnvironmentMeshTests
 {
     /// <summary>The meshes a window would draw now: those of the shown renderers.</summary>

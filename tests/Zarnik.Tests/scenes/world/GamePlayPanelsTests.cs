@@ -4,7 +4,6 @@ using Zarnik.Platform.Ui;
 
 namespace Zarnik.Tests.Scenes.World;
 
-[Collection(GameCollection.Name)]
 public sealed class GamePlayPanelsTests
 {
     /// <summary>

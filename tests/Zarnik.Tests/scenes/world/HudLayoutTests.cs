@@ -4,7 +4,6 @@ using Zarnik.Scenes.World;
 
 namespace Zarnik.Tests.Scenes.World;
 
-[Collection(GameCollection.Name)]
 public sealed class HudLayoutTests
 {
     private static readonly string[] Controls = { "Movement", "Fire", "Zoom", "Reload", "SelectNext", "PauseButton_clicked" };
