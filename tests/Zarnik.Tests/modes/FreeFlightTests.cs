@@ -3,7 +3,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Modes;
 
-[Collection(GameCollection.Name)]
 public sealed class FreeFlightTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Tests.Modes;
 
-[Collection(GameCollection.Name)]
 public sealed class SurvivalTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Zarnik.Replays;
 
 namespace Zarnik.Tests.Modes;
 
-[Collection(GameCollection.Name)]
 public sealed class TimeTrialTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Zarnik.Replays;
 
 namespace Zarnik.Tests.Modes;
 
-[Collection(GameCollection.Name)]
 public sealed class UpgradeTests
 {
     private static GameHost Hangar(int diamonds)
