@@ -36,6 +36,15 @@ public sealed class DesktopDisplay
     public static DesktopDisplay Fixed(bool msaa, bool vsync) =>
         new(DisplaySettings.Default with { Multisampling = msaa, VSync = vsync }, store: null);
 
+    /// <summary>The render scale in force, in percent (0: automatic); the benchmark sets it for its cases.</summary>
+    public int RenderScale
+    {
+        get => _applied.RenderScale;
+        set => _applied = _applied with { RenderScale = value };
+    }
+
+    public bool VSync => _applied.VSync;
+
     public ConfigFlags Flags
     {
         get

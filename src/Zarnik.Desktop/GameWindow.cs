@@ -23,6 +23,9 @@ public sealed class GameWindow : IDisposable
     private readonly FrameDriver _driver;
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
+    private readonly ScaledWorld _scaledWorld;
+    private readonly AutoRenderScale _autoScale = new();
+    private long _lastFrameStart;
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
     private readonly DesktopDisplay _display;
@@ -32,7 +35,7 @@ public sealed class GameWindow : IDisposable
     private bool _handCursor;
     private double _backlog;
     private float _alpha = 1f;
-    private double _worldMs, _uiMs;
+    private double _worldMs, _uiMs, _uiArea;
     private string? _notice;
     private double _noticeUntil;
 
@@ -108,6 +111,7 @@ public sealed class GameWindow : IDisposable
         _runtime = _driver.Runtime;
         var runtime = _runtime;
         _world = new WorldRenderer(runtime.Log);
+        _scaledWorld = new ScaledWorld(_world);
         _audio = new DesktopAudio(runtime.Log);
         GameIcon.SetOnWindow(icons.GetAwaiter().GetResult(), runtime.Log);
         runtime.InputSource = _input;
@@ -140,6 +144,19 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>How long the parts of the last drawn frame took, in milliseconds.</summary>
     public FrameTimes LastFrame { get; private set; }
+
+    /// <summary>What the last drawn frame drew: the world's mesh triangles and draw calls, the UI's area.</summary>
+    public FrameLoad LastLoad { get; private set; }
+
+    /// <summary>The scale the world was drawn at in the last frame (1: the window's own resolution).</summary>
+    public float WorldScale => _scaledWorld.Scale;
+
+    /// <summary>The render scale in percent (0: automatic), as the display settings give it; the benchmark sets it for a case.</summary>
+    public int RenderScale
+    {
+        get => _display.RenderScale;
+        set => _display.RenderScale = value;
+    }
 
     /// <summary>
     /// One drawn frame: the driver's fixed steps that the time since the last frame calls for,
@@ -192,12 +209,16 @@ public sealed class GameWindow : IDisposable
     public void StepAndDraw()
     {
         if (Raylib.WindowShouldClose()) throw new GameRunException("the window was closed");
+        var stepStart = Stopwatch.GetTimestamp();
         _driver.Tick();
+        var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
         DrawFrame();
+        LastFrame = LastFrame with { StepMs = stepMs };
     }
 
     private void DrawFrame()
     {
+        FollowRenderScale();
         _audio.Update(_runtime);
         Raylib.BeginDrawing();
         if (_notice is not null && Raylib.GetTime() > _noticeUntil) _notice = null;
@@ -206,6 +227,7 @@ public sealed class GameWindow : IDisposable
         _input.BeforePoll();
         Raylib.EndDrawing();
         LastFrame = new FrameTimes(0, _worldMs, _uiMs, Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
+        LastLoad = new FrameLoad(_world.MeshTriangles, _world.MeshDraws, _uiArea);
         // raylib makes a new system cursor at every call, so only ask when it changes.
         if (_ui.PointerOnButton != _handCursor)
         {
@@ -221,16 +243,33 @@ public sealed class GameWindow : IDisposable
         _runtime.Device.WindowFocused = focused || !_wasFocused;
     }
 
+    /// <summary>The render scale the display asks for; an automatic one follows the time between frames.</summary>
+    private void FollowRenderScale()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var frameMs = _lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalMilliseconds;
+        _lastFrameStart = now;
+        if (_display.RenderScale != Zarnik.Settings.DisplaySettings.AutomaticScale)
+        {
+            _scaledWorld.Scale = _display.RenderScale / 100f;
+            return;
+        }
+        _autoScale.VSync = _display.VSync;
+        // Only frames that draw the world say what the world costs (a menu's would raise the scale).
+        if (frameMs > 0 && _world.MeshDraws > 0) _scaledWorld.Scale = _autoScale.Next(frameMs);
+    }
+
     private void DrawScene(int width, int height, string? notice = null)
     {
         var box = SafeArea.For(width, height, _display.UiScale);
         Raylib.ClearBackground(Color.Black);
         var start = Stopwatch.GetTimestamp();
         // No camera: the window gets the game's backdrop colour under the UI.
-        if (!_world.Draw(_runtime, box, width, height, _alpha)) Raylib.ClearBackground(Theme.Backdrop.ToColor());
+        if (!_scaledWorld.Draw(_runtime, box, width, height, _alpha)) Raylib.ClearBackground(Theme.Backdrop.ToColor());
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Draw(_runtime, box, _alpha, notice);
         Rlgl.DrawRenderBatchActive();
+        _uiArea = Shapes.Batch.TakeDrawnArea() * box.Scale * box.Scale;
         _worldMs = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
         _uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
     }
@@ -261,6 +300,8 @@ public sealed class GameWindow : IDisposable
             _shot = Raylib.LoadRenderTexture(w, h);
             _shotLoaded = true;
         }
+        // A scaled world is drawn off-screen before the shot's own target is bound.
+        _scaledWorld.RenderFirst(_runtime, w, h, _alpha);
         Raylib.BeginTextureMode(_shot);
         DrawScene(w, h);
         Raylib.EndTextureMode();
@@ -288,6 +329,7 @@ public sealed class GameWindow : IDisposable
         _display.Closing();
         _input.Dispose();
         _audio.Dispose();
+        _scaledWorld.Dispose();
         _world.Dispose();
         _text.Dispose();
         Shapes.Release();
@@ -298,3 +340,6 @@ public sealed class GameWindow : IDisposable
 
 /// <summary>Milliseconds spent in one drawn frame: the steps, the world, the UI and the buffer swap.</summary>
 public readonly record struct FrameTimes(double StepMs, double WorldMs, double UiMs, double SwapMs);
+
+/// <summary>What one drawn frame drew: the world's mesh triangles and draw calls, and the pixels the UI covered (overlaps counted twice).</summary>
+public readonly record struct FrameLoad(int Triangles, int Draws, double UiPixels);

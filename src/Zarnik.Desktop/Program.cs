@@ -149,6 +149,7 @@ using (var signals = QuitSignals.Listen(host.Runtime.Device, log))
             var recorded = WriteRecording(options.RecordPath, Flights.Recorder?.Kept);
             return recorded != 0 ? recorded : WriteAcmi(acmi, options.AcmiPath);
         }
+        if (Zarnik.Desktop.Bench.StartupTimes.TimeFirstFrame(window)) return 0;
         if (replay is not null)
         {
             ReplayPlayer.Watch(host.Runtime, replay, returnToGame: false);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Zarnik.Desktop.Bench;
 
 /// <summary>
@@ -18,15 +16,20 @@ public static class BenchRun
         // The splash's first frame, as a player starting the game sees it.
         if (window is not null) window.Frame();
         else host.Frame();
-        var toSplash = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var toSplash = StartupTimes.SinceProcessStart();
 
         var bench = new HeadlessBench(runtime, host.Frame, report, progress);
         bench.Boot(toSplash);
+        if (window is not null)
+        {
+            progress.WriteLine("bench: start-up, the game started again: once on an empty cache, then warm");
+            if (StartupTimes.Measure(progress) is { } starts) bench.Starts(starts.First, starts.Warm);
+        }
         bench.SceneLoads();
         if (window is not null)
         {
             var drawn = new HeadlessBench(runtime, window.StepAndDraw, report, progress);
-            new RenderBench(host.Driver, window, drawn, report, progress).Run();
+            new RenderBench(host.Driver, window, report, progress).Run();
             if (RenderBench.OnlyCases is not null)
             {
                 // A developer's partial run: the chosen render cases only.

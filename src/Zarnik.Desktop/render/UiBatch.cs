@@ -305,10 +305,27 @@ public sealed unsafe class UiBatch : IDisposable
         if (_count + n > Capacity) Flush();
     }
 
+    /// <summary>The screen area, in pixels, of everything drawn since the last call (overlaps counted twice): the blending the UI costs.</summary>
+    public double TakeDrawnArea()
+    {
+        var area = _drawnArea;
+        _drawnArea = 0;
+        return area;
+    }
+
+    private double _drawnArea;
+
     /// <summary>Draws what was added since the last flush with the current matrices, blend mode and scissor.</summary>
     public void Flush()
     {
         if (_count == 0) return;
+        for (var i = 0; i + 2 < _count; i += 3)
+        {
+            var a = _vertices[i].Position;
+            var ab = _vertices[i + 1].Position - a;
+            var ac = _vertices[i + 2].Position - a;
+            _drawnArea += MathF.Abs(ab.X * ac.Y - ab.Y * ac.X) * 0.5f;
+        }
         // Whatever raylib has queued goes first, so the order of drawing stays as it was asked.
         Rlgl.DrawRenderBatchActive();
         _program = null;

@@ -13,7 +13,7 @@ namespace Zarnik.Desktop.Render;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private const string VertexShader = """
+    internal const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -33,7 +33,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    internal const string FragmentShader = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -102,10 +102,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>The mesh draw calls and their triangles in the last frame (after culling): what a frame's world weighs.</summary>
+    public int MeshDraws { get; private set; }
+
+    public int MeshTriangles { get; private set; }
+
     /// <summary>Draws the world if the scene has a camera; false when there is nothing to draw.</summary>
     /// <param name="alpha">How far the frame lies from the previous step to the last one (1: the last step as it stands).</param>
     public bool Draw(GameRuntime runtime, SafeArea box, int targetWidth, int targetHeight, float alpha = 1f)
     {
+        MeshDraws = 0;
+        MeshTriangles = 0;
         var camera = Camera.Current(runtime);
         if (camera is null) return false;
         var env = SceneEnvironment.Current(runtime) ?? DefaultEnvironment;
@@ -291,7 +298,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (pieces.Count > 1 && !float.IsNaN(scale) && !InView(Vector3.Transform(piece.Centre, world), piece.Radius * scale, out _)) continue;
             Raylib.DrawMesh(piece.Mesh, _material, transform);
             drawn++;
+            MeshTriangles += piece.Mesh.TriangleCount;
         }
+        MeshDraws += drawn;
         return drawn;
     }
 

@@ -42,6 +42,19 @@ public sealed class HeadlessBench
         _report.Goal("boot to the splash", toSplashMs, 500, higherIsBetter: false, "ms");
     }
 
+    /// <summary>
+    /// The game's start to the splash's first frame when started again as a player would: the
+    /// first start on an empty cache (as after an install) and a warm one, in milliseconds.
+    /// </summary>
+    public void Starts(double firstMs, double warmMs)
+    {
+        var boot = _report.Section("boot");
+        boot["firstStartMs"] = BenchReport.Round(firstMs);
+        boot["warmStartMs"] = BenchReport.Round(warmMs);
+        _report.Goal("first start to the splash", firstMs, 500, higherIsBetter: false, "ms");
+        _report.Goal("warm start to the splash", warmMs, 300, higherIsBetter: false, "ms");
+    }
+
     /// <summary>Each scene's first load in this process (what a player waits for), in milliseconds.</summary>
     public void SceneLoads()
     {

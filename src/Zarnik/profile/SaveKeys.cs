@@ -66,6 +66,7 @@ public static class SaveKeys
     public static readonly SavedInt VSync = Int("VSync", 1);
     public static readonly SavedInt Multisampling = Int("Multisampling");
     public static readonly SavedInt FrameCap = Int("FrameCap");
+    public static readonly SavedInt RenderScale = Int("RenderScale", 100, 0, 100);
     /// <summary>The UI's size in per cent of the size that fills the screen's 16:9 area.</summary>
     public static readonly SavedInt UiScale = Int("UiScale", 100, 80, 150);
     /// <summary>The chase view's field of view, vertical degrees (the cockpit's is a little wider).</summary>

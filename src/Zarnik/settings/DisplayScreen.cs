@@ -21,6 +21,7 @@ public sealed class DisplayScreen : Component
     public UiText? frameCapValue;
     public UiText? uiScaleValue;
     public UiText? fieldOfViewValue;
+    public UiText? renderScaleValue;
 
     public Rgba onColor = new(51, 194, 122);
     public Rgba dimColor = new(159, 176, 200);
@@ -54,13 +55,23 @@ public sealed class DisplayScreen : Component
 
     public void NextFieldOfView() => Change(s => s with { FieldOfView = DisplaySettings.NextStep(DisplaySettings.FieldsOfView, s.FieldOfView) });
 
+    public void NextRenderScale() => Change(s =>
+    {
+        var scales = DisplaySettings.RenderScales;
+        return s with { RenderScale = scales[(Array.IndexOf(scales, s.RenderScale) + 1) % scales.Length] };
+    });
+
+    private static string ScaleText(int scale) =>
+        scale == DisplaySettings.AutomaticScale ? "AUTO" : scale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     private void Change(Func<DisplaySettings, DisplaySettings> change)
     {
         var next = change(DisplaySettings.Load(Store));
         next.Save(Store);
         Log($"Display: {(next.FullScreen ? "full screen" : "windowed")}, vsync {(next.VSync ? "on" : "off")}, " +
             $"multisampling {(next.Multisampling ? "on" : "off")}, frame cap {(next.FrameCap == 0 ? "none" : next.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture))}, " +
-            $"UI scale {next.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}%, field of view {next.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            $"UI scale {next.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}%, field of view {next.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture)}, " +
+            $"render scale {ScaleText(next.RenderScale).ToLowerInvariant()}");
         Refresh();
     }
 
@@ -77,6 +88,7 @@ public sealed class DisplayScreen : Component
         Show(msaaValue, s.Multisampling ? "ON" : "OFF", s.Multisampling);
         Show(frameCapValue, s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS", s.FrameCap != 0);
         Show(uiScaleValue, s.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", s.UiScale != SaveKeys.UiScale.Default);
+        Show(renderScaleValue, ScaleText(s.RenderScale), s.RenderScale != SaveKeys.RenderScale.Default);
         Show(fieldOfViewValue, s.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture) + "°", s.FieldOfView != SaveKeys.FieldOfView.Default);
     }
 

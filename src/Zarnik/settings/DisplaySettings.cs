@@ -5,11 +5,13 @@ namespace Zarnik.Settings;
 
 /// <summary>
 /// How the window draws: full screen (borderless) or windowed, vsync, multisampling, a frame-rate
-/// cap (0: none), the UI's scale (per cent) and the field of view (degrees). Saved in the store;
+/// cap (0: none), the UI's scale (per cent), the field of view (degrees) and the render scale (the
+/// world drawn at a percentage of the window and stretched over it, the UI always sharp; 0:
+/// automatic, as small as it takes to hold 60 fps). Saved in the store;
 /// the window and the views apply them when they open and whenever they change, except
 /// multisampling, which takes effect at the next start.
 /// </summary>
-public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap, int UiScale = 100, int FieldOfView = 62)
+public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool Multisampling, int FrameCap, int UiScale = 100, int FieldOfView = 62, int RenderScale = 100)
 {
     /// <summary>The caps the display screen offers, in the order it cycles through them (0: none).</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };
@@ -18,18 +20,25 @@ public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool 
     public static readonly int[] UiScales = { 80, 90, 100, 110, 125, 150 };
     public static readonly int[] FieldsOfView = { 50, 56, 62, 70, 80, 90 };
 
+    /// <summary>The render scales the display screen offers, in percent, in the order it cycles through them (0: automatic).</summary>
+    public static readonly int[] RenderScales = { 100, 0, 50, 60, 70, 80, 90 };
+
+    public const int AutomaticScale = 0;
+
     public static readonly DisplaySettings Default = new(false, true, false, 0, SaveKeys.UiScale.Default, SaveKeys.FieldOfView.Default);
 
     public static DisplaySettings Load(SaveStore store)
     {
         var cap = store.GetInt(SaveKeys.FrameCap);
+        var renderScale = SaveKeys.RenderScale.Get(store);
         return new DisplaySettings(
             store.GetInt(SaveKeys.FullScreen) == 1,
             store.GetInt(SaveKeys.VSync, 1) == 1,
             store.GetInt(SaveKeys.Multisampling) == 1,
             FrameCaps.Contains(cap) ? cap : 0,
             SaveKeys.UiScale.Clamp(SaveKeys.UiScale.Get(store)),
-            SaveKeys.FieldOfView.Clamp(SaveKeys.FieldOfView.Get(store)));
+            SaveKeys.FieldOfView.Clamp(SaveKeys.FieldOfView.Get(store)),
+            RenderScales.Contains(renderScale) ? renderScale : SaveKeys.RenderScale.Default);
     }
 
     public void Save(SaveStore store)
@@ -40,6 +49,7 @@ public readonly record struct DisplaySettings(bool FullScreen, bool VSync, bool 
         store.SetInt(SaveKeys.FrameCap, FrameCap);
         SaveKeys.UiScale.Set(store, UiScale);
         SaveKeys.FieldOfView.Set(store, FieldOfView);
+        SaveKeys.RenderScale.Set(store, RenderScale);
     }
 
     /// <summary>The step after <paramref name="value"/> in <paramref name="steps"/>, from the last back to the first; a value between steps goes to the next above it.</summary>

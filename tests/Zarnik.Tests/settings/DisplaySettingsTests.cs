@@ -22,13 +22,19 @@ public sealed class DisplaySettingsTests
         host.Click("ToggleMultisampling");
         host.Click("NextFrameCap");
         host.Click("NextFrameCap");
+        Assert.Equal("100%", host.Text("NextRenderScale/value"));
+        host.Click("NextRenderScale");
+        Assert.Equal("AUTO", host.Text("NextRenderScale/value"));
+        host.Click("NextRenderScale");
+        host.Click("NextRenderScale");
         Assert.Equal("FULL SCREEN", host.Text("ToggleFullScreen/value"));
         Assert.Equal("60 FPS", host.Text("NextFrameCap/value"));
+        Assert.Equal("60%", host.Text("NextRenderScale/value"));
         host.Click("DisplayDone");
         Assert.True(host.Shown("ControlsPanel"));
 
         using var next = host.Restart(firstScene: SceneNames.MainMenu);
-        Assert.Equal(new DisplaySettings(FullScreen: true, VSync: false, Multisampling: true, FrameCap: 60), DisplaySettings.Load(next.Store));
+        Assert.Equal(new DisplaySettings(FullScreen: true, VSync: false, Multisampling: true, FrameCap: 60, RenderScale: 60), DisplaySettings.Load(next.Store));
     }
 
     [Fact]
@@ -72,6 +78,20 @@ public sealed class DisplaySettingsTests
         var store = new Zarnik.Platform.SaveStore(new Zarnik.Platform.DiagnosticLog());
         store.SetInt("FrameCap", saved);
         Assert.Equal(read, DisplaySettings.Load(store).FrameCap);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(50, 50)]
+    [InlineData(90, 90)]
+    [InlineData(55, 100)]
+    [InlineData(40, 100)]
+    [InlineData(150, 100)]
+    public void A_render_scale_the_screen_does_not_offer_reads_as_full_size(int saved, int read)
+    {
+        var store = new Zarnik.Platform.SaveStore(new Zarnik.Platform.DiagnosticLog());
+        store.SetInt("RenderScale", saved);
+        Assert.Equal(read, DisplaySettings.Load(store).RenderScale);
     }
 
     [Theory]

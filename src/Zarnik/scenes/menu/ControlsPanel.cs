@@ -83,7 +83,7 @@ public static class ControlsPanel
     }
 }
 
-/// <summary>The display settings screen: six settings, each showing its value, and the way back.</summary>
+/// <summary>The display settings screen: seven settings, each showing its value, and the way back.</summary>
 public static class DisplayPanel
 {
     public static SceneNode Build(SceneNode canvas, DisplayScreen screen, SceneNode controlsPanel)
@@ -93,18 +93,19 @@ public static class DisplayPanel
         card.AddComponent<UiAnimation>();
         UiText Row(string name, string label, float y, Action go)
         {
-            var button = UiKit.Button(card, name, "", 0, y, 520, 58, go, ButtonStyle.Secondary);
-            UiKit.Text(button.Node, "label", label, -90, 0, 300, 52, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
-            return UiKit.Text(button.Node, "value", "", 150, 0, 190, 52, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
+            var button = UiKit.Button(card, name, "", 0, y, 520, 54, go, ButtonStyle.Secondary);
+            UiKit.Text(button.Node, "label", label, -90, 0, 300, 48, Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            return UiKit.Text(button.Node, "value", "", 150, 0, 190, 48, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
         }
-        screen.fullScreenValue = Row(nameof(DisplayScreen.ToggleFullScreen), "WINDOW", -196, screen.ToggleFullScreen);
-        screen.vsyncValue = Row(nameof(DisplayScreen.ToggleVSync), "VSYNC", -130, screen.ToggleVSync);
-        screen.msaaValue = Row(nameof(DisplayScreen.ToggleMultisampling), "MULTISAMPLING", -64, screen.ToggleMultisampling);
-        screen.frameCapValue = Row(nameof(DisplayScreen.NextFrameCap), "FRAME-RATE CAP", 2, screen.NextFrameCap);
-        screen.uiScaleValue = Row(nameof(DisplayScreen.NextUiScale), "UI SCALE", 68, screen.NextUiScale);
-        screen.fieldOfViewValue = Row(nameof(DisplayScreen.NextFieldOfView), "FIELD OF VIEW", 134, screen.NextFieldOfView);
-        MenuKit.Caption(card, "hint", "Multisampling takes effect the next time the game starts. F11 or Alt+Enter switches full screen, F12 saves a screenshot.", 0, 186, 580, Theme.Small - 2);
-        UiKit.Button(card, "DisplayDone", "DONE", 0, 250, 260, 56, screen.CloseDisplay, ButtonStyle.Success, Theme.Body, "check");
+        screen.fullScreenValue = Row(nameof(DisplayScreen.ToggleFullScreen), "WINDOW", -204, screen.ToggleFullScreen);
+        screen.vsyncValue = Row(nameof(DisplayScreen.ToggleVSync), "VSYNC", -142, screen.ToggleVSync);
+        screen.msaaValue = Row(nameof(DisplayScreen.ToggleMultisampling), "MULTISAMPLING", -80, screen.ToggleMultisampling);
+        screen.frameCapValue = Row(nameof(DisplayScreen.NextFrameCap), "FRAME-RATE CAP", -18, screen.NextFrameCap);
+        screen.renderScaleValue = Row(nameof(DisplayScreen.NextRenderScale), "RENDER SCALE", 44, screen.NextRenderScale);
+        screen.uiScaleValue = Row(nameof(DisplayScreen.NextUiScale), "UI SCALE", 106, screen.NextUiScale);
+        screen.fieldOfViewValue = Row(nameof(DisplayScreen.NextFieldOfView), "FIELD OF VIEW", 168, screen.NextFieldOfView);
+        MenuKit.Caption(card, "hint", "Multisampling takes effect the next time the game starts. F11 or Alt+Enter switches full screen, F12 saves a screenshot.", 0, 216, 580, Theme.Small - 2);
+        UiKit.Button(card, "DisplayDone", "DONE", 0, 270, 260, 54, screen.CloseDisplay, ButtonStyle.Success, Theme.Body, "check");
         screen.onColor = Theme.Success;
         screen.dimColor = Theme.TextDim;
         screen.displayPanel = panel;
