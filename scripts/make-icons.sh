@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Draws the game's icon again into src/Zarnik.Desktop/assets/icons (PNG, 16 to 512 pixels), the
-# files the window and the Linux desktop entry use. Run after changing the drawing in GameIcon.cs.
+# files the window and the Linux desktop entry use, packed into zarnik.ico (Windows) and zarnik.icns
+# (the macOS app). Run after changing the drawing in GameIcon.cs.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Zarnik.Desktop -c Release -nologo -v quiet

@@ -3,7 +3,7 @@
 #   zarnik-<version>-linux-x64.tar.gz   zarnik-<version>-win-x64.zip
 #   zarnik-<version>-osx-x64.tar.gz     zarnik-<version>-osx-arm64.tar.gz
 # Each is self-contained (the .NET runtime inside, trimmed to what the game uses) and a single
-# program file beside raylib's native library, the assets (fonts with their licence, icons) and
+# program file beside raylib's native library (on macOS both inside Zarnik.app), the assets (fonts with their licence, icons) and
 # a HOW-TO-START.txt, the game's LICENSE and THIRD-PARTY-NOTICES.txt. The Linux one also has a
 # desktop entry and the scripts that install and uninstall it.
 #
@@ -43,6 +43,32 @@ notices() {
     else
         printf '\nThe .NET runtime'"'"'s notices: https://github.com/dotnet/runtime/blob/main/THIRD-PARTY-NOTICES.TXT\n' >> "$stage/THIRD-PARTY-NOTICES.txt"
     fi
+}
+
+# The lowest macOS a Mach-O file (or its slice for the architecture, in a universal one) was built
+# for, from LC_BUILD_VERSION or LC_VERSION_MIN_MACOSX: the app's Info.plist asks for the same.
+macos_floor() {
+    python3 - "$1" "$2" <<'PY'
+import struct, sys
+data = open(sys.argv[1], 'rb').read()
+want = {'arm64': 0x0100000c, 'x64': 0x01000007}[sys.argv[2]]
+start = 0
+if struct.unpack('>I', data[:4])[0] == 0xcafebabe:
+    for i in range(struct.unpack('>I', data[4:8])[0]):
+        cpu, _, offset, _, _ = struct.unpack('>iiIII', data[8 + 20 * i:28 + 20 * i])
+        if cpu == want: start = offset
+magic, cpu, _, _, ncmds, _, _ = struct.unpack('<IiiIIII', data[start:start + 28])
+at = start + 32
+for _ in range(ncmds):
+    cmd, size = struct.unpack('<II', data[at:at + 8])
+    if cmd == 0x32: version = struct.unpack('<I', data[at + 12:at + 16])[0]; break
+    if cmd == 0x24: version = struct.unpack('<I', data[at + 8:at + 12])[0]; break
+    at += size
+else:
+    sys.exit('no minimum macOS version in ' + sys.argv[1])
+major, minor = version >> 16, (version >> 8) & 0xff
+print(f'{major}.{minor}')
+PY
 }
 
 # Every file of an archive gets the time of the commit it is built from, and the archive lists
@@ -106,6 +132,18 @@ for rid in "${rids[@]}"; do
         has_version "$stage/$program" || { echo "release: $name does not carry version $version" >&2; exit 1; }
     fi
 
+    # macOS: an app bundle, the program, raylib's library and the assets in Contents/MacOS (the
+    # program finds them beside itself), the icon in Contents/Resources.
+    if [[ $system == macos ]]; then
+        contents=$stage/Zarnik.app/Contents
+        mkdir -p "$contents/MacOS" "$contents/Resources"
+        mv "$stage/$program" "$stage/$native" "$stage/assets" "$contents/MacOS/"
+        cp "$root/src/Zarnik.Desktop/assets/icons/zarnik.icns" "$contents/Resources/"
+        floor=$(macos_floor "$contents/MacOS/$native" "${rid#osx-}")
+        sed -e "s/@VERSION@/$version/g" -e "s/@MACOS@/$floor/g" "$files/macos/Info.plist" > "$contents/Info.plist"
+        sed -i -e "s/@MACOS@/$floor/g" "$stage/HOW-TO-START.txt"
+        printf 'APPL????' > "$contents/PkgInfo"
+    fi
     chmod -R u+rwX,go+rX,go-w "$stage"
     find "$stage" -exec touch -h -d "@$stamp" {} +
     if [[ $system == windows ]]; then

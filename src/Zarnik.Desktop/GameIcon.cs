@@ -82,10 +82,39 @@ internal static class GameIcon
             Console.WriteLine(path);
         }
         Raylib.CloseWindow();
-        var ico = Path.Combine(args[0], "zarnik.ico");
-        WriteIco(ico, Sizes.Where(size => size <= 256).Select(size => File.ReadAllBytes(Path.Combine(args[0], FileName(size)))).ToList());
+        return Pack(args[0]);
+    }
+
+    /// <summary>Packs the PNG files of a folder into the Windows icon (zarnik.ico) and the macOS one (zarnik.icns) beside them.</summary>
+    public static int Pack(string folder)
+    {
+        byte[] Png(int size) => File.ReadAllBytes(Path.Combine(folder, FileName(size)));
+        var ico = Path.Combine(folder, "zarnik.ico");
+        WriteIco(ico, Sizes.Where(size => size <= 256).Select(Png).ToList());
         Console.WriteLine(ico);
+        var icns = Path.Combine(folder, "zarnik.icns");
+        WriteIcns(icns, IcnsTypes.Select(t => (t.Type, Png(t.Size))).ToList());
+        Console.WriteLine(icns);
         return 0;
+    }
+
+    /// <summary>The PNG entries of a macOS icon and the size each holds.</summary>
+    private static readonly (string Type, int Size)[] IcnsTypes = { ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512) };
+
+    /// <summary>The macOS icon file of the app bundle: "icns", its length, then each entry's type, length and PNG (lengths big-endian).</summary>
+    private static void WriteIcns(string path, List<(string Type, byte[] Png)> entries)
+    {
+        using var file = new MemoryStream();
+        void BigEndian(int v) => file.Write(new[] { (byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v });
+        file.Write("icns"u8);
+        BigEndian(8 + entries.Sum(e => 8 + e.Png.Length));
+        foreach (var (type, png) in entries)
+        {
+            file.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            BigEndian(8 + png.Length);
+            file.Write(png);
+        }
+        File.WriteAllBytes(path, file.ToArray());
     }
 
     /// <summary>The Windows icon file the program carries (Explorer, the task bar): the PNG files, one entry each.</summary>

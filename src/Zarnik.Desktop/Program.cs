@@ -7,6 +7,7 @@ using Zarnik.Replays;
 // Every error is one clear line on standard error and exit code 1.
 if (args.Length > 0 && args[0] == "--check-screenshot") return ScreenshotCheck.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--write-icons") return GameIcon.Write(args[1..]);
+if (args.Length == 2 && args[0] == "--pack-icons") return GameIcon.Pack(args[1]);
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(GameOptions.Usage);
