@@ -14,7 +14,7 @@ public static class Pictures
     {
         "lock", "coin", "diamond", "bullet", "missile", "star", "plane", "pause", "gear", "sound", "music", "back",
         "arrow_left", "arrow_right", "play", "close", "check", "bar", "crosshair", "warning", "heart", "skip",
-        "camera", "stick", "fire", "waypoint",
+        "camera", "stick", "fire", "waypoint", "shield",
     };
 
     public static void Draw(string? name, Rectangle box, Color color)
@@ -48,6 +48,7 @@ public static class Pictures
             case "crosshair": icon.Crosshair(); break;
             case "warning": icon.Warning(); break;
             case "heart": icon.Heart(); break;
+            case "shield": icon.Shield(); break;
             case "skip": icon.Skip(); break;
             case "camera": icon.Camera(); break;
             case "stick": icon.Stick(); break;
@@ -251,6 +252,14 @@ public static class Pictures
             Circle(-0.45f, -0.3f, 0.5f, color);
             Circle(0.45f, -0.3f, 0.5f, color);
             Poly(color, new(-0.92f, -0.15f), new(0, -0.3f), new(0.92f, -0.15f), new(0, 0.9f));
+        }
+
+        /// <summary>A shield with a darker inner face: the mark of what the player defends.</summary>
+        public void Shield()
+        {
+            Poly(color, new(-0.85f, -0.8f), new(0, -0.98f), new(0.85f, -0.8f), new(0.8f, 0.05f), new(0, 0.98f), new(-0.8f, 0.05f));
+            Poly(Dark, new(-0.55f, -0.58f), new(0, -0.7f), new(0.55f, -0.58f), new(0.52f, 0.02f), new(0, 0.66f), new(-0.52f, 0.02f));
+            Poly(color, new(-0.12f, -0.45f), new(0.12f, -0.45f), new(0.12f, 0.4f), new(-0.12f, 0.4f));
         }
 
         public void Skip()

@@ -131,6 +131,7 @@ public sealed class GameManager : Component
         Log("Game Over Fun");
         if (isCompleted) return;
         lossReason = reason;
+        Log("Mission failed: " + LossWords(reason));
         if (lossReasonText is not null) lossReasonText.Text = LossText(reason);
         Mission.Statistics.instance?.Freeze();
         StartRoutine(nameof(waitGameOver), waitGameOver());
@@ -141,8 +142,18 @@ public sealed class GameManager : Component
         LossReason.ShotDown => "Your jet was shot down.",
         LossReason.Crashed => "Your jet crashed.",
         LossReason.TimeUp => "Time ran out before the mission was done.",
-        LossReason.TargetLost => "The target you were to protect was destroyed.",
+        LossReason.TargetLost => "Protected target lost: the enemy destroyed what you were to defend.",
         _ => "The mission was lost.",
+    };
+
+    /// <summary>The reason in a few words, for the log.</summary>
+    public static string LossWords(LossReason reason) => reason switch
+    {
+        LossReason.ShotDown => "shot down",
+        LossReason.Crashed => "crashed",
+        LossReason.TimeUp => "time up",
+        LossReason.TargetLost => "protected target lost",
+        _ => "unknown",
     };
 
     private IEnumerator waitGameOver()

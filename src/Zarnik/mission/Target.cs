@@ -38,6 +38,8 @@ public sealed class Target : Component
     {
         if (other.Tag != "Bullet") return;
         Log("Agya");
+        // A target with hit points of its own is worn down by the damage that comes with the hit.
+        if (GetComponent<DefendedTarget>() is not null) return;
         health = 0f;
     }
 

@@ -179,7 +179,11 @@ public static class GamePlaySceneBuilder
         {
             var target = targets.Build(level, data.Targets[i], ground, i + 1);
             // Some targets shoot back: missile sites launch, ships and outposts put up flak.
-            if (data.Targets[i].IsPlayer) continue;
+            if (target.GetComponent<DefendedTarget>() is { } defended)
+            {
+                defended.Level = data.Level;
+                continue;
+            }
             if (data.Targets[i].Kind == "sam") GroundTargets.Arm(target, missiles: true, data.Skill.Aim, data.Skill.Aggression);
             else if (data.Targets[i].Kind is "ship" or "carrier" or "outpost") GroundTargets.Arm(target, missiles: false, data.Skill.Aim, data.Skill.Aggression, mountHeight: 9f);
         }

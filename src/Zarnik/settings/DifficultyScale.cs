@@ -10,7 +10,8 @@ namespace Zarnik.Settings;
 /// the top, circuits that rise to high perches and fall to low passes), how many m/s over the
 /// player's own speed they may close at (0 for a fixed throttle), whether they drop flares, which
 /// manoeuvres they fly, how much of the true lead they chase with, and whether they mind their
-/// energy (run out when slow, burn the afterburner).
+/// energy (run out when slow, burn the afterburner);
+/// and what share of a level's pilots make attack runs on a target the player defends.
 /// </summary>
 public sealed record DifficultyScale(
     float SkillFactor,
@@ -24,19 +25,20 @@ public sealed record DifficultyScale(
     bool Flares,
     IReadOnlyList<Manoeuvre> Manoeuvres,
     float Lead,
-    bool ManagesEnergy)
+    bool ManagesEnergy,
+    float RaidShare)
 {
     public static readonly DifficultyScale Easy = new(0.7f, 0f, 1, 0.7f, 1, 1, WholeSky: 0f, Closing: 0f, Flares: false,
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Scissors, Manoeuvre.Climb],
-        Lead: 0.4f, ManagesEnergy: false);
+        Lead: 0.4f, ManagesEnergy: false, RaidShare: 0.25f);
 
     public static readonly DifficultyScale Normal = new(1f, 0f, 1, 1f, 2, 1, WholeSky: 0.5f, Closing: 10f, Flares: false,
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo],
-        Lead: 0.75f, ManagesEnergy: false);
+        Lead: 0.75f, ManagesEnergy: false, RaidShare: 0.35f);
 
     public static readonly DifficultyScale Hard = new(1.15f, 0.12f, 3, 1.3f, 3, 2, WholeSky: 1f, Closing: 25f, Flares: true,
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Scissors, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo, Manoeuvre.LowYoYo],
-        Lead: 1f, ManagesEnergy: true);
+        Lead: 1f, ManagesEnergy: true, RaidShare: 0.5f);
 
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {

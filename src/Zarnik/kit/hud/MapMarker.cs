@@ -16,6 +16,9 @@ public enum MarkerKind
 
     /// <summary>The mission's waypoint.</summary>
     Waypoint,
+
+    /// <summary>A ground target of the player's own side, which the enemy attacks and the player defends.</summary>
+    Friendly,
 }
 
 /// <summary>

@@ -29,6 +29,9 @@ public sealed class MiniMap : Component
     public static readonly Rgba TargetBlip = new(255, 170, 60);
     public static readonly Rgba WaypointBlip = new(76, 201, 240);
 
+    /// <summary>The player's own side: blue, never the enemy's red.</summary>
+    public static readonly Rgba FriendlyBlip = new(91, 140, 255);
+
     protected internal override void LateUpdate()
     {
         var used = 0;
@@ -46,9 +49,15 @@ public sealed class MiniMap : Component
                 {
                     MarkerKind.Enemy => EnemyBlip,
                     MarkerKind.Target => TargetBlip,
+                    MarkerKind.Friendly => FriendlyBlip,
                     _ => WaypointBlip,
                 };
-                blip.Picture = marker.Kind == MarkerKind.Waypoint ? "diamond" : "bar";
+                blip.Picture = marker.Kind switch
+                {
+                    MarkerKind.Waypoint => "diamond",
+                    MarkerKind.Friendly => "shield",
+                    _ => "bar",
+                };
             }
         }
         for (var i = used; i < Blips.Count; i++)

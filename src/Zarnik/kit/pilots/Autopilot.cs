@@ -283,7 +283,11 @@ public sealed class Autopilot
         return best;
     }
 
-    /// <summary>The foe to go for: the nearest, counting the turn to face it; the current one is kept unless another is much better.</summary>
+    /// <summary>
+    /// The foe to go for: the nearest, counting the turn to face it; the current one is kept unless
+    /// another is much better. A pilot attacking a target of the player's side comes first: defending
+    /// it is the mission.
+    /// </summary>
     private static SceneNode? PickTarget(GameRuntime runtime, SceneNode jet, SceneNode? current)
     {
         SceneNode? best = null;
@@ -294,6 +298,7 @@ public sealed class Autopilot
             if (marker.Node.GetComponent<IHitPoints>() is { Alive: false }) continue;
             var to = marker.Node.Position - jet.Position;
             var score = to.Length() * (1f + Angle(jet.Forward, to) / 120f) * (marker.Node == current ? 0.6f : 1f);
+            if (marker.Node.GetComponent<EnemyPilot>() is { Raids: not null }) score *= 0.25f;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -81,6 +81,17 @@ public sealed class EnemyPilot : Component
     /// <summary>Minds its speed: runs out to regain it when slow, burns the afterburner to close or escape.</summary>
     public bool ManagesEnergy;
 
+    /// <summary>A ground target of the player's side that this pilot makes attack runs on; without one it fights the player.</summary>
+    public SceneNode? Raids;
+
+    /// <summary>True while the pilot flies its attack runs (not broken off to fight the player).</summary>
+    public bool Raiding { get; private set; }
+
+    /// <summary>The attack runs on <see cref="Raids"/>, and when to break them off (a still target takes a tighter scatter of rounds).</summary>
+    public AttackRun Run { get; } = new();
+
+    private double _raidHitSeen = double.NegativeInfinity;
+
     private readonly FlightSteering _steering = new();
     private IFlightModel? _flight;
     private WeaponSet? _weapons;
@@ -189,6 +200,8 @@ public sealed class EnemyPilot : Component
         if (_flight is null || dt <= 0f) return;
         _player = FindPlayer();
         _quarry = Quarry();
+        // A pilot on an attack run flies it; the player's jet is what it fights otherwise.
+        if (FlyRaid(dt)) return;
         _stateTime += dt;
         _thinkTimer -= dt;
         if (_thinkTimer <= 0f)
@@ -213,6 +226,38 @@ public sealed class EnemyPilot : Component
         StickMapping.Apply(_flight, stick);
         if (State == PilotState.Pursue && _quarry is not null) Shoot(_quarry);
         if (DropsFlares) FlareWhenChased();
+    }
+
+    /// <summary>
+    /// Flies the attack run on <see cref="Raids"/> this step, guns and missiles on the target;
+    /// false when there is none to fly, or the pilot has broken off to defend itself (the player on
+    /// its tail or a hit taken), and it fights the player instead.
+    /// </summary>
+    private bool FlyRaid(float dt)
+    {
+        if (_rack is not null) _rack.Hunted = null;
+        Raiding = false;
+        if (Raids is not { IsDestroyed: false } target || target.IsDestroying || target.GetComponent<IHitPoints>() is { Alive: false }) return false;
+        var now = Clock.Time;
+        var hit = _health is not null && _health.LastHitTime > _raidHitSeen;
+        if (hit) _raidHitSeen = _health!.LastHitTime;
+        if (Run.Defending(now)) return false;
+        if (hit || AttackRun.Threatened(Node, _player))
+        {
+            Run.BreakOff(now);
+            StartEvade();
+            return false;
+        }
+        Raiding = true;
+        if (State != PilotState.Patrol) Enter(PilotState.Patrol, 0f);
+        _flight!.Throttle = 0.8f;
+        if (_flight is FlightModel own) own.Boost = false;
+        var (wanted, _) = AvoidGround(Run.Direction(Node, target, Game.Physics, dt));
+        StickMapping.Apply(_flight, _steering.Toward(Node, wanted, dt));
+        if (_rack is not null) _rack.Hunted = target;
+        if (_weapons is not null) Run.Shoot(Node, target, _weapons, _gun, _rack, (6f - 4.5f * aim) * 0.4f, Game.Random, now);
+        if (DropsFlares) FlareWhenChased();
+        return true;
     }
 
     /// <summary>The decisions a pilot takes every reaction time.</summary>

@@ -18,6 +18,9 @@ public sealed class MissileRack : Component, IProjectileEmitter
     /// <summary>Hunts the player rather than the player's foes (the enemies' launchers).</summary>
     public bool HuntsPlayer;
 
+    /// <summary>For a launcher that hunts the player: another node its seeker looks for instead (a target its pilot attacks).</summary>
+    public SceneNode? Hunted;
+
     public float LockRange = 1600f;
     public float LockConeDegrees = 22f;
     public float LockTime = 0.8f;
@@ -75,9 +78,13 @@ public sealed class MissileRack : Component, IProjectileEmitter
         var bestScore = float.MaxValue;
         if (HuntsPlayer)
         {
-            // Only the player can be hunted: its marker is kept from frame to frame, so a rack
+            // Only the player (or what its pilot attacks) can be hunted: its marker is kept from frame to frame, so a rack
             // does not walk every marker on the map each frame (with many enemies, all of them would).
-            if (MapMarker.KeptPlayer(Game, ref _player) is { } player) Consider(player);
+            if (Hunted is not null)
+            {
+                if (Hunted.GetComponent<MapMarker>() is { OnMap: true } hunted) Consider(hunted);
+            }
+            else if (MapMarker.KeptPlayer(Game, ref _player) is { } player) Consider(player);
             return best;
         }
         foreach (var marker in MapMarker.OnMapNow(Game))

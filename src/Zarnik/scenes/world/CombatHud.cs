@@ -26,7 +26,7 @@ public static class CombatHud
         "PauseButton_clicked", "HealthBox", "MiniMap", "TimerBox", "EnemyBox", "CoinBox",
         "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
         "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
-        "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox", "CockpitPanel",
+        "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox", "CockpitPanel", "DefendedBox", "DefendedWarning",
     };
 
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)
@@ -37,6 +37,10 @@ public static class CombatHud
         var healthBox = UiKit.Panel(play, "HealthBox", 268, 44, 300, 56, Theme.Panel, 28);
         UiKit.Image(healthBox, "HealthIcon", "heart", -118, 0, 28, 28, Theme.Danger);
         var bar = UiKit.Bar(healthBox, "healthbar", 22, 0, 230, 22, Theme.Success);
+
+        // A target the player defends: its name and health under the player's own, its warning under
+        // the heading, and its marker over it, all in the player's side's blue.
+        DefendedTarget(play);
 
         // Radar under it.
         var scope = UiKit.Rect(play, "MiniMap", 126, 236, 190, 190);
@@ -185,6 +189,29 @@ public static class CombatHud
                 UiKit.Button(play, "SelectNext", "", 990, 520, 84, 84, weapons.SelectNext, ButtonStyle.Secondary, icon: "missile");
         }
         OutlineOpenTexts(play);
+    }
+
+    private static void DefendedTarget(SceneNode play)
+    {
+        var friendly = DefendedTargetReadout.FriendlyColor;
+        var box = UiKit.Panel(play, "DefendedBox", 268, 104, 300, 44, Theme.Panel, 22);
+        box.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Image(box, "DefendedIcon", "shield", -128, 0, 24, 24, friendly);
+        var name = UiKit.Text(box, "DefendedName", "OUTPOST", -62, 0, 100, 30, Theme.Small * 0.85f, friendly, TextAlign.Left, bold: true);
+        var bar = UiKit.Bar(box, "DefendedHealth", 62, 0, 150, 18, friendly);
+        box.SetActive(false);
+        var warning = UiKit.Panel(play, "DefendedWarning", 640, 150, 440, 42, Rgba.Hex("#0A1A3ADD"), 14);
+        warning.GetComponent<UiRect>()!.BlocksPointer = false;
+        if (warning.GetComponent<Panel>() is { } frame) frame.BorderColor = friendly;
+        var warningText = UiKit.Text(warning, "DefendedWarningText", "OUTPOST UNDER ATTACK", 0, 0, 430, 40, Theme.Body, Theme.Text, bold: true);
+        warning.SetActive(false);
+        var marker = UiKit.Image(play, "DefendedMarker", "shield", 640, 360, 30, 30, friendly);
+        var label = UiKit.Text(marker.Node, "DefendedLabel", "", 0, 27, 200, 22, Theme.Small * 0.85f, friendly, bold: true);
+        marker.Node.SetActive(false);
+        play.AddChild("Defended").AddComponent(new DefendedTargetReadout
+        {
+            Box = box, Name = name, Bar = bar, Warning = warning, WarningText = warningText, Marker = marker, MarkerLabel = label,
+        });
     }
 
     /// <summary>The dark edge of HUD texts that stand over the open world rather than on a panel.</summary>

@@ -49,7 +49,12 @@ public sealed class GroundTargets
         var blast = node.AddComponent(new AudioSource { Clip = _blast, Spatial = true });
         var wreck = Kit.Weapons.CombatEffects.GroundWreck(MeshFor(site.Kind), MathF.Min(2.5f, MathF.Max(1f, size.X / 8f)));
         node.AddComponent(new Target { Kind = site.Kind, IsPlayer = site.IsPlayer, Explosion = _explosion, BlastSound = blast, Wreck = wreck });
-        if (!site.IsPlayer) node.AddComponent<MapMarker>();
+        if (site.IsPlayer)
+        {
+            node.AddComponent(new DefendedTarget { Title = site.Kind.ToUpperInvariant(), StartHP = site.HitPoints });
+            node.AddComponent(new MapMarker { Kind = MarkerKind.Friendly });
+        }
+        else node.AddComponent<MapMarker>();
         if (site.Kind == "radar")
         {
             var dish = node.AddChild("Dish");

@@ -36,8 +36,14 @@ public sealed record PilotSkill(float Reaction, float Aim, float Aggression);
 /// <summary>Where an enemy jet starts: a point in the air and a heading in degrees.</summary>
 public sealed record EnemyPlacement(Vector3 Position, float Heading);
 
-/// <summary>Where a ground target stands on the terrain; a player's target is one to protect.</summary>
-public sealed record GroundTargetPlacement(string Kind, Vector2 Position, float Heading, bool IsPlayer);
+/// <summary>
+/// Where a ground target stands on the terrain; a player's target is one to protect, and takes
+/// <paramref name="HitPoints"/> of damage before it falls.
+/// </summary>
+public sealed record GroundTargetPlacement(string Kind, Vector2 Position, float Heading, bool IsPlayer, float HitPoints = GroundTargetPlacement.DefaultHitPoints)
+{
+    public const float DefaultHitPoints = 60f;
+}
 
 /// <summary>One level as the data file gives it.</summary>
 public sealed record LevelData(
@@ -53,8 +59,12 @@ public sealed record LevelData(
     Vector3 Waypoint,
     PilotSkill Skill,
     IReadOnlyList<EnemyPlacement> Enemies,
-    IReadOnlyList<GroundTargetPlacement> Targets)
+    IReadOnlyList<GroundTargetPlacement> Targets,
+    int Par = 0)
 {
+    /// <summary>Seconds within which a win earns the time star: the level's own, or half the clock.</summary>
+    public int ParSeconds => Par > 0 ? Par : Math.Max(1, Timess / 2);
+
     /// <summary>The kills this level can produce: every enemy jet and every target that is not the player's.</summary>
     public int KillsAvailable => Enemies.Count + Targets.Count(t => !t.IsPlayer);
 }
@@ -239,10 +249,14 @@ public sealed partial class LevelTable
                 throw new LevelDataException(Where($"target {k}: position: a {t.Kind} needs open water, which only the ocean has"));
             if (!ShipKinds.Contains(t.Kind) && place == LevelEnvironment.Ocean && floor <= 3f)
                 throw new LevelDataException(Where($"target {k}: position: a {t.Kind} needs land, and [{Num(x)}, {Num(z)}] is in the sea"));
-            targets.Add(new GroundTargetPlacement(t.Kind, new Vector2(x, z), t.Heading, t.IsPlayer));
+            if (t.Hp is { } hp && !t.IsPlayer) throw new LevelDataException(Where($"target {k}: hp is for a target of your own side (isPlayer true)"));
+            if (t.Hp is <= 0f or > 100000f) throw new LevelDataException(Where($"target {k}: hp is {t.Hp}; it must lie above 0 and at most 100000"));
+            targets.Add(new GroundTargetPlacement(t.Kind, new Vector2(x, z), t.Heading, t.IsPlayer, t.Hp ?? GroundTargetPlacement.DefaultHitPoints));
         }
+        if (d.Par is { } par && (par <= 0 || par > d.Timess))
+            throw new LevelDataException(Where($"par is {par}; the par time must lie above 0 and at most the time limit ({d.Timess} seconds)"));
         var level = new LevelData(d.Level, d.Name!, d.Briefing!, d.EnterTotalEnimes, d.Timess, jet, place, spawn, d.SpawnHeading, waypoint,
-            new PilotSkill(skill.Reaction, skill.Aim, skill.Aggression), enemies, targets);
+            new PilotSkill(skill.Reaction, skill.Aim, skill.Aggression), enemies, targets, d.Par ?? 0);
         if (level.EnterTotalEnimes != level.KillsAvailable)
             throw new LevelDataException(Where($"enterTotalEnimes is {level.EnterTotalEnimes} but the level can produce {level.KillsAvailable} kills ({enemies.Count} enemy aircraft, {targets.Count(t => !t.IsPlayer)} targets)"));
         if (level.KillsAvailable == 0) throw new LevelDataException(Where("has nothing to destroy"));
@@ -300,6 +314,7 @@ public sealed partial class LevelTable
         [JsonRequired, JsonPropertyName("briefing")] public string? Briefing { get; set; }
         [JsonRequired, JsonPropertyName("enterTotalEnimes")] public int EnterTotalEnimes { get; set; }
         [JsonRequired, JsonPropertyName("timess")] public int Timess { get; set; }
+        [JsonPropertyName("par")] public int? Par { get; set; }
         [JsonRequired, JsonPropertyName("jet")] public string? Jet { get; set; }
         [JsonRequired, JsonPropertyName("environment")] public string? Environment { get; set; }
         [JsonRequired, JsonPropertyName("spawn")] public float[]? Spawn { get; set; }
@@ -329,5 +344,6 @@ public sealed partial class LevelTable
         [JsonRequired, JsonPropertyName("position")] public float[]? Position { get; set; }
         [JsonRequired, JsonPropertyName("heading")] public float Heading { get; set; }
         [JsonPropertyName("isPlayer")] public bool IsPlayer { get; set; }
+        [JsonPropertyName("hp")] public float? Hp { get; set; }
     }
 }
