@@ -210,7 +210,13 @@ public static class CombatHud
         marker.Node.SetActive(false);
         play.AddChild("Defended").AddComponent(new DefendedTargetReadout
         {
-            Box = box, Name = name, Bar = bar, Warning = warning, WarningText = warningText, Marker = marker, MarkerLabel = label,
+            Box = box,
+            Name = name,
+            Bar = bar,
+            Warning = warning,
+            WarningText = warningText,
+            Marker = marker,
+            MarkerLabel = label,
         });
     }
 
