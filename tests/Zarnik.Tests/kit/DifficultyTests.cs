@@ -13,9 +13,10 @@ public sealed class DifficultyTests
     [InlineData(2, 1.15f, 0.12f, 3, 3, 2)]
     public void The_difficulty_scales_the_level_datas_enemies(int difficulty, float factor, float bonus, int gunDamage, int attackers, int missiles)
     {
-        using var host = GamePlayHost.At(8, configure: r => r.Store.SetInt("difficulty", difficulty));
+        // A level without a target to defend: every pilot here fights the player.
+        using var host = GamePlayHost.At(7, configure: r => r.Store.SetInt("difficulty", difficulty));
         host.Frame();
-        var skill = LevelTable.Load().Levels[7].Skill;
+        var skill = LevelTable.Load().Levels[6].Skill;
         var pilots = host.Runtime.Live<EnemyPilot>().ToList();
         Assert.NotEmpty(pilots);
         foreach (var pilot in pilots)
@@ -56,7 +57,7 @@ public sealed class DifficultyTests
     [InlineData(2, 120f, 2000f)]
     public void Enemies_use_as_much_of_the_sky_as_the_difficulty_asks(int difficulty, float least, float most)
     {
-        using var host = GamePlayHost.At(8, configure: r => r.Store.SetInt("difficulty", difficulty));
+        using var host = GamePlayHost.At(7, configure: r => r.Store.SetInt("difficulty", difficulty));
         var spreads = AltitudeSpread(host, 60);
         Assert.True(spreads.Count >= 3, $"only {spreads.Count} enemies flew");
         Assert.InRange(spreads[spreads.Count / 2], least, most);

@@ -108,8 +108,13 @@ public sealed class ObjectiveTests
         var friendly = host.Node("Level6").Descendants().Single(n => n.GetComponent<Target>() is { IsPlayer: true });
         var left = EnemyLeft.instance!.myenemiesleft;
         var coins = host.Store.GetInt("score");
+        // It has hit points: a touch of a "Bullet" alone does not bring it down, a round's damage does.
         Bullet(host, friendly.Position + new Vector3(0, 3, 0));
         host.Frames(3);
+        Assert.False(GameManager.instance!.isOver);
+        var aim = Zarnik.Kit.Weapons.GunBarrel.AimPoint(friendly);
+        Zarnik.Kit.Weapons.GunBarrel.SpawnRound(host.Scene, aim + new Vector3(0, 0, 60), new Vector3(0, 0, -800), 100000, null, 1f, Zarnik.Platform.Rgba.White);
+        host.Frames(10);
         Assert.True(GameManager.instance!.isOver);
         Assert.Equal(left, EnemyLeft.instance!.myenemiesleft);
         Assert.InRange(host.Store.GetInt("score") - coins, 100, 199);
