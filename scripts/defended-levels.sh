@@ -17,7 +17,7 @@ for level in 6 8 13 16 22 24; do
     printf '{"ints":{"level":1,"levelUnlock":24,"difficulty":%s},"floats":{},"strings":{}}\n' "$difficulty" > "$save/savestore.json"
     sed "s/LEVEL/$level/; s/CLOCK/$limit/" scripts/defended-undefended.txt > "$out/script-$level-$difficulty.txt"
     if $game --headless --save-dir "$save" --log "$out/log-$level-$difficulty.txt" --seed 7 --ads fill --script "$out/script-$level-$difficulty.txt" > /dev/null 2>&1; then
-      verdict="target lost"
+      verdict="target lost ($(grep -h ' fell after ' "$out/log-$level-$difficulty.txt" | head -n 1))"
     else
       verdict="FAILED: $(grep -h 'Mission failed' "$out/log-$level-$difficulty.txt" | head -n 1)"
       failed=1

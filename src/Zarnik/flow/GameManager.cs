@@ -40,6 +40,9 @@ public sealed class GameManager : Component
     /// <summary>Why the level was lost, once it is.</summary>
     public LossReason lossReason;
 
+    /// <summary>The level was won by a skip paid for with a rewarded ad, not flown.</summary>
+    public bool wonBySkip;
+
     /// <summary>A level skip has shown its rewarded ad and waits for the reward.</summary>
     private bool _skipPending;
 
@@ -189,7 +192,10 @@ public sealed class GameManager : Component
     private IEnumerator waitlevelComplete()
     {
         Log("Level Complete");
-        AdsManager.Instance?.ShowInterstialAds();
+        // A skip the player paid for with a rewarded video is not followed straight away by an interstitial.
+        var adsOff = Store.GetInt(SaveKeys.LevelCompleteAdsOff) == 1;
+        if (adsOff) Log("No interstitial after a skip paid with a rewarded ad");
+        else AdsManager.Instance?.ShowInterstialAds();
         var n = LevelCount;
         if (Preferences.Instance.Level == Preferences.Instance.LevelUnlock && Preferences.Instance.LevelUnlock < n)
             Preferences.Instance.LevelUnlock = Preferences.Instance.LevelUnlock + 1;
@@ -201,7 +207,7 @@ public sealed class GameManager : Component
             GameComp?.SetActive(true);
             levelComp?.SetActive(false);
         }
-        if (Store.GetInt(SaveKeys.LevelCompleteAdsOff) == 1) Store.SetInt(SaveKeys.LevelCompleteAdsOff, 0);
+        if (adsOff) Store.SetInt(SaveKeys.LevelCompleteAdsOff, 0);
         yield return Wait.Seconds(2f);
         Clock.AudioPaused = true;
     }
@@ -285,6 +291,7 @@ public sealed class GameManager : Component
         // level-complete panel stands alone and its timed steps run.
         if (pnPause is { ActiveSelf: true }) btn_resume();
         if (isCompleted && !isOver) return;
+        wonBySkip = true;
         if (isOver)
         {
             // A skip earned on the failure panel wins the level the player had lost.

@@ -34,6 +34,7 @@ public sealed class DefendedTarget : Component, IDamageReceiver, IHitPoints
     public IReadOnlyList<EnemyPilot> Raiders => _raiders;
 
     private readonly List<EnemyPilot> _raiders = new();
+    private double _started;
 
     protected internal override void Awake()
     {
@@ -43,6 +44,10 @@ public sealed class DefendedTarget : Component, IDamageReceiver, IHitPoints
     protected internal override void Start()
     {
         var difficulty = this.GameState().Settings.Difficulty.Value;
+        // Its hit points count in the enemy's rounds of normal difficulty: where the rounds hit
+        // harder, it holds as many of them; more and better pilots still bring it down sooner.
+        MaxHP = HP = StartHP * DifficultyScale.For(difficulty).GunDamage;
+        _started = Clock.Time;
         var pilots = Node.Parent?.Descendants().Select(n => n.GetComponent<EnemyPilot>()).OfType<EnemyPilot>().ToList() ?? new List<EnemyPilot>();
         var count = RaiderCount(difficulty, pilots.Count, Level);
         for (var i = 0; i < count; i++)
@@ -60,7 +65,7 @@ public sealed class DefendedTarget : Component, IDamageReceiver, IHitPoints
     public static int RaiderCount(Difficulty difficulty, int pilots, int level)
     {
         if (pilots <= 0) return 0;
-        var share = DifficultyScale.For(difficulty).RaidShare + Math.Clamp(level, 1, 24) / 60f;
+        var share = DifficultyScale.For(difficulty).RaidShare + Math.Clamp(level, 1, 24) / 80f;
         var count = (int)MathF.Round(pilots * share, MidpointRounding.AwayFromZero);
         return Math.Clamp(count, 1, pilots == 1 ? 1 : pilots - 1);
     }
@@ -72,6 +77,8 @@ public sealed class DefendedTarget : Component, IDamageReceiver, IHitPoints
         if (Flow.GameManager.instance is { isCompleted: true }) return;
         HP = MathF.Max(0f, HP - package.Damage);
         LastHitTime = Clock.Time;
-        if (!Alive && GetComponent<Target>() is { } target) target.health = 0f;
+        if (Alive) return;
+        Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The {Title.ToLowerInvariant()} fell after {Clock.Time - _started:F0} s"));
+        if (GetComponent<Target>() is { } target) target.health = 0f;
     }
 }

@@ -197,6 +197,36 @@ public sealed class GameManagerTests
         Assert.Equal(0, host.Store.GetInt("LevelCompleteAdsOff"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skip_paid_with_a_rewarded_video_is_not_followed_by_an_interstitial_a_flown_win_is(bool skipped)
+    {
+        using var host = GamePlayHost.At(6, 6);
+        Assert.True(host.RunUntil(() => Zarnik.Platform.Ads.AdMediation.Instance.IsRewardedVideoAvailable() && AdsManager.Instance!.interstitial?.IsLoaded() == true, 30f));
+        if (skipped)
+        {
+            GameManager.instance!.btn_pause();
+            host.Press("pnPause/LevelSkip");
+            host.Frames(5);
+            host.Ads.FinishOverlay();
+            host.Frames(2);
+            host.Ads.CloseOverlay();
+        }
+        else Zarnik.Mission.EnemyLeft.instance!.myenemiesleft = 0;
+        Assert.True(host.RunUntil(() => GameManager.instance!.isCompleted, 60f));
+        var interstitial = false;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frame();
+            interstitial |= host.Ads.Overlay is { Kind: Zarnik.Platform.Ads.AdOverlayKind.Interstitial };
+        }
+        Assert.Equal(!skipped, interstitial);
+        Assert.Equal(skipped, host.Log.Contains("No interstitial after a skip paid with a rewarded ad"));
+        Assert.Equal(skipped, GameManager.instance!.wonBySkip);
+        Assert.Equal(0, host.Store.GetInt("LevelCompleteAdsOff"));
+    }
+
     [Fact]
     public void Without_a_video_to_show_the_skip_says_so_and_changes_nothing()
     {

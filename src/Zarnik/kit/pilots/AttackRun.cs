@@ -17,7 +17,7 @@ public sealed class AttackRun
     public float WorkingHeight = 420f;
 
     /// <summary>The run out after a pass, in seconds.</summary>
-    public float RunOut = 8f;
+    public float RunOut = 7f;
 
     /// <summary>Seconds a pilot that broke off keeps fighting the player before it may go back to its run.</summary>
     public float DefendFor = 5f;
