@@ -6,7 +6,7 @@ namespace Zarnik.Tests.Kit;
 
 /// <summary>
 /// The enemies fly the whole sky, and how they fly it follows the difficulty: a fight of a minute
-/// and a half at level 8 against the autopilot, with each attacking pilot's pitch, bank and height
+/// and a half at level 8 (every pilot called off the outpost, to fight the player) against the autopilot, with each attacking pilot's pitch, bank and height
 /// kept and the manoeuvres it chose counted.
 /// </summary>
 public sealed class PilotManoeuvreTests(ITestOutputHelper output)
@@ -32,6 +32,7 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
     private static (List<Envelope> Attackers, Dictionary<Manoeuvre, int> Flown) Fight(int difficulty, int seed = 1, int seconds = 90)
     {
         using var host = GamePlayHost.At(8, seed: seed, configure: r => r.Store.SetInt("difficulty", difficulty));
+        foreach (var enemy in host.Runtime.Live<EnemyPilot>()) enemy.Raids = null;
         var pilot = new Autopilot();
         var seen = new Dictionary<EnemyPilot, Envelope>();
         var flown = new Dictionary<Manoeuvre, int>();

@@ -77,7 +77,7 @@ public sealed class Autopilot
             var offNose = Angle(jet.Forward, to);
 
             if (onGround) wanted = GroundAttack(runtime, jet, to, distance, canDive: gun is not null);
-            else wanted = ShallowNearTheGround(runtime, jet, AboveThePeaks(runtime, jet, to));
+            else wanted = AboveThePeaks(runtime, jet, to);
 
             if (gun is not null) fire = distance < 900f && offNose < (onGround ? gun.GroundAssistDegrees - 1f : 4f) && _pullOutTimer <= 0f;
             else if (rack is not null && rack.Locked is { } locked) fire = Vector3.Distance(locked.Position, jet.Position) > 220f;
@@ -199,24 +199,6 @@ public sealed class Autopilot
         // Well below the peaks: wings level and climb first, the foe can wait.
         if (lack > 0.3f) return Vector3.Normalize(Vector3.Normalize(new Vector3(jet.Forward.X, 0, jet.Forward.Z) + new Vector3(1e-4f, 0, 0)) + new Vector3(0, 0.8f, 0));
         return Vector3.Normalize(new Vector3(w.X, MathF.Max(w.Y, 0.25f + 0.5f * lack), w.Z));
-    }
-
-    /// <summary>
-    /// Following a foe that dives (a pilot on an attack run on a ground target), the jet dives no
-    /// steeper than 25 degrees while it is within 700 m of the ground: at speed, a steeper dive
-    /// leaves no room to pull out.
-    /// </summary>
-    private static Vector3 ShallowNearTheGround(GameRuntime runtime, SceneNode jet, Vector3 wanted)
-    {
-        var p = jet.Position;
-        var ground = runtime.Physics.GroundHeight(p.X, p.Z);
-        if (float.IsNegativeInfinity(ground) || p.Y - ground > 700f) return wanted;
-        var w = Vector3.Normalize(wanted);
-        var limit = -MathF.Sin(MathUtil.Rad(25f));
-        if (w.Y >= limit) return wanted;
-        var flat = new Vector3(w.X, 0, w.Z);
-        flat = flat.LengthSquared() < 1e-6f ? new Vector3(jet.Forward.X, 0, jet.Forward.Z) : flat;
-        return Vector3.Normalize(Vector3.Normalize(flat + new Vector3(1e-4f, 0, 0)) * MathF.Cos(MathUtil.Rad(25f)) + new Vector3(0, limit, 0));
     }
 
     /// <summary>The nearest enemy missile homing on the jet and close enough to dodge now.</summary>
