@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Kit.Pilots;
 
@@ -6,7 +7,7 @@ namespace Zarnik.Tests.Kit;
 
 /// <summary>
 /// The enemies fly the whole sky, and how they fly it follows the difficulty: a fight of a minute
-/// and a half at level 8 (every pilot called off the outpost, to fight the player) against the autopilot, with each attacking pilot's pitch, bank and height
+/// and a half at level 8 against the autopilot, with each attacking pilot's pitch, bank and height
 /// kept and the manoeuvres it chose counted.
 /// </summary>
 public sealed class PilotManoeuvreTests(ITestOutputHelper output)
@@ -31,8 +32,14 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
 
     private static (List<Envelope> Attackers, Dictionary<Manoeuvre, int> Flown) Fight(int difficulty, int seed = 1, int seconds = 90)
     {
-        using var host = GamePlayHost.At(8, seed: seed, configure: r => r.Store.SetInt("difficulty", difficulty));
-        foreach (var enemy in host.Runtime.Live<EnemyPilot>()) enemy.Raids = null;
+        // The outpost of level 8 stays out of it (no pilot is sent against it): every pilot fights the player.
+        using var host = new GameHost(seed: seed, firstScene: SceneNames.GamePlay, configure: r =>
+        {
+            r.Store.SetInt("level", 8);
+            r.Store.SetInt("difficulty", difficulty);
+        });
+        foreach (var outpost in host.Scene.FindComponents<Zarnik.Mission.DefendedTarget>()) outpost.Enabled = false;
+        host.Frame();
         var pilot = new Autopilot();
         var seen = new Dictionary<EnemyPilot, Envelope>();
         var flown = new Dictionary<Manoeuvre, int>();
