@@ -44,9 +44,9 @@ public sealed class DefendedTarget : Component, IDamageReceiver, IHitPoints
     protected internal override void Start()
     {
         var difficulty = this.GameState().Settings.Difficulty.Value;
-        // Its hit points count in the enemy's rounds of normal difficulty: where the rounds hit
-        // harder, it holds as many of them; more and better pilots still bring it down sooner.
-        MaxHP = HP = StartHP * DifficultyScale.For(difficulty).GunDamage;
+        // Where the enemy's rounds hit harder it holds more, though not as many more as the rounds
+        // gain: with more and better pilots it still falls sooner, and can still be saved.
+        MaxHP = HP = StartHP * (1f + (DifficultyScale.For(difficulty).GunDamage - 1) * 0.75f);
         _started = Clock.Time;
         var pilots = Node.Parent?.Descendants().Select(n => n.GetComponent<EnemyPilot>()).OfType<EnemyPilot>().ToList() ?? new List<EnemyPilot>();
         var count = RaiderCount(difficulty, pilots.Count, Level);
