@@ -59,7 +59,7 @@ public sealed class AircraftFactory
         frame.AddComponent<CockpitOnly>();
         // The head-up display's glass, see-through, in front of the pilot.
         var glass = jet.AddChild("HudGlass");
-        glass.AddComponent(new MeshRenderer { Mesh = JetMeshes.HudGlass(), Tint = new Rgba(255, 255, 255, 34), Unlit = true, Enabled = false });
+        glass.AddComponent(new MeshRenderer { Mesh = JetMeshes.HudGlass(), Tint = new Rgba(255, 255, 255, 20), Unlit = true, Enabled = false });
         glass.AddComponent<CockpitOnly>();
         // The padlock view: the pilot's head turned towards the locked target.
         var padlock = jet.AddChild("PadlockCamera");

@@ -55,8 +55,8 @@ public static class JetMeshes
         // The glare shield: a dark coaming across the bottom of the view, over the instrument panel.
         b.Box(new Vector3(0, 0.78f, -5.75f), new Vector3(1.7f, 0.1f, 0.7f), shield);
         // The head-up display's frame on the coaming: two slim posts and the top edge of the glass.
-        b.Box(new Vector3(-0.31f, 1.12f, -5.9f), new Vector3(0.015f, 0.6f, 0.015f), shield);
-        b.Box(new Vector3(0.31f, 1.12f, -5.9f), new Vector3(0.015f, 0.6f, 0.015f), shield);
+        b.Box(new Vector3(-0.31f, 1.12f, -5.9f), new Vector3(0.01f, 0.6f, 0.01f), shield);
+        b.Box(new Vector3(0.31f, 1.12f, -5.9f), new Vector3(0.01f, 0.6f, 0.01f), shield);
         b.Box(new Vector3(0, 1.42f, -5.9f), new Vector3(0.62f, 0.012f, 0.012f), Rgba.Hex("#47FF9A"));
         _ = livery;
         return b.Build("CockpitFrame");
