@@ -9,11 +9,19 @@ namespace Zarnik.Tests.Kit;
 public sealed class CrashViewTests
 {
     [Theory]
-    [InlineData(false, LossReason.ShotDown)]
-    [InlineData(true, LossReason.Crashed)]
-    public void The_camera_holds_on_the_fire_in_slow_time_for_two_seconds_then_the_advert_then_the_failure_panel(bool ownCrash, LossReason reason)
+    [InlineData(false, LossReason.ShotDown, false)]
+    [InlineData(true, LossReason.Crashed, false)]
+    [InlineData(false, LossReason.ShotDown, true)]
+    public void The_camera_holds_on_the_fire_in_slow_time_for_two_seconds_then_the_advert_then_the_failure_panel(bool ownCrash, LossReason reason, bool fromCockpit)
     {
         using var host = GamePlayHost.At(1);
+        // The cockpit camera goes with the jet: the chase camera takes the moment over.
+        if (fromCockpit)
+        {
+            host.Get<ViewSwitcher>().NextCamera();
+            host.Frame();
+            Assert.NotEqual("ChaseCamera", Zarnik.Platform.Render.Camera.Current(host.Runtime)!.Node.Name);
+        }
         // An interstitial is ready, so the failure's advert does show.
         Assert.True(host.RunUntil(() => host.Ads.Overlay is null && host.Runtime.Clock.Time > 3, 10f));
         var jet = host.Node("MissilePlayer");
@@ -35,6 +43,7 @@ public sealed class CrashViewTests
                 Assert.True(crash.Holding, $"not holding at {since:0.00}s");
                 Assert.Equal(CrashView.SlowScale, host.Clock.TimeScale);
                 Assert.False(host.Shown("pnGamePlay"));
+                Assert.Same(camera, Zarnik.Platform.Render.Camera.Current(host.Runtime)?.Node);
                 var toFire = Vector3.Normalize(crash.Where - camera.Position);
                 Assert.True(Vector3.Dot(toFire, camera.Forward) > 0.995f, $"the camera looks away from the fire at {since:0.00}s");
                 Assert.InRange(Vector3.Distance(crash.Where, camera.Position), 10f, 90f);
