@@ -217,7 +217,12 @@ public sealed class ControlsScreen : Component
             }
             else
             {
-                statusText.Text = "Click a key or button to change it. Changes are saved at once.";
+                statusText.Text = Game.Input.LastDevice switch
+                {
+                    InputDevice.Gamepad => "Pick a key or button with the D-pad and press A to change it. Changes are saved at once.",
+                    InputDevice.Keyboard => "Pick a key or button with the arrows and press ENTER to change it. Changes are saved at once.",
+                    _ => "Click a key or button to change it. Changes are saved at once.",
+                };
                 statusText.Color = dimColor;
             }
         }

@@ -19,7 +19,7 @@ public sealed class FocusWalkTests
     [InlineData(SceneNames.MainMenu, "click JetSelec\nwait 0.5", null, null)]
     [InlineData(SceneNames.MainMenu, "click Diamond_Pane\nwait 0.5", null, "Diamond_Pane")]
     [InlineData(SceneNames.MainMenu, "click Diamond_Pane\nwait 0.5\nclick DiamondPanel/tabs/Coin_Pane\nwait 0.5", null, "Coin_Pane")]
-    [InlineData(SceneNames.MainMenu, "click BackToMENU\nwait 0.5", null, null)]
+    [InlineData(SceneNames.MainMenu, "click BackToMENU\nwait 0.5", null, "btn_Play")]
     [InlineData(SceneNames.MainMenu, "click SettingOn\nwait 0.5", null, null)]
     [InlineData(SceneNames.MainMenu, "click SettingOn\nwait 0.5\nclick OpenControls\nwait 0.5", null, null)]
     [InlineData(SceneNames.MainMenu, "click SettingOn\nwait 0.5\nclick OpenControls\nwait 0.5\nclick OpenDisplay\nwait 0.5", null, null)]

@@ -26,7 +26,8 @@ public static class ModePanel
             UiKit.Text(b.Node, "text", text, 0, 56, 190, 90, Theme.Small, style == ButtonStyle.Primary ? Theme.Text : Theme.TextDim, wrap: true);
             return b.Node;
         }
-        Mode(nameof(MainMenuUI.btn_Play), "CAMPAIGN", "24 missions in three operations.", "play", Theme.Text, -460, menu.btn_Play, ButtonStyle.Primary);
+        Mode(nameof(MainMenuUI.btn_Play), "CAMPAIGN", "24 missions in three operations.", "play", Theme.Text, -460, menu.btn_Play, ButtonStyle.Primary)
+            .GetComponent<Button>()!.FocusFirst = true;
         var survival = Mode(nameof(ModeSelect.btnSurvival), "SURVIVAL", "Endless waves. How long can you last?", "crosshair", Theme.Danger, -230, modes.btnSurvival);
         modes.survivalBest = UiKit.Text(survival, "best", "", 0, 108, 200, 26, Theme.Small * 0.85f, Theme.Gold, bold: true);
         Mode(nameof(ModeSelect.btnFreeFlight), "FREE FLIGHT", "No enemies, no clock. Loops, low passes, practice.", "plane", Theme.Cyan, 0, modes.btnFreeFlight);
