@@ -33,18 +33,22 @@ public sealed class WarningContrastTests(ITestOutputHelper output)
             behind.Add((env.Node.Name + " haze", env.FogColor));
         }
         Assert.Equal(3 * 3 + 2, behind.Count);
-        var panels = new[] { "ThreatBacking", "PullUpWarning", "StallWarning" }.Select(n => (n, host.Node(n))).ToArray();
-        foreach (var (name, node) in panels)
+        // The cockpit's warnings on their shared panel in every colour they flash; the defended target's
+        // warning on its own friendly panel, in the colour of its text.
+        var warnings = new[] { "ThreatBacking", "PullUpWarning", "StallWarning" }.Select(n => (n, host.Node(n), WarningColors.Texts))
+            .Append(("DefendedWarning", host.Node("DefendedWarning"), new[] { host.Node("DefendedWarning/DefendedWarningText").GetComponent<UiText>()!.Color }));
+        foreach (var (name, node, texts) in warnings)
         {
             var panel = node.GetComponent<Panel>()!.Color;
-            Assert.True(panel == WarningColors.Panel, $"{name} is not on the warning panel colour");
-            foreach (var text in WarningColors.Texts)
+            foreach (var text in texts)
             {
                 var worst = behind.Select(b => (b.Where, Ratio: Contrast.Ratio(text, Contrast.Over(panel, b.Colour)))).MinBy(r => r.Ratio);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} text {text}: at worst {worst.Ratio:0.00}:1 (over {worst.Where})"));
                 Assert.True(worst.Ratio >= Contrast.Readable, $"{name}: {text} reads only {worst.Ratio:0.00}:1 over {worst.Where}");
             }
         }
+        foreach (var name in new[] { "ThreatBacking", "PullUpWarning", "StallWarning" })
+            Assert.True(host.Node(name).GetComponent<Panel>()!.Color == WarningColors.Panel, $"{name} is not on the warning panel colour");
     }
 
     [Fact]
