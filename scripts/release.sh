@@ -45,6 +45,33 @@ notices() {
     fi
 }
 
+# raylib's library for Linux is built against glibc 2.35 but uses nothing of it that 2.31 lacks:
+# hypot and hypotf (new versions of old functions), the pthread and dl functions (moved into libc
+# in 2.34, in libpthread and libdl before) and stat and fstat (functions of their own since 2.33,
+# answered by a small library of ours before). Unbound from those versions, the archive starts on
+# Debian 11, Ubuntu 20.04 and RHEL 8 and 9.
+lower_glibc_floor() {
+    local folder=$1 library=$1/libraylib.so unbind=() symbol
+    command -v patchelf >/dev/null || { echo "release: the Linux build needs patchelf (apt-get install patchelf)" >&2; exit 1; }
+    command -v gcc >/dev/null || { echo "release: the Linux build needs gcc (apt-get install gcc)" >&2; exit 1; }
+    for symbol in hypot hypotf pthread_create pthread_join pthread_key_create pthread_key_delete pthread_getspecific \
+                  pthread_setspecific pthread_attr_setstacksize dlopen dlsym dlclose stat fstat; do
+        unbind+=(--clear-symbol-version "$symbol")
+    done
+    patchelf "${unbind[@]}" "$library"
+    # One change a call: patchelf 0.14 mixes up the names when several are asked at once.
+    patchelf --set-rpath '$ORIGIN' "$library"
+    patchelf --add-needed libzarnik-glibc-compat.so "$library"
+    patchelf --add-needed libpthread.so.0 "$library"
+    patchelf --add-needed libdl.so.2 "$library"
+    python3 "$files/linux/lower-glibc-versions.py" "$library" >/dev/null
+    gcc -O2 -shared -fPIC -fno-builtin -Wl,--build-id=none -o "$folder/libzarnik-glibc-compat.so" "$files/linux/glibc-compat.c"
+    local newest
+    newest=$(objdump -T "$library" "$folder/libzarnik-glibc-compat.so" | grep -oE 'GLIBC_[0-9.]+' | sort -V | tail -n 1)
+    [[ $(printf '%s\n' "$newest" GLIBC_2.31 | sort -V | tail -n 1) == GLIBC_2.31 ]] ||
+        { echo "release: raylib's library still needs $newest" >&2; exit 1; }
+}
+
 # The lowest macOS a Mach-O file (or its slice for the architecture, in a universal one) was built
 # for, from LC_BUILD_VERSION or LC_VERSION_MIN_MACOSX: the app's Info.plist asks for the same.
 macos_floor() {
@@ -108,6 +135,8 @@ for rid in "${rids[@]}"; do
              -p:CopyOutputSymbolsToPublishDirectory=false -nologo -v quiet -o "$stage")
     dotnet publish src/Zarnik.Desktop --no-restore "${publish[@]}"
     rm -f "$stage"/*.pdb "$stage"/Zarnik*.xml   # symbols and API docs are for developers
+
+    if [[ $system == linux ]]; then lower_glibc_floor "$stage"; fi
 
     built=$stage/Zarnik.Desktop
     [[ $system == windows ]] && built+=.exe

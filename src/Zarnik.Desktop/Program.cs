@@ -268,7 +268,7 @@ static string NativeLibraryProblem(Exception ex)
     var said = ex.Message.ReplaceLineEndings(" ");
     var glibc = System.Text.RegularExpressions.Regex.Match(said, @"GLIBC_(\d+\.\d+)");
     if (glibc.Success)
-        return $"this build needs glibc {glibc.Groups[1].Value} or newer, which this system lacks; it starts on Debian 12, Ubuntu 22.04, Fedora 36 or newer";
+        return $"this build needs glibc {glibc.Groups[1].Value} or newer, which this system lacks; it starts on Debian 11, Ubuntu 20.04, RHEL 8 or newer";
     var library = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
     return $"the graphics library {library} could not be loaded ({(said.Length > 200 ? said[..200] + "..." : said)}); unpack the whole archive again, {library} beside the program";
 }
