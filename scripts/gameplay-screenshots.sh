@@ -25,5 +25,6 @@ run() {
 all_open='{"ints":{"level":1,"levelUnlock":24,"WindowX":0,"WindowY":0,"WindowWidth":1280,"WindowHeight":720},"floats":{},"strings":{}}'
 run gameplay-screens.txt "$all_open"
 run gameplay-flight.txt "$all_open"
+run flight-cues.txt '{"ints":{"level":1,"levelUnlock":24,"flightAssist":0},"floats":{},"strings":{}}'
 if [[ "${1:-}" != "--quick" ]]; then run gameplay-timeout.txt "$all_open"; fi
 echo "== gameplay screenshots in docs/screenshots"

@@ -33,7 +33,7 @@ public sealed class KeyReminder : Component
             : mouseFlight ? "MOUSE" : string.Join(" ", new[] { ControlBindings.PitchUp, ControlBindings.RollLeft, ControlBindings.PitchDown, ControlBindings.RollRight }.Select(Of));
         var fire = !gamepad && mouseFlight ? "CLICK / " + Of(ControlBindings.Fire) : Of(ControlBindings.Fire);
         return $"{steer} steer   {fire} fire   {Pair(ControlBindings.ThrottleUp, ControlBindings.ThrottleDown)} throttle   " +
-            $"{Of(ControlBindings.Flares)} flares   {Of(ControlBindings.Camera)} view   {Of(ControlBindings.Pause)} pause";
+            $"{Of(ControlBindings.Boost)} boost   {Of(ControlBindings.Flares)} flares   {Of(ControlBindings.Camera)} view   {Of(ControlBindings.Pause)} pause";
     }
 
     private static string Short(string name) => name switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarnik.Kit;
+using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
@@ -49,6 +50,11 @@ public sealed class PlayerController : Component
     /// <summary>How fast the throttle keys move the throttle (full range per second).</summary>
     public float ThrottleRate = 0.5f;
 
+    /// <summary>How much pull PULL UP adds to the stick in assisted flight, in stick units.</summary>
+    public float PullUpNudge = 0.35f;
+
+    private PullUpWarning? _pullUp;
+
     /// <summary>The GUI skin made current on the last GUI pass, if any (the window's business to use).</summary>
     public string? CurrentSkin { get; private set; }
 
@@ -56,6 +62,7 @@ public sealed class PlayerController : Component
     {
         flight = GetComponent<IFlightModel>();
         View = Node.Scene?.FindComponent<ViewSwitcher>();
+        _pullUp = Node.Scene?.FindComponent<PullUpWarning>();
         Axes ??= Node.Scene?.FindComponent<InputAxes>();
         // Mouse flight aims this jet's nose.
         if (Axes is not null) Axes.Aircraft = Node;
@@ -109,7 +116,10 @@ public sealed class PlayerController : Component
             flight.RateResponse = assisted ? StickMapping.AssistedResponse : StickMapping.FullResponse;
             flight.ReleaseResponse = assisted ? StickMapping.AssistedRelease : StickMapping.FullRelease;
             dir = MathUtil.ClampMagnitude(dir, 1f);
-            flight.Steer(new Vector2(g * dir.X * 0.7f, g * dir.Y * -0.7f));
+            var stick = dir;
+            // Assisted flight's ground protection: while PULL UP shows, the stick gets a nudge back.
+            if (assisted && _pullUp is { Showing: true }) stick.Y = MathF.Max(-1f, stick.Y - PullUpNudge);
+            flight.Steer(new Vector2(g * stick.X * 0.7f, g * stick.Y * -0.7f));
             if (assisted) flight.Turn(dir.X * g * 0.3f);
         }
         if (Button(InputAxes.Fire1)) Node.GetComponent<IWeaponSet>()?.FireSelected();

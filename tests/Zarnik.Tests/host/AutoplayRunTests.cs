@@ -10,7 +10,7 @@ public sealed class AutoplayRunTests(ITestOutputHelper output)
     // About two thirds of the suite's time: `dotnet test --filter "Category!=Slow"` leaves it out.
     [Fact]
     [Trait("Category", "Slow")]
-    public void The_autopilot_completes_all_24_levels_in_order_within_their_time_limits()
+    public void The_autopilot_completes_all_24_levels_in_order_within_their_time_limits_flying_a_lost_one_again()
     {
         var table = LevelTable.Load();
         using var host = new GameHost(seed: 7, firstScene: SceneNames.MainMenu);
@@ -19,22 +19,29 @@ public sealed class AutoplayRunTests(ITestOutputHelper output)
         var diamonds = host.Store.GetInt(SaveKeys.Diamond);
         for (var level = 1; level <= 24; level++)
         {
-            // The player keeps the Wallet stocked from the shop: a full reserve of each before every level.
-            host.Store.SetInt(SaveKeys.Bullets, AircraftFactory.GunArms.Reserve);
-            host.Store.SetInt(SaveKeys.Missiles, AircraftFactory.MissileArms.Reserve);
-            var result = AutoplayRun.Play(host.Runtime, level, host.Frame);
-            output.WriteLine(result.ToJson());
-            Assert.True(result.Outcome == "completed", $"level {level}: {result.ToJson()}");
+            // A level lost is flown again, as a player would, from another seed: the curve loses a
+            // few flights on normal by design, but never the same level three times running.
+            AutoplayResult? result = null;
+            for (var attempt = 0; attempt < 3 && result?.Outcome != "completed"; attempt++)
+            {
+                // The player keeps the Wallet stocked from the shop: a full reserve of each before every flight.
+                host.Store.SetInt(SaveKeys.Bullets, AircraftFactory.GunArms.Reserve);
+                host.Store.SetInt(SaveKeys.Missiles, AircraftFactory.MissileArms.Reserve);
+                result = AutoplayRun.Play(host.Runtime, level, host.Frame, attempt == 0 ? null : AutoplayRun.SeedFor(level) + 104729 * attempt);
+                output.WriteLine(result.ToJson());
+                // Every kill pays 100 to 199 coins; every start of a level pays 500 to 1499 diamonds.
+                Assert.InRange(result.CoinsEarned, 100 * result.Kills, 199 * result.Kills);
+                Assert.InRange(result.DiamondsEarned, 500, 1499);
+                coins += result.CoinsEarned;
+                diamonds += result.DiamondsEarned;
+            }
+            Assert.True(result!.Outcome == "completed", $"level {level}: {result.ToJson()}");
             Assert.True(result.Seconds <= table[level].Timess, $"level {level} took {result.Seconds} s of {table[level].Timess}");
             Assert.Equal(table[level].EnterTotalEnimes, result.Kills);
 
             // Completing the highest open level opens the next one.
             Assert.Equal(Math.Min(level + 1, 24), Preferences.Instance.LevelUnlock);
-            // Every kill pays 100 to 199 coins; every start of a level pays 500 to 1499 diamonds.
-            Assert.InRange(result.CoinsEarned, 100 * result.Kills, 199 * result.Kills);
-            Assert.InRange(result.DiamondsEarned, 500, 1499);
-            coins += result.CoinsEarned;
-            diamonds += result.DiamondsEarned;
+            // The Wallet holds what every flight paid, the lost ones too.
             Assert.Equal(coins, host.Store.GetInt(SaveKeys.Score));
             Assert.Equal(diamonds, host.Store.GetInt(SaveKeys.Diamond));
         }

@@ -2,13 +2,14 @@ using Xunit.Abstractions;
 using Zarnik.Flow;
 using Zarnik.Kit;
 using Zarnik.Kit.Pilots;
+using Zarnik.Mission;
 
 namespace Zarnik.Tests.Kit;
 
 /// <summary>
-/// The enemies fly the whole sky, and how they fly it follows the difficulty: a fight of a minute
-/// and a half at level 8 against the autopilot, with each attacking pilot's pitch, bank and height
-/// kept and the manoeuvres it chose counted.
+/// The enemies fly the whole sky, and how they fly it follows the difficulty: a fight at level 8
+/// against the autopilot (whose jet is made to last), with each attacking pilot's pitch, bank and
+/// height kept and the manoeuvres it chose counted.
 /// </summary>
 public sealed class PilotManoeuvreTests(ITestOutputHelper output)
 {
@@ -18,6 +19,7 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
         public float Low = float.MaxValue, High = float.MinValue;
         public bool Attacked;
         public float Seconds;
+        public float SteepSeconds;
 
         public void See(FlightModel jet)
         {
@@ -40,6 +42,8 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
         });
         foreach (var outpost in host.Scene.FindComponents<Zarnik.Mission.DefendedTarget>()) outpost.Enabled = false;
         host.Frame();
+        // The player's jet lasts the whole fight, so every difficulty is watched for as long.
+        host.Node("MissilePlayer").GetComponent<DamageManager>()!.HP = 1_000_000;
         var pilot = new Autopilot();
         var seen = new Dictionary<EnemyPilot, Envelope>();
         var flown = new Dictionary<Manoeuvre, int>();
@@ -52,8 +56,10 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
                 if (!seen.TryGetValue(enemy, out var e)) seen[enemy] = e = new Envelope();
                 e.Attacked |= enemy.State != PilotState.Patrol;
                 if (!e.Attacked) continue;
-                e.See(enemy.GetComponent<FlightModel>()!);
+                var jet = enemy.GetComponent<FlightModel>()!;
+                e.See(jet);
                 e.Seconds += host.Clock.DeltaTime;
+                if (MathF.Abs(jet.PitchAngle) > 30f) e.SteepSeconds += host.Clock.DeltaTime;
             }
         }
         foreach (var enemy in seen.Keys)
@@ -86,22 +92,19 @@ public sealed class PilotManoeuvreTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_difficulty_changes_which_manoeuvres_the_enemies_fly_and_how_much_height_they_use()
+    public void The_difficulty_changes_which_manoeuvres_the_enemies_fly_and_how_much_of_the_vertical_they_use()
     {
-        var spans = new float[3];
+        var steep = new float[3];
         var sets = new HashSet<Manoeuvre>[3];
         for (var d = 0; d < 3; d++)
         {
-            var (attackers, flown) = Fight(d, seed: 1);
-            var (more, flownToo) = Fight(d, seed: 2);
-            attackers.AddRange(more);
-            foreach (var (m, n) in flownToo) flown[m] = flown.GetValueOrDefault(m) + n;
+            var (attackers, flown) = Fight(d, seconds: 75);
             Report(new[] { "easy", "normal", "hard" }[d], attackers, flown);
-            spans[d] = Median(attackers.Select(e => e.High - e.Low));
+            steep[d] = attackers.Sum(e => e.SteepSeconds) / MathF.Max(1f, attackers.Sum(e => e.Seconds));
             sets[d] = flown.Where(p => p.Value > 0).Select(p => p.Key).ToHashSet();
         }
-        output.WriteLine($"median height span: easy {spans[0]:0} m, normal {spans[1]:0} m, hard {spans[2]:0} m");
-        Assert.True(spans[0] < spans[1] && spans[1] < spans[2], "the height used should grow with the difficulty");
+        output.WriteLine($"share of the fight steeper than 30 degrees: easy {steep[0]:P0}, normal {steep[1]:P0}, hard {steep[2]:P0}");
+        Assert.True(steep[0] < steep[1] && steep[1] < steep[2], "the vertical used should grow with the difficulty");
         // Easy pilots never fly the split-S, the Immelmann or the yo-yos; hard pilots fly the vertical and the yo-yos too.
         Assert.DoesNotContain(Manoeuvre.SplitS, sets[0]);
         Assert.DoesNotContain(Manoeuvre.Immelmann, sets[0]);

@@ -7,7 +7,8 @@ namespace Zarnik.Kit.Pilots;
 
 /// <summary>
 /// Flies the player's jet the way a player would: it only moves the stick ("Mouse X", "Mouse Y"),
-/// the throttle and the fire button ("Fire1") of the scripted input. It picks the nearest foe,
+/// the throttle, the fire button ("Fire1"), the flare ("Flare"), reload ("Reload") and afterburner
+/// ("Boost") buttons of the scripted input. It picks the nearest foe,
 /// chases it with a lead, fires inside a narrow cone (or once the seeker holds a lock), dives on
 /// ground targets and pulls out in time, and keeps clear of the ground.
 /// </summary>
@@ -17,16 +18,21 @@ public sealed class Autopilot
     public const string StickY = "Mouse Y";
     public const string FireButton = "Fire1";
     public const string ThrottleAxis = "Throttle";
+    public const string FlareButton = InputAxes.FlareButton;
+    public const string ReloadButton = InputAxes.ReloadButton;
+    public const string BoostButton = InputAxes.BoostButton;
 
     /// <summary>Metres of clear air kept under the jet, more when diving on a target.</summary>
     public float MinClearance = 110f;
 
-    private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxClimb = 60f };
+    private readonly FlightSteering _steering = new() { Sharpness = 1.3f, MaxClimb = 60f, FullPullAngle = 12f };
     private SceneNode? _target;
     private float _retargetTimer;
     private float _pullOutTimer;
     private bool _diving;
     private bool _outbound;
+    private HomingMissile? _flaredAgainst;
+    private int _flaredLaunch;
 
     /// <summary>Sensitivity of the player's stick, so the bot's stick gives the command it means.</summary>
     public float Sensitivity = 1f;
@@ -67,6 +73,7 @@ public sealed class Autopilot
         var wanted = jet.Forward;
         var fire = false;
         var throttle = 1f;
+        var boost = false;
         if (_target is not null)
         {
             var roundSpeed = gun?.MuzzleSpeed ?? 300f;
@@ -77,21 +84,32 @@ public sealed class Autopilot
             var offNose = Angle(jet.Forward, to);
 
             if (onGround) wanted = GroundAttack(runtime, jet, to, distance, canDive: gun is not null);
+            // Inside the missile's least range a chase only sits on the foe's tail: fly straight out and come back.
+            else if (gun is null && distance < 280f) wanted = AboveThePeaks(runtime, jet, Cruise(jet));
             else wanted = AboveThePeaks(runtime, jet, to);
 
             if (gun is not null) fire = distance < 900f && offNose < (onGround ? gun.GroundAssistDegrees - 1f : 4f) && _pullOutTimer <= 0f;
             else if (rack is not null && rack.Locked is { } locked) fire = Vector3.Distance(locked.Position, jet.Position) > 220f;
 
-            // Do not overshoot a slow target close ahead.
+            // Do not overshoot a slow target close ahead; burn the afterburner to catch a far one.
             if (!onGround && distance < 250f && offNose < 30f) throttle = 0.3f;
+            boost = !onGround && distance > 650f && offNose < 70f;
         }
         else
         {
             wanted = AboveThePeaks(runtime, jet, Cruise(jet));
         }
 
+        var flare = false;
         if (IncomingMissile(runtime, jet) is { } missile)
         {
+            // One flare for each missile, once it is close enough that the seeker takes the bait.
+            if (Vector3.Distance(missile.Node.Position, jet.Position) < 520f && (missile != _flaredAgainst || missile.Launch != _flaredLaunch))
+            {
+                _flaredAgainst = missile;
+                _flaredLaunch = missile.Launch;
+                flare = true;
+            }
             // Break hard across the missile's path: it cannot turn as tight as the jet.
             var from = missile.Node.Position - jet.Position;
             var across = Vector3.Cross(Vector3.Normalize(from), Vector3.UnitY);
@@ -108,6 +126,10 @@ public sealed class Autopilot
         input.Axes[StickY] = stick.Y / s;
         input.Axes[ThrottleAxis] = flight is null ? 0f : Math.Clamp((throttle - flight.Throttle) * 4f, -1f, 1f);
         input.Buttons[FireButton] = fire;
+        input.Buttons[FlareButton] = flare;
+        input.Buttons[BoostButton] = boost;
+        // An empty gun belt is reloaded from the reserve, as a player presses the reload control.
+        input.Buttons[ReloadButton] = gun is not null && launcher is { Ammo: 0, AmmoMax: > 0 };
     }
 
     /// <summary>Lets go of every control.</summary>
@@ -118,6 +140,9 @@ public sealed class Autopilot
         input.Axes.Remove(StickY);
         input.Axes.Remove(ThrottleAxis);
         input.Buttons.Remove(FireButton);
+        input.Buttons.Remove(FlareButton);
+        input.Buttons.Remove(ReloadButton);
+        input.Buttons.Remove(BoostButton);
     }
 
     /// <summary>
@@ -136,7 +161,9 @@ public sealed class Autopilot
 
         if (_diving)
         {
-            if (distance < 260f || height < 130f || Angle(jet.Forward, to) > 25f)
+            // A steeper dive needs more height to pull out of.
+            var dive = MathF.Max(0f, -FlightSteering.Pitch(jet.Forward));
+            if (distance < 260f || height < 120f + 5f * MathF.Max(0f, dive - 15f) || Angle(jet.Forward, to) > 25f)
             {
                 // Run over or badly lined up: climb away, run out, and come round for another pass.
                 _diving = false;
@@ -151,14 +178,15 @@ public sealed class Autopilot
         var wantedY = MathF.Max(p.Y + to.Y + 180f, p.Y - height + 140f);
         var depression = MathUtil.Deg(MathF.Atan2(-to.Y, flatDistance));
         if (_outbound && flatDistance > 1500f) _outbound = false;
-        if (!_outbound && depression > (canDive ? 22f : 26f)) _outbound = true;
+        // The jet dives as steeply as it likes; past 40 degrees the pass is run out and flown again.
+        if (!_outbound && depression > (canDive ? 40f : 26f)) _outbound = true;
         if (_outbound)
         {
             var settle = Math.Clamp((wantedY - p.Y) / 250f, -0.5f, 0.4f);
             return Vector3.Normalize(-toward + new Vector3(0, settle, 0));
         }
         var headingOff = MathF.Abs(FlightSteering.HeadingError(jet.Forward, flat));
-        // The jet holds about a 19-degree dive at most: tip in while the target still sits shallow.
+        // Tip in once the target sits a little below the nose and dead ahead.
         if (canDive && depression > 8f && headingOff < 15f)
         {
             _diving = true;

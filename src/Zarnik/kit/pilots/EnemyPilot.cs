@@ -352,12 +352,14 @@ public sealed class EnemyPilot : Component
     {
         var height = _flight is FlightModel f ? f.HeightAboveGround : float.PositiveInfinity;
         var speed = _flight?.Speed ?? 0f;
+        // An overshoot turned back in the vertical: over the top when low, down through the bottom when high.
+        if (reversal && height > 650f && Repertoire.Contains(Manoeuvre.SplitS) && Game.Random.Value < 0.6f) return Manoeuvre.SplitS;
         for (var attempt = 0; attempt < 6; attempt++)
         {
             var m = Repertoire[Game.Random.Range(0, Repertoire.Count)];
             if (m is Manoeuvre.HighYoYo or Manoeuvre.LowYoYo) continue;
             if (reversal && m is not (Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.SplitS)) continue;
-            if (m == Manoeuvre.SplitS && height < 700f) continue;
+            if (m == Manoeuvre.SplitS && height < 550f) continue;
             if (ManagesEnergy && m is Manoeuvre.Loop or Manoeuvre.Immelmann or Manoeuvre.Climb && speed < SlowSpeed + 20f) continue;
             return m;
         }

@@ -21,10 +21,14 @@ public sealed class FlightSteering
     /// <summary>The most g it pulls to bring the nose round (the wing may give less when slow).</summary>
     public float TurnLoad = 7f;
 
+    /// <summary>Degrees off the nose from which it pulls its whole <see cref="TurnLoad"/>; less, the pull eases in proportion.</summary>
+    public float FullPullAngle = 25f;
+
     /// <summary>Degrees off the nose under which it aims finely instead of rolling onto the turn.</summary>
     public float FineAim = 5f;
 
     private float _lastRollError;
+    private Vector3 _lastForward;
     private bool _primed;
 
     /// <summary>The stick that turns the aircraft toward <paramref name="wanted"/> (a world direction).</summary>
@@ -42,7 +46,7 @@ public sealed class FlightSteering
         var turn = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : up;
         // The lift that holds the jet's path up against gravity, in g.
         var hold = Vector3.UnitY - forward * forward.Y;
-        var pull = TurnLoad * Sharpness * MathUtil.Clamp01(offNose / 25f);
+        var pull = TurnLoad * Sharpness * MathUtil.Clamp01(offNose / FullPullAngle);
         var lift = turn * pull + hold;
         if (offNose < FineAim)
         {
@@ -51,13 +55,18 @@ public sealed class FlightSteering
         }
 
         var rollError = MathUtil.Deg(MathF.Atan2(Vector3.Dot(lift, right), Vector3.Dot(lift, up)));
-        var rollRate = Rate(rollError, dt);
+        // A little way down is a push, not a roll onto the back and a pull.
+        var push = MathF.Abs(rollError) > 100f && offNose < 35f;
+        if (push) rollError = MathUtil.Wrap180(rollError + 180f);
+        var (rollRate, noseRate) = Rates(rollError, forward, right, dt);
         var roll = rollError / 45f * Sharpness + rollRate / 400f;
 
         // The pull beyond the 1 g the wing gives by itself, eased while the lift is still rolling on.
         var load = Vector3.Dot(lift, up);
         var pitch = (load - 1f) / 7f;
-        if (MathF.Abs(rollError) > 60f && pitch > 0f) pitch *= MathF.Max(0f, MathF.Cos(MathUtil.Rad(rollError)));
+        if (MathF.Abs(rollError) > 60f && pitch > 0f && !push) pitch *= MathF.Max(0f, MathF.Cos(MathUtil.Rad(rollError)));
+        // Coming onto the wanted line, ease the pull so the nose stops there instead of swinging past.
+        if (offNose < 45f) pitch -= noseRate / 110f;
         return new Vector2(Math.Clamp(roll, -1f, 1f), Math.Clamp(pitch, -1f, 1f));
     }
 
@@ -81,17 +90,21 @@ public sealed class FlightSteering
         return new Vector3(flat.X, MathF.Sign(wanted.Y) * limit, flat.Z);
     }
 
-    private float Rate(float rollError, float dt)
+    /// <summary>How fast the roll error changes, and how fast the nose swings up about the wing line, both in degrees per second.</summary>
+    private (float Roll, float Nose) Rates(float rollError, Vector3 forward, Vector3 right, float dt)
     {
         if (!_primed || dt <= 0f)
         {
             _primed = true;
             _lastRollError = rollError;
-            return 0f;
+            _lastForward = forward;
+            return (0f, 0f);
         }
-        var rate = MathUtil.Wrap180(rollError - _lastRollError) / dt;
+        var roll = MathUtil.Wrap180(rollError - _lastRollError) / dt;
+        var nose = MathUtil.Deg(MathF.Atan2(Vector3.Dot(Vector3.Cross(_lastForward, forward), right), Vector3.Dot(_lastForward, forward))) / dt;
         _lastRollError = rollError;
-        return rate;
+        _lastForward = forward;
+        return (roll, nose);
     }
 
     /// <summary>Degrees to turn right (positive) or left to face the wanted direction, seen from above.</summary>

@@ -13,7 +13,8 @@ namespace Zarnik.Scenes.Menu;
 public static class ControlsPanel
 {
     private const float RowTop = -186;
-    private const float RowStep = 44;
+    // The rows share the height above the status line, 44 apart at most.
+    private static readonly float RowStep = MathF.Min(44f, 462f / ControlBindings.Actions.Count);
     private static readonly float[] SlotX = { -200, -14, 172 };
     private const float CellW = 172;
 
