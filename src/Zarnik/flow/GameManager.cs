@@ -199,6 +199,7 @@ public sealed class GameManager : Component
         var n = LevelCount;
         if (Preferences.Instance.Level == Preferences.Instance.LevelUnlock && Preferences.Instance.LevelUnlock < n)
             Preferences.Instance.LevelUnlock = Preferences.Instance.LevelUnlock + 1;
+        GetComponent<Mission.LevelResults>()?.Finish(Preferences.Instance.Level, wonBySkip);
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
         if (Preferences.Instance.Level >= n)

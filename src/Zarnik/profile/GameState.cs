@@ -183,6 +183,38 @@ public sealed class ProgressState
     public bool Reached(int level) => SaveKeys.ReachedLevel(level).IsOn(_state.Store);
 
     public void MarkReached(int level) => SaveKeys.ReachedLevel(level).SetOn(_state.Store, true);
+
+    /// <summary>The level's records; all zero for a level never won.</summary>
+    public LevelRecord Record(int level) => level is < 1 or > SaveKeys.LevelCount
+        ? default
+        : new LevelRecord(SaveKeys.BestStars(level).Get(_state.Store), SaveKeys.BestTime(level).Get(_state.Store), SaveKeys.BestScore(level).Get(_state.Store));
+
+    /// <summary>
+    /// Keeps a win's figures where they beat the level's records and says which did. A win by a
+    /// skip is kept too (it has no stars, no time and no score, so it beats nothing).
+    /// </summary>
+    public RecordsBeaten Keep(int level, int stars, float seconds, int score)
+    {
+        if (level is < 1 or > SaveKeys.LevelCount) return default;
+        var old = Record(level);
+        var beaten = new RecordsBeaten(stars > old.Stars, seconds > 0f && (old.Seconds <= 0f || seconds < old.Seconds), score > old.Score);
+        if (beaten.Stars) SaveKeys.BestStars(level).Set(_state.Store, stars);
+        if (beaten.Time) SaveKeys.BestTime(level).Set(_state.Store, seconds);
+        if (beaten.Score) SaveKeys.BestScore(level).Set(_state.Store, score);
+        return beaten;
+    }
+}
+
+/// <summary>A level's records: the most stars, the shortest winning time in seconds (0 for none), the highest score.</summary>
+public readonly record struct LevelRecord(int Stars, float Seconds, int Score)
+{
+    public bool Won => Stars > 0 || Seconds > 0f || Score > 0;
+}
+
+/// <summary>Which of a level's records a win beat.</summary>
+public readonly record struct RecordsBeaten(bool Stars, bool Time, bool Score)
+{
+    public bool Any => Stars || Time || Score;
 }
 
 /// <summary>The player's choices: flight, difficulty, sensitivity, volumes, controls.</summary>

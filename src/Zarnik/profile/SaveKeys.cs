@@ -39,6 +39,18 @@ public static class SaveKeys
 
     public static SavedInt ReachedLevel(int level) => _reached[level - 1];
 
+    // Records per level ("bestStars1", "bestTime1", "bestScore1" ...): the most stars earned, the
+    // shortest winning time in seconds (0 while there is none) and the highest score.
+    private static readonly SavedInt[] _bestStars = Enumerable.Range(1, LevelCount).Select(n => Int("bestStars" + n, 0, 0, 3)).ToArray();
+    private static readonly SavedFloat[] _bestTime = Enumerable.Range(1, LevelCount).Select(n => Float("bestTime" + n, 0f, 0f, 100000f)).ToArray();
+    private static readonly SavedInt[] _bestScore = Enumerable.Range(1, LevelCount).Select(n => Int("bestScore" + n, 0, 0, int.MaxValue)).ToArray();
+
+    public static SavedInt BestStars(int level) => _bestStars[level - 1];
+
+    public static SavedFloat BestTime(int level) => _bestTime[level - 1];
+
+    public static SavedInt BestScore(int level) => _bestScore[level - 1];
+
     public static readonly SavedInt SkipLevel = Int("SkipLevel");
     public static readonly SavedInt LevelCompleteAdsOff = Int("LevelCompleteAdsOff");
 

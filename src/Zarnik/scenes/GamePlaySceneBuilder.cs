@@ -38,6 +38,7 @@ public static class GamePlaySceneBuilder
         var mission = scene.CreateNode("Mission");
         var levelManager = mission.AddComponent(new LevelManager { respawnPlayer = true });
         var gameManager = mission.AddComponent(new GameManager { levelManager = levelManager });
+        mission.AddComponent(new LevelResults { Pars = table.Levels.Select(l => l.ParSeconds).ToList() });
         var statistics = mission.AddComponent(new Statistics());
         var score = mission.AddComponent(new ScoreScript());
         var input = mission.AddComponent(new InputAxes());

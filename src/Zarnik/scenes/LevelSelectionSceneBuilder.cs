@@ -56,6 +56,7 @@ public static class LevelSelectionSceneBuilder
                 button.OnClick.Clear();
                 UiKit.Image(button.Node, "lock", "lock", 25, -25, 24, 24, Theme.Text);
                 trial.times.Add(UiKit.Text(button.Node, "ghostTime", "", 0, 27, 76, 20, Theme.Small * 0.8f, Theme.Cyan, bold: true));
+                MenuKit.RecordStars(button.Node, scene.Runtime.GameState().Progress.Record(level), 0, -27, 14);
                 selection.levels.Add(button);
             }
         }

@@ -2,6 +2,7 @@ using Zarnik.Menus;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;
 using Zarnik.Platform.Ui;
+using Zarnik.Profile;
 using Zarnik.Scenes.World;
 using Zarnik.Settings;
 
@@ -48,7 +49,7 @@ public static class BriefingPanel
         var list = new List<SceneNode>();
         for (var i = 0; i < objectives.Count; i++)
         {
-            var row = UiKit.Panel(root, "objective" + (i + 1), 0, 20 + i * 44, 392, 38, Theme.Panel, 10);
+            var row = UiKit.Panel(root, "objective" + (i + 1), 0, 14 + i * 44, 392, 38, Theme.Panel, 10);
             row.GetComponent<UiRect>()!.BlocksPointer = false;
             UiKit.Image(row, "icon", objectives[i].Icon, -170, 0, 24, 24, Theme.Accent);
             UiKit.Text(row, "text", objectives[i].Text, 20, 0, 330, 30, Theme.Small, Theme.Text, TextAlign.Left);
@@ -58,6 +59,7 @@ public static class BriefingPanel
             list.Add(row);
         }
         root.AddComponent(new PlayAnimatins { UI = list, TimeToAnimate = 0.45f });
+        Records(root, runtime.GameState().Progress.Record(level), data?.ParSeconds ?? 0);
 
         // The radio lines, one after another.
         var voice = new PlayVoice();
@@ -92,6 +94,23 @@ public static class BriefingPanel
         if (list.Count < 4) list.Add(("heart", "Bring your jet home"));
         return list;
     }
+
+    /// <summary>The level's records under the objectives: best stars, best time and best score, and the par time to beat.</summary>
+    private static void Records(SceneNode root, LevelRecord record, int par)
+    {
+        var row = UiKit.Group(root, "Records", 0, 184);
+        var parText = par > 0 ? "PAR " + Clock(par) : "";
+        if (!record.Won)
+        {
+            UiKit.Text(row, "RecordText", "NO RECORD YET   " + parText, 0, 0, 392, 24, Theme.Small * 0.9f, Theme.TextDim, bold: true);
+            return;
+        }
+        MenuKit.RecordStars(row, record, -160, 0, 18);
+        var best = record.Seconds > 0f ? "BEST " + Clock((int)MathF.Ceiling(record.Seconds)) : "BEST -";
+        UiKit.Text(row, "RecordText", $"{best}   SCORE {record.Score}   {parText}", 40, 0, 310, 24, Theme.Small * 0.9f, Theme.Gold, bold: true);
+    }
+
+    private static string Clock(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
 
     private static float ClipLength(GameRuntime runtime, string name) => runtime.Audio.Clip(name)?.Length ?? 2.5f;
 }

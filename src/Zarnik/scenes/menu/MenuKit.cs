@@ -68,4 +68,16 @@ public static class MenuKit
         UiKit.Scrim(overlay, "scrim");
         return overlay;
     }
+
+    /// <summary>
+    /// A level's best stars as three small stars in a row (gold for the ones earned), centred on
+    /// (x, y); nothing for a level never won.
+    /// </summary>
+    public static void RecordStars(SceneNode parent, Profile.LevelRecord record, float x, float y, float size)
+    {
+        if (!record.Won) return;
+        var row = UiKit.Group(parent, "RecordStars", x, y);
+        for (var i = 0; i < 3; i++)
+            UiKit.Image(row, "Star" + (i + 1), "star", (i - 1) * (size + 3), 0, size, size, i < record.Stars ? Mission.LevelResults.EarnedStar : Mission.LevelResults.MissedStar);
+    }
 }

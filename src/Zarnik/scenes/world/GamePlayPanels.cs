@@ -166,7 +166,7 @@ public sealed class GamePlayPanels
         gameComp.SetActive(false);
         gm.GameComp = gameComp;
         Caption(winBox, -208);
-        Stars(winBox, -150);
+        Stars(winBox, -150, gm.Node.GetComponent<LevelResults>() ?? gm.Node.AddComponent(new LevelResults()));
         Figures(winBox, stats, 0, -95, compact: false);
         BonusAd(winBox, gm, 170, 55);
         var next = UiKit.Button(winBox, "nextButton", "NEXT MISSION", 0, 150, 400, 66, gm.btn_Next, ButtonStyle.Success, icon: "arrow_right");
@@ -296,10 +296,17 @@ public sealed class GamePlayPanels
         return node;
     }
 
-    private static void Stars(SceneNode box, float y)
+    /// <summary>The win's stars, its score to their left and the "NEW BEST" badge to their right.</summary>
+    private static void Stars(SceneNode box, float y, LevelResults results)
     {
         for (var i = -1; i <= 1; i++)
-            UiKit.Image(box, "Star" + (i + 2), "star", i * 64, y - (i == 0 ? 6 : 0), i == 0 ? 56 : 46, i == 0 ? 56 : 46, Theme.Gold);
+            results.StarImages.Add(UiKit.Image(box, "Star" + (i + 2), "star", i * 64, y - (i == 0 ? 6 : 0), i == 0 ? 56 : 46, i == 0 ? 56 : 46, Theme.Gold));
+        results.ScoreText = UiKit.Text(box, "ResultScore", "", -230, y, 200, 36, Theme.Body, Theme.Text, bold: true);
+        var badge = UiKit.Panel(box, "NewBest", 230, y, 170, 40, Theme.Gold, 20, border: false);
+        badge.GetComponent<UiRect>()!.BlocksPointer = false;
+        UiKit.Text(badge, "label", "NEW BEST", 0, 0, 160, 34, Theme.Body, Theme.Backdrop, bold: true);
+        badge.SetActive(false);
+        results.NewBest = badge;
     }
 
     /// <summary>One copy of the results figures: copy 0, 1 or 2 of each of the seven texts.</summary>
