@@ -36,6 +36,8 @@ public sealed class FocusNavigator
     private int _heldSteps;
     private int _stepsSinceLook = LookEverySteps;
     private UiRect? _pressing;
+    private bool _mainJustShown;
+    private bool _waitForRelease;
 
     internal FocusNavigator(UiSystem ui, bool overlay)
     {
@@ -123,7 +125,11 @@ public sealed class FocusNavigator
             return;
         }
         if (_pressing is not null && !ActivateHeld(input)) ReleasePress(click: true);
-        if (activate) Press(Focused);
+        // Fire (Space, A) held down as a results panel comes up is let go before it can press NEXT.
+        if (_mainJustShown) _waitForRelease = ActivateHeld(input);
+        _mainJustShown = false;
+        if (_waitForRelease && !ActivateHeld(input)) _waitForRelease = false;
+        if (activate && !_waitForRelease) Press(Focused);
         else if (tab) MoveInOrder(input.KeysHeld.Contains("Shift") ? -1 : 1);
         else if (Repeats(direction)) Move(direction);
     }
@@ -147,7 +153,11 @@ public sealed class FocusNavigator
         _mainShown.Clear();
         // Added one by one: UnionWith would box the set's enumerator on every look.
         foreach (var b in _mainNow) _mainShown.Add(b);
-        if (newlyShownMain is not null && !Carrying) Focused = newlyShownMain;
+        if (newlyShownMain is not null && !Carrying)
+        {
+            Focused = newlyShownMain;
+            _mainJustShown = true;
+        }
         else if (Focused is null || !_candidates.Contains(Focused))
         {
             Focused = main ?? (_candidates.Count > 0 ? _candidates[0] : null);

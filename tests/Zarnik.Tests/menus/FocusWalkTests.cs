@@ -67,6 +67,16 @@ public sealed class FocusWalkTests
         Assert.True(missed.Count == 0, $"not reached by the arrows from {focus.Focused!.Node.Name}: {string.Join(", ", missed)}");
     }
 
+    [Fact]
+    public void In_flight_nothing_takes_the_focus_so_the_arrows_and_space_fly_the_jet()
+    {
+        using var host = new GameHost(firstScene: SceneNames.GamePlay);
+        host.Seconds(3);
+        Assert.Empty(host.Runtime.Ui.Focus.Candidates());
+        Assert.Null(host.Runtime.Ui.Focus.Focused);
+        Assert.False(host.Runtime.Ui.Focus.RingShown);
+    }
+
     private static void Tap(GameHost host, string key, bool pad = false)
     {
         if (pad) host.Runtime.ScriptedInput.SetPad(key, true);

@@ -149,12 +149,18 @@ public sealed class FocusNavigatorTests
         using var _ = t;
         Tap(t, "Down");
         var canvas = t.Scene.Find("Canvas")!;
+        // Space held (firing) as the dialog comes up presses nothing there, not even when let go.
+        t.Runtime.ScriptedInput.SetKey("Space", true);
+        t.Frames(1);
         var dialog = UiKit.Group(canvas, "dialog");
         UiKit.Scrim(dialog, "scrim");
         UiKit.Button(dialog, "no", "no", 540, 360, 160, 60, () => clicks.Add("no"));
         UiKit.Button(dialog, "yes", "yes", 740, 360, 160, 60, () => clicks.Add("yes")).FocusFirst = true;
         t.Frames(1);
         Assert.Equal("yes", Focused(t));
+        t.Runtime.ScriptedInput.SetKey("Space", false);
+        t.Frames(1);
+        Assert.Empty(clicks);
         // What the scrim covers cannot be reached.
         Assert.Equal(new[] { "no", "yes" }, t.Runtime.Ui.Focus.Candidates().Select(r => r.Node.Name));
         Tap(t, "Up");
