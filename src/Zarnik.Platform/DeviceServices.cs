@@ -55,6 +55,13 @@ public sealed class BusyIndicator
 
     public void Start() => Running = true;
 
+    /// <summary>Shows the large indicator (a scene is on its way).</summary>
+    public void StartLarge()
+    {
+        Style = BusyStyle.Large;
+        Start();
+    }
+
     public void Stop()
     {
         Running = false;

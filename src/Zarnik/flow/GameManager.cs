@@ -136,7 +136,7 @@ public sealed class GameManager : Component
         lossReason = reason;
         Log("Mission failed: " + LossWords(reason));
         if (lossReasonText is not null) lossReasonText.Text = LossText(reason);
-        Mission.Statistics.instance?.Freeze();
+        TellLevelEnded();
         StartRoutine(nameof(waitGameOver), waitGameOver());
     }
 
@@ -185,7 +185,7 @@ public sealed class GameManager : Component
 
     private void ShowCompletion()
     {
-        Mission.Statistics.instance?.Freeze();
+        TellLevelEnded();
         StartRoutine(nameof(waitlevelComplete), waitlevelComplete());
     }
 
@@ -319,9 +319,21 @@ public sealed class GameManager : Component
         AdsNotAvailable?.SetActive(false);
     }
 
+    private void TellLevelEnded()
+    {
+        if (Node.Scene is not { } scene) return;
+        foreach (var listener in scene.FindComponents<ILevelEndListener>()) listener.LevelEnded();
+    }
+
     private void Pause() => Clock.TimeScale = 0f;
 
     private void Resume() => Clock.TimeScale = 1f;
+}
+
+/// <summary>A component the gameplay manager tells once the level has ended, won or lost (the mission's figures stop there).</summary>
+public interface ILevelEndListener
+{
+    void LevelEnded();
 }
 
 /// <summary>Why a level was lost: what the game-over panel tells the player.</summary>

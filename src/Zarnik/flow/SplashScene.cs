@@ -1,5 +1,4 @@
 using System.Collections;
-using Zarnik.Menus;
 using Zarnik.Platform;
 
 namespace Zarnik.Flow;
@@ -19,7 +18,7 @@ public sealed class SplashScene : Component
     public void agreee()
     {
         loading?.SetActive(true);
-        LevelSelection.startDialog();
+        Game.Device.Busy.StartLarge();
         // Beside the loading notice, clear of the privacy notice that stays up until the menu opens.
         Game.Device.Busy.At = new System.Numerics.Vector2(920, 658);
         StartRoutine(nameof(lateStart), lateStart());

@@ -33,12 +33,7 @@ public sealed class LevelSelection : Component
     public SceneNode?[] Select = new SceneNode?[LevelCount];
 
     /// <summary>Sets the busy indicator to its large style and starts it.</summary>
-    public static void startDialog()
-    {
-        var busy = GameRuntime.Current.Device.Busy;
-        busy.Style = BusyStyle.Large;
-        busy.Start();
-    }
+    public static void startDialog() => GameRuntime.Current.Device.Busy.StartLarge();
 
     protected internal override void Start()
     {

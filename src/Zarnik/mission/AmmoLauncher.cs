@@ -1,3 +1,4 @@
+using Zarnik.Kit;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Platform.Audio;

@@ -1,7 +1,7 @@
+using Zarnik.Kit;
 using Zarnik.Kit.Pilots;
 using Zarnik.Platform;
 using Zarnik.Profile;
-using Zarnik.Settings;
 
 namespace Zarnik.Mission;
 

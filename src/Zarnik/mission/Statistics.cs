@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zarnik.Flow;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -9,7 +10,7 @@ namespace Zarnik.Mission;
 /// The figures of the end-of-level panels: coins, kills, diamonds, shots fired, seconds left and
 /// health. Each figure goes to three texts at once so that every panel already shows it.
 /// </summary>
-public sealed class Statistics : Component
+public sealed class Statistics : Component, ILevelEndListener
 {
     /// <summary>The mission statistics of the running game (a view of its run; null when none runs).</summary>
     public static Statistics? instance => RunServices.OfCurrent<Statistics>();
@@ -37,6 +38,8 @@ public sealed class Statistics : Component
     public bool frozen;
 
     protected internal override void Awake() => Game.Services.Set(this);
+
+    void ILevelEndListener.LevelEnded() => Freeze();
 
     /// <summary>Keeps the figures as they stand now; later reports change nothing.</summary>
     public void Freeze()

@@ -1,5 +1,4 @@
 using Zarnik.Platform;
-using Zarnik.Settings;
 
 namespace Zarnik.Profile;
 
@@ -270,4 +269,12 @@ public static class GameStates
     /// <summary>The game state of the run the component plays in.</summary>
     public static GameState GameState(this Component component) =>
         (component.Node?.Scene?.Runtime ?? GameRuntime.Current).GameState();
+}
+
+/// <summary>How hard the enemies fight; saved as the int "difficulty".</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
 }

@@ -67,7 +67,7 @@ public static class SaveKeys
     public static readonly SavedFloat Slider = Float("slider", 0f, SensitivityMin, SensitivityMax, play: "sensitivity");
     /// <summary>1 assisted flight, 0 full flight.</summary>
     public static readonly SavedInt FlightAssist = Int("flightAssist", 1, 0, 1, play: "flightAssist", playListsMissing: true);
-    /// <summary>0 easy, 1 normal, 2 hard (<see cref="Settings.Difficulty"/>).</summary>
+    /// <summary>0 easy, 1 normal, 2 hard (<see cref="Profile.Difficulty"/>).</summary>
     public static readonly SavedInt Difficulty = Int("difficulty", 1, 0, 2, play: "difficulty", playListsMissing: true);
 
     // Controls and display (the bindings themselves are "Keys<Action>" and "Pad<Action>")

@@ -150,7 +150,7 @@ public sealed class AcmiRecorder(GameRuntime runtime, DateTime startedAt)
     {
         var position = node.Position;
         var rotation = node.Rotation;
-        var flight = key is SceneNode ? node.GetComponent<Platform.IFlightModel>() : null;
+        var flight = key is SceneNode ? node.GetComponent<Kit.IFlightModel>() : null;
         var speed = flight?.Speed ?? float.NaN;
         var throttle = flight?.Throttle ?? float.NaN;
         if (_tracked.TryGetValue(key, out var tracked))

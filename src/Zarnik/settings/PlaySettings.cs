@@ -4,14 +4,6 @@ using Zarnik.Profile;
 
 namespace Zarnik.Settings;
 
-/// <summary>How hard the enemies fight; saved as the int "difficulty".</summary>
-public enum Difficulty
-{
-    Easy = 0,
-    Normal = 1,
-    Hard = 2,
-}
-
 /// <summary>
 /// The flight mode and difficulty choices of a settings panel. Each press moves to the next choice
 /// and saves it at once ("flightAssist": 1 assisted, 0 full; "difficulty": 0 easy, 1 normal, 2 hard);

@@ -1,7 +1,7 @@
 using Zarnik.Kit.Pilots;
 using Zarnik.Kit.Weapons;
+using Zarnik.Profile;
 using Zarnik.Scenes.World;
-using Zarnik.Settings;
 
 namespace Zarnik.Tests.Kit;
 

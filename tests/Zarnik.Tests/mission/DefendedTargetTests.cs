@@ -4,7 +4,7 @@ using Zarnik.Kit.Hud;
 using Zarnik.Kit.Pilots;
 using Zarnik.Mission;
 using Zarnik.Platform;
-using Zarnik.Settings;
+using Zarnik.Profile;
 
 namespace Zarnik.Tests.Mission;
 

@@ -3,7 +3,6 @@ using Zarnik.Kit.Hud;
 using Zarnik.Kit.Weapons;
 using Zarnik.Platform;
 using Zarnik.Profile;
-using Zarnik.Settings;
 
 namespace Zarnik.Kit.Pilots;
 

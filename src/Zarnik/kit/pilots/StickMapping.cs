@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarnik.Platform;
 
 namespace Zarnik.Kit.Pilots;
 

@@ -194,7 +194,7 @@ public sealed class GunBarrel : Component, IProjectileEmitter
     /// <summary>A node's velocity: its flight model's, else its body's, else still.</summary>
     public static Vector3 TargetVelocity(SceneNode node)
     {
-        if (node.GetComponent<Platform.IFlightModel>() is { } flight) return flight.Velocity;
+        if (node.GetComponent<Kit.IFlightModel>() is { } flight) return flight.Velocity;
         if (node.GetComponent<Platform.Physics.Rigidbody>() is { } body) return body.Velocity;
         return Vector3.Zero;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarnik.Kit;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 

@@ -1,6 +1,6 @@
-using Zarnik.Kit.Pilots;
+using Zarnik.Profile;
 
-namespace Zarnik.Settings;
+namespace Zarnik.Kit.Pilots;
 
 /// <summary>
 /// What a difficulty does to the level data's enemies: their skill (reaction, aim, aggression, each
@@ -43,8 +43,9 @@ public sealed record DifficultyScale(
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => Easy,
+        Difficulty.Normal => Normal,
         Difficulty.Hard => Hard,
-        _ => Normal,
+        _ => throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, "not a difficulty"),
     };
 
     /// <summary>A skill value of the level data (0 to 1) as this difficulty flies it.</summary>

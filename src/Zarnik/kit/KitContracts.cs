@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarnik.Platform.Ui;
 
-namespace Zarnik.Platform;
+namespace Zarnik.Kit;
 
 /// <summary>The flight model of an aircraft, as the controls and the enemy pilots drive it.</summary>
 public interface IFlightModel

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Zarnik.Menus;
+using Zarnik.Economy;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
 
-namespace Zarnik.Economy;
+namespace Zarnik.Menus;
 
 /// <summary>
 /// The hangar's upgrade card for the jet shown: three rows (engine, airframe, weapons), each with
