@@ -52,11 +52,16 @@ public sealed class FeedbackTests
     }
 
     [Theory]
-    [InlineData(2, 1, "Level 2 opens when you complete level 1.")]
-    [InlineData(5, 2, "Level 5 is locked. Complete level 2 to open level 3, and so on.")]
-    public void A_press_on_a_locked_level_says_what_opens_it(int level, int unlocked, string message)
+    [InlineData(2, 1, false, "Level 2 opens when you complete level 1.")]
+    [InlineData(5, 2, false, "Level 5 is locked. Complete level 2 to open level 3, and so on.")]
+    [InlineData(2, 24, true, "Level 2 has no ghost yet: win it in the campaign to race it.")]
+    public void A_press_on_a_locked_level_says_what_opens_it(int level, int unlocked, bool timeTrial, string message)
     {
-        using var host = new GameHost(firstScene: SceneNames.LevelSelection, adsMode: "off", configure: r => r.Store.SetInt(SaveKeys.LevelUnlock, unlocked));
+        using var host = new GameHost(firstScene: SceneNames.LevelSelection, adsMode: "off", configure: r =>
+        {
+            r.Store.SetInt(SaveKeys.LevelUnlock, unlocked);
+            if (timeTrial) ModeChoice.Choose(r.Store, GameMode.TimeTrial);
+        });
         host.Frames(2);
         var button = host.Node("btnSelectLevel" + level);
         Assert.False(button.GetComponent<Button>()!.Interactable);
