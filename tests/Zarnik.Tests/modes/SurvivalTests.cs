@@ -99,4 +99,18 @@ public sealed class SurvivalTests
         // A shorter run does not lower the record.
         Assert.Equal(5, SaveKeys.SurvivalBestWave.Get(host.Store));
     }
+
+    [Theory]
+    [InlineData(GameMode.Survival)]
+    [InlineData(GameMode.FreeFlight)]
+    [InlineData(GameMode.TimeTrial)]
+    public void Without_the_skip_the_buttons_left_in_its_row_close_up_about_the_middle(GameMode mode)
+    {
+        using var host = GamePlayHost.At(1, configure: r => SaveKeys.GameMode.Set(r.Store, (int)mode));
+        host.Frame();
+        float X(string path) => host.Node(path).LocalPosition.X;
+        Assert.Equal(0f, X("pnPause/btn_MainMenu"));
+        Assert.Equal(-X("pnGameOver/btn_MainMenu"), X("pnGameOver/WatchReplay"));
+        Assert.True(X("pnGameOver/btn_MainMenu") > 0f);
+    }
 }

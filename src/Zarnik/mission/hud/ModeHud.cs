@@ -41,7 +41,12 @@ public sealed class ModeHud : Component
     {
         _mode = levelManager?.Mode.Mode ?? GameMode.Campaign;
         // A skipped level is no time to race, and survival and free flight have no level to skip.
-        if (_mode != GameMode.Campaign) foreach (var skip in skipButtons) skip.SetActive(false);
+        if (_mode != GameMode.Campaign)
+            foreach (var skip in skipButtons)
+            {
+                skip.SetActive(false);
+                CloseUp(skip);
+            }
         if (_mode is GameMode.Campaign or GameMode.TimeTrial)
         {
             Enabled = false;
@@ -80,6 +85,25 @@ public sealed class ModeHud : Component
             ? $"WAVES CLEARED {survival.WavesCleared}   KILLS {survival.Kills}   BEST {SaveKeys.SurvivalBestWave.Get(Store)} WAVES, {SaveKeys.SurvivalBestKills.Get(Store)} KILLS"
             : $"FLOWN {Clock2(_shownSeconds)}   LONGEST {Clock2(SaveKeys.FreeFlightLongest.Get(Store))}";
         resultText.Node.SetActive(true);
+    }
+
+    /// <summary>The buttons left in a hidden button's row move together about the panel's middle, at the row's spacing.</summary>
+    private static void CloseUp(SceneNode hidden)
+    {
+        if (hidden.Parent is not { } panel) return;
+        var y = hidden.LocalPosition.Y;
+        var row = panel.Children
+            .Where(c => c.GetComponent<Button>() is not null && MathF.Abs(c.LocalPosition.Y - y) < 1f)
+            .OrderBy(c => c.LocalPosition.X)
+            .ToList();
+        if (row.Count < 2) return;
+        var step = (row[^1].LocalPosition.X - row[0].LocalPosition.X) / (row.Count - 1);
+        var left = row.Where(c => c != hidden).ToList();
+        for (var i = 0; i < left.Count; i++)
+        {
+            var p = left[i].LocalPosition;
+            left[i].LocalPosition = p with { X = (i - (left.Count - 1) / 2f) * step };
+        }
     }
 
     private static string Clock2(int seconds) =>
