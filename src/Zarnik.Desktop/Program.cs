@@ -60,6 +60,7 @@ if (useWindow && DisplayCheck.WhyNoWindow() is { } noWindow)
     if (options.Autoplay is null && options.BenchPath is null && replay is null) return Fail(noWindow + "; use --headless (or run under xvfb-run)");
     useWindow = false;
 }
+if (useWindow && DisplayCheck.WhyNoOpenGl() is { } noOpenGl) return Fail(noOpenGl);
 
 var firstScene = Zarnik.Flow.SceneNames.Splash;
 #if DEBUG
