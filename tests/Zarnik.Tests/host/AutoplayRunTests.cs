@@ -1,8 +1,8 @@
 using Xunit.Abstractions;
 using Zarnik.Flow;
 using Zarnik.Profile;
+using Zarnik.Replays;
 using Zarnik.Scenes.World;
-using Zarnik.Settings;
 
 namespace Zarnik.Tests.Host;
 
