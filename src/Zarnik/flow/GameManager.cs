@@ -199,7 +199,7 @@ public sealed class GameManager : Component
         var n = LevelCount;
         if (Preferences.Instance.Level == Preferences.Instance.LevelUnlock && Preferences.Instance.LevelUnlock < n)
             Preferences.Instance.LevelUnlock = Preferences.Instance.LevelUnlock + 1;
-        GetComponent<Mission.LevelResults>()?.Finish(Preferences.Instance.Level, wonBySkip);
+        GetComponent<ILevelWonListener>()?.LevelWon(Preferences.Instance.Level, wonBySkip);
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
         if (Preferences.Instance.Level >= n)
@@ -334,6 +334,12 @@ public sealed class GameManager : Component
 public interface ILevelEndListener
 {
     void LevelEnded();
+}
+
+/// <summary>The component beside the gameplay manager that it tells of a win, as the level-complete panel opens (the results).</summary>
+public interface ILevelWonListener
+{
+    void LevelWon(int level, bool skipped);
 }
 
 /// <summary>Why a level was lost: what the game-over panel tells the player.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zarnik.Flow;
 using Zarnik.Platform;
 using Zarnik.Platform.Ui;
 using Zarnik.Profile;
@@ -11,7 +12,7 @@ namespace Zarnik.Mission;
 /// skip), its time and its score; kept in the level's records and shown on the level-complete
 /// panel, with "NEW BEST" when a record is beaten.
 /// </summary>
-public sealed class LevelResults : Component
+public sealed class LevelResults : Component, ILevelWonListener
 {
     /// <summary>Each level's par time in seconds, level 1 first.</summary>
     public List<int> Pars = new();
@@ -51,6 +52,8 @@ public sealed class LevelResults : Component
     /// <summary>A win's score: 100 a kill, 10 a second left on the clock, 10 a point of health left.</summary>
     public static int ScoreFor(int kills, int secondsLeft, float healthPercent) =>
         Math.Max(0, kills) * 100 + Math.Max(0, secondsLeft) * 10 + (int)MathF.Round(Math.Clamp(healthPercent, 0f, 100f)) * 10;
+
+    void ILevelWonListener.LevelWon(int level, bool skipped) => Finish(level, skipped);
 
     /// <summary>Works out the win's figures, keeps its records and shows them; called once, as the level-complete panel opens.</summary>
     public void Finish(int level, bool skipped)
