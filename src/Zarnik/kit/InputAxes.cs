@@ -32,6 +32,20 @@ public sealed class InputAxes : Component
     /// <summary>The on-screen fire button, when the scene has one.</summary>
     public OnScreenButton? FireButton;
 
+    /// <summary>The other on-screen buttons held for a named button or throttle move (boost, flares, throttle up and down).</summary>
+    public List<OnScreenButton> HoldButtons = new();
+
+    public const string ThrottleUpButton = "ThrottleUp";
+    public const string ThrottleDownButton = "ThrottleDown";
+
+    /// <summary>True while an on-screen button for <paramref name="name"/> is held.</summary>
+    private bool HeldOnScreen(string name)
+    {
+        foreach (var button in HoldButtons)
+            if (button.Held && button.ButtonName == name && button.Live) return true;
+        return false;
+    }
+
     /// <summary>The player's jet, for mouse flight (the flight controls set it when they start).</summary>
     public SceneNode? Aircraft;
 
@@ -196,8 +210,8 @@ public sealed class InputAxes : Component
                 || (MouseFlight && input.PointerHeld && !input.PointerOverUi),
             ViewButton => b.Held(input, ControlBindings.Camera),
             ReloadButton => b.Held(input, ControlBindings.Reload),
-            FlareButton => b.Held(input, ControlBindings.Flares),
-            BoostButton => b.Held(input, ControlBindings.Boost),
+            FlareButton => b.Held(input, ControlBindings.Flares) || HeldOnScreen(FlareButton),
+            BoostButton => b.Held(input, ControlBindings.Boost) || HeldOnScreen(BoostButton),
             _ => false,
         };
     }
@@ -226,8 +240,8 @@ public sealed class InputAxes : Component
         if (input.AxisOverrides.TryGetValue("Throttle", out var forced)) return Math.Clamp(forced, -1f, 1f);
         var b = Bindings;
         var t = 0f;
-        if (b.Held(input, ControlBindings.ThrottleUp)) t += 1f;
-        if (b.Held(input, ControlBindings.ThrottleDown)) t -= 1f;
+        if (b.Held(input, ControlBindings.ThrottleUp) || HeldOnScreen(ThrottleUpButton)) t += 1f;
+        if (b.Held(input, ControlBindings.ThrottleDown) || HeldOnScreen(ThrottleDownButton)) t -= 1f;
         t -= input.Axis("LeftTrigger");
         return Math.Clamp(t, -1f, 1f);
     }

@@ -88,7 +88,8 @@ public static class GamePlaySceneBuilder
         foreach (var jet in new[] { missileJet, gunJet })
             jet.GetComponent<PlayerController>()!.myslider = panels.Canvas.Find("myslider")?.GetComponent<Platform.Ui.Slider>();
         // Controls the player moved on the layout screen sit where they were put.
-        Layout.ControlPlacement.AddTo(panels.Canvas, "Movement", "Fire", "Zoom", "Reload");
+        input.HoldButtons = panels.Holds;
+        Layout.ControlPlacement.AddTo(panels.Canvas, Menu.ControlLayoutPanel.Controls.Select(c => c.Name).ToArray());
         ControlsScreens(panels, gameManager, input, gunJet);
 
         // The fight's HUD on the play panel, and the ammunition readouts of the two launchers.
@@ -163,7 +164,7 @@ public static class GamePlaySceneBuilder
         canvas.AddComponent(new GamepadNotice { notice = notice, text = noticeText });
 
         var touch = canvas.AddComponent(new OnScreenControls { axes = input, reload = panels.Reload, reloadJet = gunJet });
-        foreach (var name in new[] { "Movement", "Fire", "Zoom", "Reload" })
+        foreach (var (name, _, _, _, _, _) in Menu.ControlLayoutPanel.Controls)
             if (canvas.Find(name) is { } control) touch.controls.Add(control);
     }
 

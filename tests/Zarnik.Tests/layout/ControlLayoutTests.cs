@@ -160,5 +160,5 @@ public sealed class ControlLayoutTests
     }
 
     private static readonly string[] ControlNames =
-        { "Fire", "Zoom", "GunChange", "GunPickup", "GunDrop", "Jump", "Movement", "Reload", "Run", "Crouch", "Gernade" };
+        { "Fire", "Zoom", "GunDrop", "Jump", "Movement", "Reload", "Run", "Crouch" };
 }

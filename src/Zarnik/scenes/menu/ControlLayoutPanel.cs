@@ -5,25 +5,37 @@ using Zarnik.Platform.Ui;
 namespace Zarnik.Scenes.Menu;
 
 /// <summary>
-/// The control layout screen: a sketch of the play screen with the eleven on-screen controls, each
-/// a button the player drags to where it suits the thumb. Every drag is saved at once.
+/// The control layout screen: a sketch of the play screen with its on-screen controls, each a
+/// button the player drags to where it suits the thumb. Every drag is saved at once. Only controls
+/// that do something in flight are offered; the layout slots of the old game (its keys stay) carry
+/// the jet's actions: "Jump" boosts, "GunDrop" drops flares, "Run" and "Crouch" move the throttle.
 /// </summary>
 public static class ControlLayoutPanel
 {
-    /// <summary>The eleven controls, where the play screen puts them before the player moves them.</summary>
+    /// <summary>The controls, where the play screen puts them before the player moves them.</summary>
     public static readonly (string Name, string Label, string Picture, float X, float Y, float Size)[] Controls =
     {
         ("Fire", "FIRE", "crosshair", 1140, 570, 150),
         ("Zoom", "VIEW", "camera", 1140, 410, 84),
-        ("GunChange", "SWITCH", "skip", 1000, 450, 76),
-        ("GunPickup", "PICK UP", "check", 860, 620, 72),
-        ("GunDrop", "DROP", "close", 1000, 300, 72),
-        ("Jump", "BOOST", "arrow_right", 1180, 270, 76),
+        ("Jump", "BOOST", "fire", 1030, 410, 76),
+        ("GunDrop", "FLARES", "star", 1030, 320, 72),
         ("Movement", "STICK", "stick", 170, 560, 200),
         ("Reload", "RELOAD", "bullet", 990, 620, 90),
-        ("Run", "SPEED", "play", 360, 600, 72),
-        ("Crouch", "DIVE", "arrow_left", 330, 460, 72),
-        ("Gernade", "BOMB", "missile", 860, 490, 72),
+        ("Run", "THR +", "arrow_right", 385, 540, 64),
+        ("Crouch", "THR -", "arrow_left", 385, 630, 64),
+    };
+
+    /// <summary>The controls held for a named button in flight (the rest are the stick and ordinary buttons).</summary>
+    public static readonly (string Name, string Picture, float X, float Y, float Size, string Button)[] HeldControls =
+        Controls.Where(c => HeldButton(c.Name) is not null).Select(c => (c.Name, c.Picture, c.X, c.Y, c.Size, HeldButton(c.Name)!)).ToArray();
+
+    private static string? HeldButton(string control) => control switch
+    {
+        "Jump" => Kit.InputAxes.BoostButton,
+        "GunDrop" => Kit.InputAxes.FlareButton,
+        "Run" => Kit.InputAxes.ThrottleUpButton,
+        "Crouch" => Kit.InputAxes.ThrottleDownButton,
+        _ => null,
     };
 
     public static SceneNode Build(SceneNode canvas, ControlLayoutScreen screen)

@@ -27,6 +27,7 @@ public static class CombatHud
         "Movement", "ThrottleGauge", "SpeedText", "ThrottleLabel", "Fire", "Zoom", "Reload", "SelectNext",
         "MissileIcon", "MissileAmmo", "BulletIcon", "BulletAmmo", "ClipGauge", "WeaponState", "ControlsHint", "ThreatBacking",
         "HeadingBox", "AltitudeBox", "PullUpWarning", "StallWarning", "FlareBox", "CockpitPanel", "DefendedBox", "DefendedWarning",
+        "Jump", "GunDrop", "Run", "Crouch",
     };
 
     public static void Build(SceneNode play, IReadOnlyList<SceneNode> playerJets, Func<SceneNode?>? levelWaypoint = null)

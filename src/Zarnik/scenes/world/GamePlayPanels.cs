@@ -28,6 +28,7 @@ public sealed class GamePlayPanels
     public required SceneNode Reload { get; init; }
     public required OnScreenStick Stick { get; init; }
     public required OnScreenButton Fire { get; init; }
+    public required List<OnScreenButton> Holds { get; init; }
 
     public static GamePlayPanels Build(Scene scene, GameManager gm, LevelManager lm, Statistics stats, ScoreScript score,
         AudioManager audio, Func<PlayerController?> player, IReadOnlyList<string> levelNames)
@@ -87,6 +88,7 @@ public sealed class GamePlayPanels
         var throttleLabel = UiKit.Text(play, "ThrottleLabel", "THR", 312, 641, 90, 22, Theme.Small * 0.75f, Theme.Text, bold: true);
         gauge.AddComponent(new ThrottleGauge { Fill = throttleFill, SpeedText = speed, Label = throttleLabel });
 
+        var holds = new List<OnScreenButton>();
         var fireNode = UiKit.Rect(play, "Fire", 1140, 570, 150, 150, blocksPointer: true);
         fireNode.AddComponent(new Panel { Color = Theme.Danger.WithAlpha(210), CornerRadius = 75, BorderColor = Rgba.Hex("#FFFFFFAA"), BorderWidth = 4 });
         fireNode.AddComponent(new Button());
@@ -95,6 +97,9 @@ public sealed class GamePlayPanels
         var fire = fireNode.AddComponent(new OnScreenButton());
 
         UiKit.Button(play, "Zoom", "", 1140, 410, 84, 84, lm.ChangeVieew, ButtonStyle.Secondary, icon: "camera");
+        // Held controls for the jet's other actions; the layout screen moves them under the old slots' keys.
+        foreach (var (name, picture, x, y, size, button) in ControlLayoutPanel.HeldControls)
+            holds.Add(HoldButton(play, name, picture, x, y, size, button));
         var reload = UiKit.Button(play, "Reload", "", 990, 620, 90, 90, () => player()?.ReloadWeapon(), ButtonStyle.Secondary, icon: "bullet").Node;
 
         var missileThings = UiKit.Group(play, "MissilePlayerThings", 1140, 686);
@@ -207,6 +212,7 @@ public sealed class GamePlayPanels
             Reload = reload,
             Stick = stick,
             Fire = fire,
+            Holds = holds,
         };
     }
 
@@ -234,6 +240,16 @@ public sealed class GamePlayPanels
     /// panel's controls are its direct children (placed relative to the centre), so scripts reach
     /// them as "pnGameOver/btn_Replay".
     /// </summary>
+    /// <summary>A round on-screen button that holds a named button while pressed.</summary>
+    private static OnScreenButton HoldButton(SceneNode play, string name, string picture, float x, float y, float size, string button)
+    {
+        var node = UiKit.Rect(play, name, x, y, size, size, blocksPointer: true);
+        node.AddComponent(new Panel { Color = Theme.Secondary.WithAlpha(215), CornerRadius = size / 2, BorderColor = Rgba.Hex("#FFFFFF66"), BorderWidth = 2 });
+        node.AddComponent(new Button());
+        UiKit.Image(node, "icon", picture, 0, 0, size * 0.5f, size * 0.5f, Theme.Text);
+        return node.AddComponent(new OnScreenButton { ButtonName = button });
+    }
+
     private static void IconBacking(SceneNode group, string name)
     {
         var disc = UiKit.Panel(group, name, -70, 0, 38, 38, Rgba.Hex("#06121FB0"), 19, border: false);
