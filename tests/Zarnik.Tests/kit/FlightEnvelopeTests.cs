@@ -2,9 +2,7 @@ using System.Numerics;
 using Xunit.Abstractions;
 using Zarnik.Kit;
 using Zarnik.Kit.Pilots;
-using Zarnik.Mission;
 using Zarnik.Platform;
-using Zarnik.Platform.Physics;
 
 namespace Zarnik.Tests.Kit;
 
@@ -14,24 +12,11 @@ namespace Zarnik.Tests.Kit;
 /// </summary>
 public sealed class FlightEnvelopeTests(ITestOutputHelper output)
 {
-    private const string Stage = "EnvelopeStage";
-
     private static GameHost Open(bool assisted, out FlightModel jet, float speed = 125f, float throttle = 0.6f)
     {
-        FlightModel? built = null;
-        var host = new GameHost(firstScene: Stage, configure: r => r.Scenes.Register(Stage, scene =>
-        {
-            var ground = scene.CreateNode("Ground");
-            ground.Tag = "Scene";
-            ground.AddComponent(new TerrainCollider());
-            scene.CreateNode("Input").AddComponent<InputAxes>();
-            var n = scene.CreateNode("Jet");
-            n.LocalPosition = new Vector3(0, 3000, 0);
-            built = n.AddComponent(new FlightModel { IsPlayer = true, Throttle = throttle, Ceiling = 9000f });
-            n.AddComponent(new PlayerController { SimpleControl = assisted, Sensitivity = 1f });
-        }));
+        var host = FlightFeelTests.Open(assisted, out jet, out _, altitude: 3000f);
         host.Store.SetInt("flightAssist", assisted ? 1 : 0);
-        jet = built!;
+        jet.Throttle = throttle;
         host.Frames(2);
         jet.Launch(speed);
         return host;

@@ -11,7 +11,8 @@ public sealed class FlightFeelTests
 {
     private const string Stage = "FeelStage";
 
-    private static GameHost Open(bool assisted, out FlightModel jet, out PullUpWarning warning, float altitude = 1200f)
+    /// <summary>The player's jet alone over flat ground, on the stick, with the ground warning watching.</summary>
+    internal static GameHost Open(bool assisted, out FlightModel jet, out PullUpWarning warning, float altitude = 1200f)
     {
         FlightModel? built = null;
         PullUpWarning? watch = null;
@@ -23,7 +24,7 @@ public sealed class FlightFeelTests
             scene.CreateNode("Input").AddComponent<InputAxes>();
             var n = scene.CreateNode("Jet");
             n.LocalPosition = new Vector3(0, altitude, 0);
-            built = n.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.5f, Ceiling = 5000f });
+            built = n.AddComponent(new FlightModel { IsPlayer = true, Throttle = 0.5f, Ceiling = 9000f });
             n.AddComponent(new MapMarker { Kind = MarkerKind.Player });
             n.AddComponent(new PlayerController { SimpleControl = assisted, Sensitivity = 1f });
             var shown = scene.CreateNode("PullUpWarning");
