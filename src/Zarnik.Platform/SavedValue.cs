@@ -40,6 +40,14 @@ public abstract class SavedValue
     /// <summary>Brings a stored value that is out of range into it, with one log line; a missing key stays missing.</summary>
     public abstract void Repair(SaveStore store, DiagnosticLog log);
 
+    /// <summary>Writes the value brought into range, if it differs from the one held, and says so in the log.</summary>
+    protected void Mend<T>(DiagnosticLog log, T held, T inRange, Action<T> write, Func<T, string> text) where T : IEquatable<T>
+    {
+        if (inRange.Equals(held)) return;
+        write(inRange);
+        log.Write($"Save store: \"{Key}\" held {text(held)}, out of range; set to {text(inRange)}");
+    }
+
     /// <summary>The key, so a declaration can stand where the store takes a key.</summary>
     public static implicit operator string(SavedValue value) => value.Key;
 
@@ -84,10 +92,7 @@ public sealed class SavedInt : SavedValue
     {
         if (!HasRange || !store.HasKey(Key)) return;
         var v = store.GetInt(Key);
-        var fixedValue = Clamp(v);
-        if (fixedValue == v) return;
-        store.SetInt(Key, fixedValue);
-        log.Write($"Save store: \"{Key}\" held {v}, out of range; set to {fixedValue}");
+        Mend(log, v, Clamp(v), x => store.SetInt(Key, x), x => x.ToString(CultureInfo.InvariantCulture));
     }
 }
 
@@ -126,10 +131,7 @@ public sealed class SavedFloat : SavedValue
     {
         if (!HasRange || !store.HasKey(Key)) return;
         var v = store.GetFloat(Key);
-        var fixedValue = Clamp(v);
-        if (fixedValue.Equals(v)) return;
-        store.SetFloat(Key, fixedValue);
-        log.Write($"Save store: \"{Key}\" held {MathUtil.FloatText(v)}, out of range; set to {MathUtil.FloatText(fixedValue)}");
+        Mend(log, v, Clamp(v), x => store.SetFloat(Key, x), MathUtil.FloatText);
     }
 }
 
