@@ -98,7 +98,7 @@ public static class ModeLevels
         UiKit.Image(box, "icon", "plane", -78, 0, 26, 26, Theme.Cyan);
         var gap = UiKit.Text(box, "gap", "", 14, 0, 164, 40, Theme.Small + 2, Theme.Text, bold: true);
         box.SetActive(false);
-        var result = gameManager.pnLevelComplete is { } won ? UiKit.Text(won, "GhostResult", "", 0, 100, 700, 30, Theme.Body, Theme.Cyan, bold: true) : null;
+        var result = gameManager.pnLevelComplete is { } won ? UiKit.Text(won, "GhostResult", "", 0, 96, 700, 30, Theme.Body, Theme.Cyan, bold: true) : null;
         result?.Node.SetActive(false);
         // The race runs on a node of its own: the ghost is hidden until there is one to fly.
         scene.CreateNode("TimeTrial").AddComponent(new GhostRace
