@@ -230,6 +230,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _tanX = tan * GameRuntime.CanvasSize.X / GameRuntime.CanvasSize.Y * stretch.X;
         var drawn = 0;
         _translucent.Clear();
+        _solid.Clear();
         foreach (var renderer in runtime.Live<MeshRenderer>())
         {
             var data = renderer.Mesh;
@@ -245,9 +246,50 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _translucent.Add((renderer, world, depth));
                 continue;
             }
-            drawn += DrawMesh(renderer, data, world, largest);
+            QueueSolid(renderer, data, world, largest, depth);
         }
-        DrawnMeshes = drawn;
+        // Nearest first: a pixel covered by a nearer hill or jet fails the depth test before it is
+        // shaded, instead of being shaded again for each farther piece under it.
+        _solid.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (renderer, mesh, transform, _) in _solid)
+        {
+            Use(renderer);
+            Raylib.DrawMesh(mesh, _material, transform);
+            MeshTriangles += mesh.TriangleCount;
+        }
+        MeshDraws += _solid.Count;
+        DrawnMeshes = drawn + _solid.Count;
+    }
+
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Transform, float Depth)> _solid = new();
+
+    /// <summary>Adds the pieces of a solid mesh that can show to this frame's list, each with its depth.</summary>
+    private void QueueSolid(MeshRenderer renderer, MeshData data, Matrix4x4 world, float scale, float depth)
+    {
+        var pieces = _meshes.Pieces(data);
+        var transform = Matrix4x4.Transpose(world);
+        if (pieces.Count == 1)
+        {
+            _solid.Add((renderer, pieces[0].Mesh, transform, depth));
+            return;
+        }
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (InView(Vector3.Transform(piece.Centre, world), piece.Radius * scale, out var pieceDepth)) _solid.Add((renderer, piece.Mesh, transform, pieceDepth));
+        }
+    }
+
+    /// <summary>The shader's switches for this renderer: lit or not, and its tint.</summary>
+    private void Use(MeshRenderer renderer)
+    {
+        var unlit = renderer.Unlit ? 1f : 0f;
+        if (unlit != _unlitSet)
+        {
+            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _unlitSet = unlit;
+        }
+        _material.Maps[0].Color = renderer.Tint.ToColor();
     }
 
     private void DrawTranslucent()
@@ -255,7 +297,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_translucent.Count == 0) return;
         _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, world, _) in _translucent) DrawMesh(renderer, renderer.Mesh!, world, float.NaN);
+        foreach (var (renderer, world, _) in _translucent) DrawTranslucentMesh(renderer, renderer.Mesh!, world);
         Rlgl.EnableDepthMask();
         DrawnMeshes += _translucent.Count;
     }
@@ -279,29 +321,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         return MathF.Abs(centre.X) <= depth * _tanX + slack && MathF.Abs(centre.Y) <= depth * _tanY + slack;
     }
 
-    /// <summary>Draws the pieces of a mesh that can show (all of them when <paramref name="scale"/> is NaN); returns how many.</summary>
-    private int DrawMesh(MeshRenderer renderer, MeshData data, Matrix4x4 world, float scale)
+    /// <summary>Draws every piece of a see-through mesh, in the order they were made.</summary>
+    private void DrawTranslucentMesh(MeshRenderer renderer, MeshData data, Matrix4x4 world)
     {
-        var unlit = renderer.Unlit ? 1f : 0f;
-        if (unlit != _unlitSet)
-        {
-            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
-            _unlitSet = unlit;
-        }
-        _material.Maps[0].Color = renderer.Tint.ToColor();
+        Use(renderer);
         var pieces = _meshes.Pieces(data);
         var transform = Matrix4x4.Transpose(world);
-        var drawn = 0;
         for (var i = 0; i < pieces.Count; i++)
         {
-            var piece = pieces[i];
-            if (pieces.Count > 1 && !float.IsNaN(scale) && !InView(Vector3.Transform(piece.Centre, world), piece.Radius * scale, out _)) continue;
-            Raylib.DrawMesh(piece.Mesh, _material, transform);
-            drawn++;
-            MeshTriangles += piece.Mesh.TriangleCount;
+            Raylib.DrawMesh(pieces[i].Mesh, _material, transform);
+            MeshTriangles += pieces[i].Mesh.TriangleCount;
         }
-        MeshDraws += drawn;
-        return drawn;
+        MeshDraws += pieces.Count;
     }
 
     private void DrawSky(SceneEnvironment env, float far, Matrix4x4 projection)
