@@ -79,12 +79,18 @@ public sealed unsafe class BaselineScene : IDisposable
         Raylib.EndMode3D();
         var textStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawText("Baseline: 15,488 lit triangles, 30 cubes, 200 lines", 20, 20, 20, Color.Black);
+        return EndFrame(start, textStart);
+    }
+
+    /// <summary>Ends a baseline's frame: the milliseconds of its 3D part (from <paramref name="start"/>), of its 2D part (from <paramref name="flatStart"/>) and of the swap.</summary>
+    internal static FrameTimes EndFrame(long start, long flatStart)
+    {
         Rlgl.DrawRenderBatchActive();
         var swapStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         return new FrameTimes(0,
-            System.Diagnostics.Stopwatch.GetElapsedTime(start, textStart).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(textStart, swapStart).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(start, flatStart).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(flatStart, swapStart).TotalMilliseconds,
             System.Diagnostics.Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
     }
 

@@ -157,13 +157,7 @@ public sealed unsafe class MatchedBaseline : IDisposable
             var y = row < 3 ? row * side : h - (6 - row) * side;
             Raylib.DrawRectangle(x, y, side, side, new Color(16, 24, 36, 150));
         }
-        Rlgl.DrawRenderBatchActive();
-        var swapStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        return new FrameTimes(0,
-            System.Diagnostics.Stopwatch.GetElapsedTime(start, hudStart).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(hudStart, swapStart).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
+        return BaselineScene.EndFrame(start, hudStart);
     }
 
     public void Dispose()
