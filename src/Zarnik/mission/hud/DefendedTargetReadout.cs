@@ -69,8 +69,9 @@ public sealed class DefendedTargetReadout : Component
         var p = new Vector2(canvas.X, screen.Y - canvas.Y);
         var eye = camera.Node.Position;
         var behind = Vector3.Dot(target.Position - eye, camera.Node.Forward) < 0;
-        if (behind) p.X = p.X > screen.X / 2 ? screen.X - half.X : half.X;
-        var inside = new Vector2(Math.Clamp(p.X, half.X, screen.X - half.X), Math.Clamp(p.Y, half.Y + 90f, screen.Y - half.Y - 40f));
+        if (behind) p.X = p.X > screen.X / 2 ? screen.X : 0f;
+        // Room at the sides for the name under it.
+        var inside = new Vector2(Math.Clamp(p.X, half.X + 70f, screen.X - half.X - 70f), Math.Clamp(p.Y, half.Y + 90f, screen.Y - half.Y - 40f));
         Marker.Node.Position = new Vector3(inside.X, inside.Y, 0);
         if (!behind && inside == p) Game.Poses.Pin(Marker.Node, target, target.Position);
         if (MarkerLabel is null || MapMarker.PlayerNow(Game) is not { } player) return;

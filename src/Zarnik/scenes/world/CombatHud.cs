@@ -201,13 +201,14 @@ public static class CombatHud
         var name = UiKit.Text(box, "DefendedName", "OUTPOST", -62, 0, 100, 30, Theme.Small * 0.85f, friendly, TextAlign.Left, bold: true);
         var bar = UiKit.Bar(box, "DefendedHealth", 62, 0, 150, 18, friendly);
         box.SetActive(false);
-        var warning = UiKit.Panel(play, "DefendedWarning", 640, 150, 440, 42, Rgba.Hex("#0A1A3ADD"), 14);
+        var warning = UiKit.Panel(play, "DefendedWarning", 640, 145, 440, 36, Rgba.Hex("#0A1A3ADD"), 14);
         warning.GetComponent<UiRect>()!.BlocksPointer = false;
         if (warning.GetComponent<Panel>() is { } frame) frame.BorderColor = friendly;
-        var warningText = UiKit.Text(warning, "DefendedWarningText", "OUTPOST UNDER ATTACK", 0, 0, 430, 40, Theme.Body, Theme.Text, bold: true);
+        var warningText = UiKit.Text(warning, "DefendedWarningText", "OUTPOST UNDER ATTACK", 0, 0, 430, 34, Theme.Body, Theme.Text, bold: true);
         warning.SetActive(false);
         var marker = UiKit.Image(play, "DefendedMarker", "shield", 640, 360, 30, 30, friendly);
-        var label = UiKit.Text(marker.Node, "DefendedLabel", "", 0, 27, 200, 22, Theme.Small * 0.85f, friendly, bold: true);
+        // The name in white: the blue alone reads poorly over the sea.
+        var label = UiKit.Text(marker.Node, "DefendedLabel", "", 0, 27, 200, 22, Theme.Small * 0.85f, Theme.Text, bold: true);
         marker.Node.SetActive(false);
         play.AddChild("Defended").AddComponent(new DefendedTargetReadout
         {
