@@ -9,8 +9,8 @@ public sealed class DifficultyTests
 {
     [Theory]
     [InlineData(0, 0.5f, 0f, 1, 1, 1)]
-    [InlineData(1, 1f, 0.1f, 5, 3, 2)]
-    [InlineData(2, 1.15f, 0.3f, 10, 4, 3)]
+    [InlineData(1, 1f, 0.1f, 7, 3, 2)]
+    [InlineData(2, 1.15f, 0.3f, 12, 4, 3)]
     public void The_difficulty_scales_the_level_datas_enemies(int difficulty, float factor, float bonus, int gunDamage, int attackers, int missiles)
     {
         // A level without a target to defend: every pilot here fights the player.

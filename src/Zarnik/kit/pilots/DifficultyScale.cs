@@ -32,11 +32,11 @@ public sealed record DifficultyScale(
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Scissors, Manoeuvre.Climb],
         Lead: 0.4f, ManagesEnergy: false, RaidShare: 0.25f);
 
-    public static readonly DifficultyScale Normal = new(1f, 0.1f, 5, 2.4f, 3, 2, WholeSky: 0.5f, Closing: 10f, Flares: false,
+    public static readonly DifficultyScale Normal = new(1f, 0.1f, 7, 3f, 3, 2, WholeSky: 0.5f, Closing: 10f, Flares: false,
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo],
         Lead: 0.75f, ManagesEnergy: false, RaidShare: 0.35f);
 
-    public static readonly DifficultyScale Hard = new(1.15f, 0.3f, 10, 3f, 4, 3, WholeSky: 1f, Closing: 25f, Flares: true,
+    public static readonly DifficultyScale Hard = new(1.15f, 0.3f, 12, 3.6f, 4, 3, WholeSky: 1f, Closing: 25f, Flares: true,
         Manoeuvres: [Manoeuvre.Break, Manoeuvre.Jink, Manoeuvre.Climb, Manoeuvre.Scissors, Manoeuvre.Loop, Manoeuvre.SplitS, Manoeuvre.Immelmann, Manoeuvre.HighYoYo, Manoeuvre.LowYoYo],
         Lead: 1f, ManagesEnergy: true, RaidShare: 0.5f);
 
