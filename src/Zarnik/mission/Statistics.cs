@@ -58,7 +58,10 @@ public sealed class Statistics : Component, ILevelEndListener
     protected internal override void Start()
     {
         CoinScore();
-        Diamondsadd();
+        // The award is a level's: survival pays by the wave instead, and free flight not at all,
+        // so that leaving and starting again pays nothing.
+        if (Flow.ModeChoice.Read(Store).IsCampaignLevel) Diamondsadd();
+        else Show(Store.GetInt(SaveKeys.Diamond).ToString(CultureInfo.InvariantCulture), DiamondScore, DiamondScore1, DiamondScore2);
     }
 
     public void CoinScore()

@@ -36,6 +36,9 @@ public sealed class SurvivalWaves : Component
     public SceneNode? waveBanner;
     public UiText? waveBannerText;
 
+    /// <summary>Diamonds a cleared wave pays, times its number.</summary>
+    public const int DiamondsPerWave = 100;
+
     /// <summary>Seconds between the last kill of a wave and the next wave.</summary>
     public float breather = 4f;
 
@@ -71,6 +74,8 @@ public sealed class SurvivalWaves : Component
         }
         if (_waiting || counter.myenemiesleft > 0) return;
         WavesCleared = Wave;
+        // Each cleared wave pays diamonds, more the further the run has come.
+        SaveKeys.Diamond.Set(Store, SavedValues.Add(SaveKeys.Diamond.Get(Store), DiamondsPerWave * WavesCleared));
         KeepRecords();
         _waiting = true;
         StartRoutine(nameof(NextWave), NextWave());

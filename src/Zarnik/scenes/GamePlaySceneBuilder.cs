@@ -122,7 +122,7 @@ public static class GamePlaySceneBuilder
             levelManager.gunJet.Add(data.Jet == PlayerJet.Gun);
             levelManager.environment.Add((int)data.Environment);
         }
-        ModeLevels.Build(levels, levelManager, gameManager, aircraft, targets, panels);
+        ModeLevels.Build(levels, levelManager, gameManager, statistics, aircraft, targets, panels);
     }
 
     /// <summary>

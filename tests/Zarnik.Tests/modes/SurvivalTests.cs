@@ -68,8 +68,14 @@ public sealed class SurvivalTests
         Assert.Equal(1, waves.Wave);
         Assert.Equal(2, Enemies(host).Count);
         Assert.Equal("2/2", host.Text("finalEnemyShowText"));
+        // No award for starting: a cleared wave pays instead.
+        Assert.Equal(0, SaveKeys.Diamond.Get(host.Store));
 
         KillAll(host);
+        Assert.Equal(SurvivalWaves.DiamondsPerWave, SaveKeys.Diamond.Get(host.Store));
+        // The panels' clock figure counts the waves instead.
+        Assert.Equal("1", host.Get<Statistics>().TimerText!.Text);
+        Assert.Equal("WAVES CLEARED", host.Get<Statistics>().TimerText!.Node.Parent!.Find("label")!.GetComponent<Zarnik.Platform.Ui.UiText>()!.Text);
         Assert.Equal(1, waves.WavesCleared);
         Assert.Equal(2, waves.Kills);
         Assert.Equal(1, SaveKeys.SurvivalBestWave.Get(host.Store));

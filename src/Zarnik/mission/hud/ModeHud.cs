@@ -29,6 +29,10 @@ public sealed class ModeHud : Component
 
     public UiText? failureTitle;
 
+    /// <summary>The panels' "TIME LEFT" figures and their labels: the modes have no clock, so they show the waves or the time flown.</summary>
+    public List<UiText> timeFigures = new();
+    public List<UiText> timeLabels = new();
+
     /// <summary>The failure panel's line that says how the run went.</summary>
     public UiText? resultText;
 
@@ -36,6 +40,12 @@ public sealed class ModeHud : Component
     private float _flown;
     private int _shownSeconds = -1;
     private bool _resultShown;
+    private int _shownWaves;
+
+    private void ShowFigure(string text)
+    {
+        foreach (var figure in timeFigures) figure.Text = text;
+    }
 
     protected internal override void Start()
     {
@@ -52,6 +62,8 @@ public sealed class ModeHud : Component
             Enabled = false;
             return;
         }
+        foreach (var label in timeLabels) label.Text = _mode == GameMode.Survival ? "WAVES CLEARED" : "FLOWN";
+        ShowFigure(_mode == GameMode.Survival ? "0" : Clock2(0));
         if (_mode == GameMode.Survival)
         {
             if (clockLabel is not null) clockLabel.Text = "WAVE";
@@ -75,9 +87,15 @@ public sealed class ModeHud : Component
             {
                 _shownSeconds = seconds;
                 if (clockText is not null) clockText.Text = Clock2(seconds);
+                ShowFigure(Clock2(seconds));
                 // The longest flight is kept as it grows, so leaving from the pause panel keeps it too.
                 if (seconds > SaveKeys.FreeFlightLongest.Get(Store)) SaveKeys.FreeFlightLongest.Set(Store, seconds);
             }
+        }
+        if (_mode == GameMode.Survival && survival is not null && survival.WavesCleared != _shownWaves)
+        {
+            _shownWaves = survival.WavesCleared;
+            ShowFigure(_shownWaves.ToString(CultureInfo.InvariantCulture));
         }
         if (_resultShown || gameManager is not { isOver: true } || resultText is null) return;
         _resultShown = true;

@@ -17,7 +17,7 @@ namespace Zarnik.Scenes.World;
 /// </summary>
 public static class ModeLevels
 {
-    public static void Build(SceneNode levels, LevelManager levelManager, GameManager gameManager, AircraftFactory aircraft,
+    public static void Build(SceneNode levels, LevelManager levelManager, GameManager gameManager, Statistics statistics, AircraftFactory aircraft,
         GroundTargets targets, GamePlayPanels panels)
     {
         var survival = levels.AddChild("Survival");
@@ -84,6 +84,9 @@ public static class ModeLevels
             skipButtons = canvas.Scene!.FindAll("LevelSkip").ToList(),
             failureTitle = gameManager.pnGameOver?.Find("Title")?.GetComponent<UiText>(),
             resultText = gameManager.lossReasonText,
+            timeFigures = new[] { statistics.TimerText, statistics.TimerText1, statistics.TimerText2 }.OfType<UiText>().ToList(),
+            timeLabels = new[] { statistics.TimerText, statistics.TimerText1, statistics.TimerText2 }
+                .Select(t => t?.Node.Parent?.Find("label")?.GetComponent<UiText>()).OfType<UiText>().ToList(),
         });
     }
 
