@@ -16,4 +16,15 @@ public static class GamePlayHost
         host.Frame();
         return host;
     }
+
+    /// <summary>Asks for the level skip from the pause panel and watches its rewarded video to the end.</summary>
+    public static void SkipWithRewardedAd(GameHost host)
+    {
+        GameManager.instance!.btn_pause();
+        host.Press("pnPause/LevelSkip");
+        host.Frames(5);
+        host.Ads.FinishOverlay();
+        host.Frames(2);
+        host.Ads.CloseOverlay();
+    }
 }

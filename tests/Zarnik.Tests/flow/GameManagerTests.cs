@@ -204,15 +204,7 @@ public sealed class GameManagerTests
     {
         using var host = GamePlayHost.At(6, 6);
         Assert.True(host.RunUntil(() => Zarnik.Platform.Ads.AdMediation.Instance.IsRewardedVideoAvailable() && AdsManager.Instance!.interstitial?.IsLoaded() == true, 30f));
-        if (skipped)
-        {
-            GameManager.instance!.btn_pause();
-            host.Press("pnPause/LevelSkip");
-            host.Frames(5);
-            host.Ads.FinishOverlay();
-            host.Frames(2);
-            host.Ads.CloseOverlay();
-        }
+        if (skipped) GamePlayHost.SkipWithRewardedAd(host);
         else Zarnik.Mission.EnemyLeft.instance!.myenemiesleft = 0;
         Assert.True(host.RunUntil(() => GameManager.instance!.isCompleted, 60f));
         var interstitial = false;

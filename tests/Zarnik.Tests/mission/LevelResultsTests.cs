@@ -52,12 +52,7 @@ public sealed class LevelResultsTests
     {
         using var host = GamePlayHost.At(6, 6);
         Assert.True(host.RunUntil(Zarnik.Platform.Ads.AdMediation.Instance.IsRewardedVideoAvailable, 30f));
-        GameManager.instance!.btn_pause();
-        host.Press("pnPause/LevelSkip");
-        host.Frames(5);
-        host.Ads.FinishOverlay();
-        host.Frames(2);
-        host.Ads.CloseOverlay();
+        GamePlayHost.SkipWithRewardedAd(host);
         Assert.True(host.RunUntil(() => host.Shown("pnLevelComplete"), 60f));
         var results = host.Get<LevelResults>();
         Assert.Equal(0, results.Stars);
