@@ -20,11 +20,6 @@ public static class BenchRun
 
         var bench = new HeadlessBench(runtime, host.Frame, report, progress);
         bench.Boot(toSplash);
-        if (window is not null)
-        {
-            progress.WriteLine("bench: start-up, the game started again: once on an empty cache, then warm");
-            if (StartupTimes.Measure(progress) is { } starts) bench.Starts(starts.First, starts.Warm);
-        }
         bench.SceneLoads();
         if (window is not null)
         {
@@ -33,6 +28,7 @@ public static class BenchRun
             if (RenderBench.OnlyCases is not null)
             {
                 // A developer's partial run: the chosen render cases only.
+                Starts(bench, progress);
                 report.WriteTo(jsonPath);
                 Console.WriteLine(report.ToTable());
                 return;
@@ -44,11 +40,22 @@ public static class BenchRun
         // Last: each level plays in a new run of its own, which the game's one running runtime becomes.
         bench.Levels(Enumerable.Range(1, 24).ToArray());
 
+        if (window is not null) Starts(bench, progress);
         report.Root["machine"] = $"{Environment.ProcessorCount} cores, {(window is null ? "headless" : "window")}, .NET {Environment.Version}";
         // Other work on the machine slows every figure: the load is kept with them.
         report.Root["loadAverage"] = LoadAverage();
         report.WriteTo(jsonPath);
         Console.WriteLine(report.ToTable());
+    }
+
+    /// <summary>
+    /// The game started again as new processes. Last: their windows take the focus from this
+    /// one, and a level that loses the focus pauses (a level flown after them would never end).
+    /// </summary>
+    private static void Starts(HeadlessBench bench, TextWriter progress)
+    {
+        progress.WriteLine("bench: start-up, the game started again: once on an empty cache, then warm");
+        if (StartupTimes.Measure(progress) is { } starts) bench.Starts(starts.First, starts.Warm);
     }
 
     /// <summary>The machine's 1-minute load average, where the system tells it.</summary>
