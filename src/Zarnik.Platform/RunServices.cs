@@ -30,6 +30,18 @@ public sealed class RunServices
         return made;
     }
 
+    /// <summary>
+    /// As <see cref="GetOrAdd{T}(Func{T})"/>, making it from <paramref name="arg"/>: a caller on the
+    /// per-frame path passes a static lambda, so asking costs no closure.
+    /// </summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> make) where T : class
+    {
+        if (Get<T>() is { } kept) return kept;
+        var made = make(arg);
+        Set(made);
+        return made;
+    }
+
     /// <summary>The one of type <typeparamref name="T"/> kept by the running game, or null when none runs.</summary>
     public static T? OfCurrent<T>() where T : class => GameRuntime.IsRunning ? GameRuntime.Current.Services.Get<T>() : null;
 }

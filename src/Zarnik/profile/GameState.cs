@@ -264,7 +264,7 @@ public sealed class SettingsState
 public static class GameStates
 {
     /// <summary>The run's game state, made on first use (the boot makes it).</summary>
-    public static GameState GameState(this GameRuntime runtime) => runtime.Services.GetOrAdd(() => new GameState(runtime));
+    public static GameState GameState(this GameRuntime runtime) => runtime.Services.GetOrAdd(runtime, static r => new GameState(r));
 
     /// <summary>The game state of the run the component plays in.</summary>
     public static GameState GameState(this Component component) =>
