@@ -84,6 +84,10 @@ public sealed class AmmoLauncher : Component, ILauncher
 
     protected internal override void Awake() => Emitter ??= GetComponent<IProjectileEmitter>();
 
+    // A launcher added during play wakes at once, before the gun added after it on its node:
+    // it finds the gun when it first needs it.
+    private IProjectileEmitter? Gun => Emitter ??= GetComponent<IProjectileEmitter>();
+
     protected internal override void Start()
     {
         TemporaryAmmo = Ammo;
@@ -179,7 +183,7 @@ public sealed class AmmoLauncher : Component, ILauncher
             if (Minigun) Statistics.instance?.BulletsCount();
             else Statistics.instance?.MissilesCount();
         }
-        Emitter?.Emit();
+        Gun?.Emit();
     }
 
     private void ReloadCycle()
@@ -197,7 +201,7 @@ public sealed class AmmoLauncher : Component, ILauncher
         {
             _reloadStart = now;
             Reloading = true;
-            Emitter?.ClearLock();
+            Gun?.ClearLock();
             PlayOnce(SoundReloading);
         }
         if (!Reloading) return;

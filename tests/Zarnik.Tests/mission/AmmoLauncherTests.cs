@@ -297,4 +297,27 @@ public sealed class AmmoLauncherTests
         host.Seconds(1);
         Assert.Equal(2, host.Log.Count(line));
     }
+
+    private sealed class CountingEmitter : Component, IProjectileEmitter
+    {
+        public int Shots;
+
+        public void Emit() => Shots++;
+
+        public void ClearLock() { }
+    }
+
+    [Fact]
+    public void A_launcher_added_during_play_before_its_gun_fires_through_it()
+    {
+        using var host = CombatStage.Open(scene => scene.CreateNode("Hangar"));
+        host.Frame();
+        // During play the launcher wakes as it is added, before the gun that follows it on its node.
+        var gun = host.Node("Hangar").AddChild("Gun");
+        var launcher = gun.AddComponent(new AmmoLauncher { Ammo = 5, AmmoMax = 100, Minigun = true, FireRate = 0.01f });
+        var emitter = gun.AddComponent(new CountingEmitter());
+        host.Frame();
+        launcher.Shoot();
+        Assert.Equal(1, emitter.Shots);
+    }
 }
